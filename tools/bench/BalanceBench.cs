@@ -25,6 +25,11 @@ public sealed class BalanceBench : IBenchmark
     {
         var scale = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 1.0;
         var content = Content.Load();
+        if (args.Contains("campaign"))
+        {
+            PrintCampaign(content, Count(LevelBattles, scale));
+            return 0;
+        }
 
         var standard = Parallel(Count(StandardBattles, scale), seed => Standard(content.Catalog, seed));
         PrintCards(content.Catalog, standard);
