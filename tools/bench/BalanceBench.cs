@@ -167,9 +167,10 @@ public sealed class BalanceBench : IBenchmark
                 var team = CampaignTeam(content.Catalog, owned, wins, arc);
                 var results = Parallel(battles, seed => Level(content, arc, i, team, seed));
                 var rate = results.Count(r => r.Winner == 0) / (double)results.Count;
-                var rounds = results.Select(r => r.Rounds).Order().ToList()[results.Count / 2];
+                var rounds = results.Select(r => r.Rounds).Order().ToList();
                 Console.WriteLine(
-                    $"level {arc.Id}/{i + 1,-2} win={rate:F3} median_rounds={rounds,-2} team={team.Count} rivals={arc.Levels[i].Rivals.Count}" +
+                    $"level {arc.Id}/{i + 1,-2} win={rate:F3} median_rounds={rounds[rounds.Count / 2],-2} " +
+                    $"rounds={rounds[0]}..{rounds[^1]} team={team.Count} rivals={arc.Levels[i].Rivals.Count}" +
                     (arc.Levels[i].Boss ? " boss" : ""));
                 // The player is taken to have won each level once, crediting every card that fought.
                 foreach (var c in team)
