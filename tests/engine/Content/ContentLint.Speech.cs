@@ -106,7 +106,9 @@ internal static partial class ContentLint
 
     private static void CheckGags(ShippedContent c, List<string> faults)
     {
-        var abilityIds = c.AllCards.SelectMany(AbilitiesOfAll).Select(a => a.Id).ToHashSet();
+        // A strong form left out of the content is derived under its weak id plus "_strong".
+        var abilityIds = c.AllCards.SelectMany(x => new[] { x.Basic.Id, x.Special.Id })
+            .SelectMany(id => new[] { id, id + "_strong" }).ToHashSet();
         foreach (var (id, gag) in c.Gags)
         {
             if (!abilityIds.Contains(id))

@@ -19,7 +19,7 @@ public class ShippedContentTests
         c.Synergies.Add(new SynergyDef { Id = "ghost", CardA = "gadmo", CardB = "nadie", Kind = RelationKind.SameParty, Amount = 5, Basis = "x" });
         c.StageLines.Remove("gadmo.hurt");
         c.Campaign.Arcs[0].Levels[1].Rivals.Add("gadmo");
-        c.Campaign.Arcs[0].Levels[0].Rivals.Add("amalbina_truscol");
+        c.Campaign.Arcs[0].Levels[0].Rivals.AddRange(["amalbina_truscol", "dulp_yelt_ekro"]);
         c.Quotes["gadmo"].RemoveAt(0);
 
         var faults = ContentLint.Check(c);
