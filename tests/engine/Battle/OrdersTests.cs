@@ -50,6 +50,7 @@ public class OrdersTests
         { "any reserve in a free team", null, [O(0, ActionKind.Substitute, 3)] },
         { "an unknown action", "bad_action", [O(0, (ActionKind)9)] },
         { "no orders", null, [] },
+        { "a missing order", "bad_fighter", [null!] },
     };
 
     [Theory]
