@@ -154,7 +154,7 @@ public class CraftAndPoolTests
         Assert.Equal(Rarity.Epic, CraftRules.Next(Rarity.Gold));
         Assert.False(CraftRules.CanCraft(Rarity.Legendary));
         var ex = Assert.Throws<ArgumentException>(() => CraftRules.Next(Rarity.Legendary));
-        Assert.StartsWith("A legendary card cannot be crafted", ex.Message);
+        Assert.Equal("A legendary card cannot be crafted", ex.Message);
 
         Assert.Equal(1, CraftRules.InheritedLevel([], Rarity.Common));
         Assert.Equal(3, CraftRules.InheritedLevel([0, 3, 1], Rarity.Common));
