@@ -16,7 +16,7 @@ public sealed class BalanceBench : IBenchmark
 {
     private const int StandardBattles = 12000;
     private const int DifficultyBattles = 300;
-    private const int LevelBattles = 200;
+    private const int LevelBattles = 400;
     private const int Threads = 4;
 
     public string Name => "balance";
