@@ -23,10 +23,10 @@ public static class BattleLoop
 
     public const string MajorChords = "F | F | C7 | C7 | C7 | C7 | F | F | Bb | Bb | F | D7 | Gm | C7 | F | A7";
     public const string Major = """
-        c5:1 a4:.5 c5 f5:2 | e5:.5 f5 g5 f5 c5:2 | bb4:1 g4:.5 bb4 e5:2 | d5:.5 e5 f5 e5 c5:2 |
-        g4:.5 c5 e5 g5 bb5:1 a5:.5 g5 | f5:.75 e5 d5:.5 c5:2 | a4:.5 c5 f5 a5 c6:2 | a5:2 r:2 |
-        d5:1 bb4:.5 d5 f5:2 | g5:.5 f5 d5 bb4 d5:2 | c5:1 a4:.5 c5 f5:1 a5 | f#5:.75 e5 d5:.5 c5:2 |
-        bb4:.5 d5 g5 bb5 a5:1 g5 | e5:.5 f5 g5 e5 c5:2 | f5:1 c5 a4 c5 | e5:.5 c#5 a4 c#5 e5:2
+        c5:1 a4:.5 c5 f5:2 | f5:.5 e5 f5 g5 a5:2 | bb4:1 g4:.5 bb4 e5:2 | c5:.5 d5 e5 f5 g5:2 |
+        g4:.5 c5 e5 g5 bb5:1 g5:.5 e5 | e5:.75 d5 c5:.5 bb4:2 | a4:.5 c5 f5 a5 c6:2 | a5:2 r:2 |
+        d5:1 bb4:.5 d5 f5:2 | f5:.5 g5 f5 d5 bb4:2 | c5:1 a4:.5 c5 f5:1 a5 | f#5:.75 e5 d5:.5 c5:2 |
+        bb4:.5 d5 g5 a5 bb5:1 g5 | e5:.5 f5 g5 e5 c5:2 | f5:1 c5 a4 c5 | e5:.5 c#5 a4 c#5 e5:2
         """;
 
     public static double LoopSeconds => Bars * 4 * 60 / Bpm;

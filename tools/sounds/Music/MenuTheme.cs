@@ -17,15 +17,15 @@ public static class MenuTheme
         bb4:.5 d5 f5 d5 bb5:2 | f5:2 r:2
         """;
 
-    public const string ThemeChords = "Bb | Eb | F7 | Bb | Bb | Gm | C7 | F7 | Bb | Bb7 | Eb | Ebm | Bb | F7 | Bb | Bb";
+    public const string ThemeChords = "Bb | Eb | F7 | Bb | Bb | Gm | C7 | F7 | Bb | Bb7 | Eb | Ebm | Bb | F7 | Bb F7 | Bb";
     public const string Theme = """
         d5:1.5 c5:.5 bb4:1 f4 | g4:.75 a4:.25 bb4:.75 c5:.25 eb5:2 | c5:1.5 bb4:.5 a4:1 c5 | bb4:2 r:1 f4 |
-        d5:1.5 c5:.5 bb4:1 d5 | g5:2 f5:1 d5 | e5:.75 d5:.25 c5:.75 bb4:.25 a4:1 g4 | f4:1 a4 c5 eb5 |
+        d5:1.5 c5:.5 bb4:1 d5 | g5:2 f5:1 d5 | e5:.75 d5:.25 c5:.75 bb4:.25 g4:1 e4 | f4:1 a4 c5 eb5 |
         d5:1.5 c5:.5 bb4:1 f4 | ab4:1 bb4 d5 f5 | g5:1.5 f5:.5 eb5:1 g5 | gb5:2 eb5:1 bb4 |
-        f5:1.5 d5:.5 bb4:1 d5 | c5:1 eb5 a4 c5 | d5:1 c5 bb4 a4:.5 c5 | bb4:2 r:2
+        f5:1.5 d5:.5 bb4:1 d5 | c5:1 eb5 a4 c5 | d5:1.5 bb4:.5 c5:1 a4 | bb4:2 r:2
         """;
 
-    public const string TangoChords = "Gm | Cm | D7 | Gm | Gm | Cm | Eb | D7 | Cm | Gm | Ab | D7 | Gm | Cm | D7 | F7";
+    public const string TangoChords = "Gm | Cm | D7 | Gm | Gm | Cm | Eb | D7 | Cm | Gm | Ab | D7 | Gm | Cm6 | D7 | F7";
     public const string Tango = """
         g4:.75 bb4 d5:.5 g5:1.5 f#5:.5 | g5:.75 eb5 c5:.5 eb5:2 | d5:.75 c5 a4:.5 f#4:1 a4 | g4:3 r:1 |
         bb4:.75 a4 bb4:.5 d5:1 g5 | eb5:.75 d5 c5:.5 g4:2 | bb4:.75 c5 eb5:.5 g5:1 f5 | f#5:2 d5:1 r |

@@ -45,7 +45,7 @@ public static class Stingers
         trombone.Play("r:4 | r:4 | bb2+f3:3 r:1", 82);
         // The last note sags a little as it dies away.
         trombone.Glide(9, 2.5, 0, -0.6);
-        s.Voice(Gm.Tuba, volume: 110, reverb: 40).Play("bb1:2 f2 | gb1:2 c2 | bb0:3 r:1", 92);
+        s.Voice(Gm.Tuba, volume: 110, reverb: 40).Play("bb1:2 f2 | gb1:2 c2 | bb1:3 r:1", 92);
         s.Voice(Gm.Piano, volume: 84, pan: 88, reverb: 50).Play("r:1 db4+f4:1' r:1 db4+f4:1' | r:1 db4+gb4:1' r:1 c4+e4:1' | bb2+f3+bb3+db4:3 r:1", 60);
         var drums = s.Drums(volume: 96, reverb: 55);
         drums.Note(0, "kick", 0.5, 80).Note(4, "kick", 0.5, 76).Note(8, "bd", 1, 96).Note(8, "splash", 1, 56);
