@@ -112,6 +112,8 @@ public sealed class ShippedClipsTests
         var clip = new Resources(Path.Combine(RepositoryRoot(), "resources")).LoadClip("Audio/music_battle");
         Assert.NotNull(decoded);
         Assert.NotNull(clip);
+        // Anything decoded past the stated length would play at every loop point.
+        Assert.Equal(clip.Frames, decoded.Frames);
         var mixer = new AudioMixer(clip.SampleRate);
         var source = mixer.CreateSource();
         source.Clip = clip;

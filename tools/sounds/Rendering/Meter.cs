@@ -18,11 +18,13 @@ public sealed record Measurement(
     public static Pcm Decode(string path)
     {
         using var vorbis = new VorbisReader(path);
-        var samples = new List<float>();
+        // Read no further than the stream's stated length, as the game does: the decoder can run past it.
+        var wanted = vorbis.TotalSamples * vorbis.Channels;
+        var samples = new List<float>((int)wanted);
         var buffer = new float[vorbis.Channels * 4096];
         int read;
-        while ((read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
-            samples.AddRange(buffer.AsSpan(0, read));
+        while (samples.Count < wanted && (read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            samples.AddRange(buffer.AsSpan(0, (int)Math.Min(read, wanted - samples.Count)));
         var frames = samples.Count / vorbis.Channels;
         var pcm = new Pcm(frames);
         for (var i = 0; i < frames; i++)

@@ -109,7 +109,7 @@ public sealed class Voice
             {
                 var inBar = Cursor % _score.BeatsPerBar;
                 if (inBar > 1e-6 && _score.BeatsPerBar - inBar > 1e-6)
-                    throw new FormatException($"Bar line at beat {Cursor:0.###} falls {inBar:0.###} beats into a bar, in \"{Excerpt(notation, token)}\".");
+                    throw new FormatException($"Bar line at beat {Cursor:0.###} falls {inBar:0.###} beats into a bar, in \"{Excerpt(notation)}\".");
                 continue;
             }
             PlayToken(token, velocity);
@@ -117,7 +117,7 @@ public sealed class Voice
         return this;
     }
 
-    private static string Excerpt(string notation, string token) => notation.Length > 80 ? notation[..80] + "…" : notation;
+    private static string Excerpt(string notation) => notation.Length > 80 ? notation[..80] + "…" : notation;
 
     private void PlayToken(string token, int velocity)
     {
