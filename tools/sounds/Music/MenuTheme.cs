@@ -107,7 +107,7 @@ public static class MenuTheme
             drums.Note(Return + phrase, "cy", 1, 92);
         glock.At(Return + 28).Play("r:3 bb5:.5 c6 | d6:4 | r:4 | g6:4 | gb6:4 | f6:4", 80);
 
-        // Ending: broad chords, a held top note, one stab, and the gavel closes the session.
+        // Ending: broad chords, a held top note, one stab, and the gavel has the last word.
         trumpet.At(End).Play(Coda, 110);
         clarinet.At(End).Play(Coda, 76);
         brass.At(End).Play("g4+bb4+eb5:4 | a4+c5+f5:4 | bb4+d5+f5:4 | bb3+d4+f4+bb4:1' r:3", 104);
