@@ -1,0 +1,142 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+using Velno.Tools.Art.Bake;
+using static Velno.Tools.Art.Draw.Ink;
+
+namespace Velno.Tools.Art.Figures;
+
+/// <summary>Every picture of a figure: its poses, their auras, the portrait, the face and its garments.</summary>
+public static class FigureJobs
+{
+    public const int PoseSize = 512;
+    public const int AuraSize = 256;
+    public const int PortraitW = 640;
+    public const int PortraitH = 800;
+    // The versus scene's face card: width over height 0.9366.
+    public const int FaceW = 562;
+    public const int FaceH = 600;
+
+    /// <summary>Anchors of the poses drawn in this bake, by card and pose, as fractions of the pose square.</summary>
+    public static readonly ConcurrentDictionary<(string Card, string Pose), Anchor> Anchors = new();
+
+    public static IEnumerable<Job> For(Look look)
+    {
+        var dir = $"CardArt/{look.Id}/common/";
+        foreach (var pose in PoseTable.Names)
+        {
+            var p = pose;
+            yield return new Job("figures", dir + p, PoseSize, PoseSize, cv =>
+            {
+                cv.Scale(PoseSize / 1000f);
+                var a = Figure.Draw(cv, look, p);
+                Anchors[(look.Id, p)] = a;
+            });
+            yield return new Job("figures", dir + p + "_aura", AuraSize, AuraSize, cv => Aura(cv, look, p), Quality: 80);
+        }
+        yield return new Job("figures", dir + "portrait", PortraitW, PortraitH, cv => Portrait(cv, look));
+        yield return new Job("figures", dir + "face", FaceW, FaceH, cv => Face(cv, look));
+    }
+
+    /// <summary>The white silhouette, dilated and softened, that glows around a figure of higher rarity.</summary>
+    private static void Aura(SKCanvas cv, Look look, string pose)
+    {
+        var k = AuraSize / 1000f;
+        using var white = SKColorFilter.CreateBlendMode(SKColors.White, SKBlendMode.SrcIn);
+        using var tint = SKImageFilter.CreateColorFilter(white);
+        var grow = AuraSize * 0.035f;
+        using var dilate = SKImageFilter.CreateDilate(grow, grow, tint);
+        using var blur = SKImageFilter.CreateBlur(grow * 0.4f, grow * 0.4f, dilate);
+        using var paint = new SKPaint { ImageFilter = blur };
+        // The figure is drawn a little smaller inside the square so the glow is not cut at the sides.
+        cv.SaveLayer(paint);
+        cv.Scale(k);
+        Figure.Draw(cv, look, pose);
+        cv.Restore();
+    }
+
+    private static SKColor GroundOf(Look look) => look.Ground.Length > 0
+        ? Hex(look.Ground)
+        : Lighten(Hex(look.Dress.Main), 0.55f);
+
+    /// <summary>A bust on a ground of its own, the head in the upper middle so a square crop and a small circle keep it.</summary>
+    private static void Portrait(SKCanvas cv, Look look)
+    {
+        var g = GroundOf(look);
+        using (var bg = Fill(g))
+            cv.DrawRect(0, 0, PortraitW, PortraitH, bg);
+        // Sunburst behind the head, the poster look of a campaign bill.
+        var c = new SKPoint(PortraitW * 0.5f, PortraitH * 0.36f);
+        using (var ray = Fill(Lighten(g, 0.35f)))
+        {
+            for (var i = 0; i < 16; i += 2)
+            {
+                var a0 = i * MathF.PI / 8;
+                var a1 = (i + 1) * MathF.PI / 8;
+                using var w = Poly(c, P(c.X + (MathF.Cos(a0) * 1400), c.Y + (MathF.Sin(a0) * 1400)), P(c.X + (MathF.Cos(a1) * 1400), c.Y + (MathF.Sin(a1) * 1400)));
+                cv.DrawPath(w, ray);
+            }
+        }
+        using (var dots = new SKPaint { IsAntialias = true, Shader = DotShader(Shade(g), 14, 3.2f) })
+            cv.DrawRect(0, PortraitH * 0.62f, PortraitW, PortraitH * 0.38f, dots);
+        Grain(cv, new SKRect(0, 0, PortraitW, PortraitH), Looks.StableHash(look.Id));
+        Bust(cv, look, c, PortraitH * 0.44f);
+        using var frame = Stroke(Black, 10);
+        cv.DrawRect(5, 5, PortraitW - 10, PortraitH - 10, frame);
+    }
+
+    private static void Face(SKCanvas cv, Look look) =>
+        Bust(cv, look, new SKPoint(FaceW * 0.47f, FaceH * 0.38f), FaceH * 0.5f);
+
+    /// <summary>The figure at rest, scaled so its head is <paramref name="headPx"/> high and centred on a point.</summary>
+    private static void Bust(SKCanvas cv, Look look, SKPoint headAt, float headPx)
+    {
+        var pose = PoseTable.For("idle_a", look);
+        var rig = Rig.Build(look, pose);
+        var s = headPx / rig.HeadH;
+        cv.Save();
+        cv.Translate(headAt.X - (rig.HeadC.X * s), headAt.Y - (rig.HeadC.Y * s));
+        cv.Scale(s);
+        Figure.Draw(cv, look, "idle_a", dressed: true);
+        cv.Restore();
+    }
+
+    /// <summary>Garment pictures worn over the pose art: a hat whose brim sits 55 % down, a sash across the torso.</summary>
+    public static IEnumerable<Job> Garments(Look look)
+    {
+        foreach (var item in look.Garments)
+        {
+            var name = $"{look.Id}_{item}";
+            if (item == "hat")
+            {
+                yield return new Job("garments", "Garments/" + name, 256, 256, cv =>
+                {
+                    // Head space: the head box's width is 1/1.15 of the picture, its top 45 % down.
+                    var headW = 256f / 1.15f;
+                    var unit = headW / 0.86f;
+                    cv.Translate(128, (256 * 0.45f) + (unit * 0.5f));
+                    cv.Scale(unit);
+                    Unit = 1f / unit;
+                    Hats.Draw(cv, look.Head.Hat, Hex(look.Head.HatColor), look);
+                    Unit = 1f;
+                });
+            }
+            else if (item == "sash")
+            {
+                yield return new Job("garments", "Garments/" + name, 256, 320, cv =>
+                {
+                    var c = Hex(look.Dress.TrimColor);
+                    using var s = new SKPath();
+                    s.MoveTo(236, 10);
+                    s.LineTo(20, 300);
+                    using (var ink = Stroke(Black, 62, SKStrokeCap.Butt))
+                        cv.DrawPath(s, ink);
+                    using (var band = Stroke(c, 46, SKStrokeCap.Butt))
+                        cv.DrawPath(s, band);
+                    using (var stripe = Stroke(Paper, 9, SKStrokeCap.Butt))
+                        cv.DrawPath(s, stripe);
+                    Hats.Rosette(cv, 118, 168, 30, Gold, c);
+                });
+            }
+        }
+    }
+}
