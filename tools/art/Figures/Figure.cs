@@ -15,6 +15,30 @@ public static class Figure
     /// <summary>Draws the figure; garments worn apart are left off unless <paramref name="dressed"/>.</summary>
     public static Anchor Draw(SKCanvas cv, Look look, string poseName, bool dressed = false)
     {
+        if (!look.Hologram)
+            return DrawSolid(cv, look, poseName, dressed);
+        // Beamed in: the whole figure blue-shifted and a little see-through, with scan lines.
+        using var tint = SKColorFilter.CreateColorMatrix(
+        [
+            0.55f, 0.15f, 0.10f, 0, 0.02f,
+            0.15f, 0.70f, 0.15f, 0, 0.06f,
+            0.20f, 0.30f, 0.75f, 0, 0.18f,
+            0, 0, 0, 0.84f, 0,
+        ]);
+        using var paint = new SKPaint { ColorFilter = tint };
+        cv.SaveLayer(paint);
+        var a = DrawSolid(cv, look, poseName, dressed);
+        using (var scan = new SKPaint { Color = SKColors.White.WithAlpha(60), BlendMode = SKBlendMode.SrcATop })
+        {
+            for (var y = 0f; y < 1000; y += 22)
+                cv.DrawRect(0, y, 1000, 6, scan);
+        }
+        cv.Restore();
+        return a;
+    }
+
+    private static Anchor DrawSolid(SKCanvas cv, Look look, string poseName, bool dressed)
+    {
         var pose = PoseTable.For(poseName, look);
         var r = Rig.Build(look, pose);
         var d = look.Dress;
@@ -22,7 +46,7 @@ public static class Figure
         var second = Hex(d.Second);
         var skin = Hex(look.Head.Skin);
         var sleeve = d.Kind == "vest" ? Hex("#F7F3EA") : main;
-        var hand = d.Gloves ? SKColors.White : skin;
+        var hand = d.Hands.Length > 0 ? Hex(d.Hands) : d.Gloves ? SKColors.White : skin;
         var accent = Hex(d.Accent);
         var prop = look.Prop;
         var propScale = pose.Wield ? 1.18f : 1f;
@@ -33,8 +57,12 @@ public static class Figure
         if (pose.Sitting)
             Props.Draw(cv, prop, new SKPoint(330, Rig.Ground - 40), Props.Hangs(prop) ? 0 : 180, 0.85f, accent);
 
-        // Back arm, behind everything.
-        ArmOf(cv, r.BackArm, r.ArmW, sleeve, hand, pose.Back, pose.Back.Prop ? prop : null, propScale, pose, accent);
+        if (d.Trim.Contains("cabinet"))
+            Cabinet(cv, r);
+
+        // Back arm, behind everything; it carries the second prop when there is one.
+        var backProp = pose.Back.Prop ? prop : look.Prop2.Length > 0 && pose.Back.Hand is Hand.Fist or Hand.Hold or Hand.Open ? look.Prop2 : null;
+        ArmOf(cv, r.BackArm, r.ArmW, sleeve, hand, pose.Back, backProp, propScale, pose, accent);
 
         // Legs and shoes.
         var legColor = d.Kind is "dress" or "gown" ? Mix(skin, Hex("#3A2A2A"), 0.15f) : second;
@@ -46,6 +74,15 @@ public static class Figure
                 cv.DrawPath(c, ink);
             using var fill = StrokeToFill(c, legW - (O * 2));
             Body(cv, fill, legColor, Sh);
+            if (d.Stripes)
+            {
+                cv.Save();
+                cv.ClipPath(fill);
+                using var st = Stroke(Lighten(legColor, 0.5f), 12);
+                for (var y = 0f; y < 1000; y += 34)
+                    cv.DrawLine(0, y, 1000, y + 20, st);
+                cv.Restore();
+            }
             if (d.Kind == "uniform")
             {
                 using var stripe = Stroke(Hex(d.TrimColor), 8);
@@ -67,7 +104,7 @@ public static class Figure
         {
             neck.MoveTo(r.Shoulder + Rig.Scale(r.Up, -20));
             neck.LineTo(r.NeckTop + Rig.Scale(r.Up, 20));
-            var nw = r.HeadH * 0.3f;
+            var nw = r.HeadH * (look.Build.Neck > 1.2f ? 0.22f : 0.3f);
             using (var ink = Stroke(Black, nw + (O * 2)))
                 cv.DrawPath(neck, ink);
             using var nf = StrokeToFill(neck, nw);
@@ -76,6 +113,8 @@ public static class Figure
 
         using var torso = Torso(r);
         Shape(cv, torso, d.Kind == "vest" ? Hex("#F7F3EA") : main, O, Sh * 1.2f);
+        if (d.Kind == "poncho")
+            Poncho(cv, r, accent, Hex(d.TrimColor));
         Details(cv, r, look, torso, main, second, accent, wearSash);
 
         // Head.
@@ -392,6 +431,81 @@ public static class Figure
                         Shape(cv, m, Gold, 4, 0, false);
                     }
                     break;
+                case "apron":
+                    using (var ap = Smooth([r.T(-sw * 0.1f, L * 0.7f), r.T(sw * 0.75f + f, L * 0.7f), r.T(r.BellyW + f + 10, L * 0.3f), r.T(r.HipW + f, -L * 0.55f), r.T(-r.HipW * 0.3f, -L * 0.55f), r.T(-r.BellyW * 0.4f, L * 0.3f)], 0.4f))
+                        Shape(cv, ap, SKColors.White, 6, Sh);
+                    using (var str = Stroke(Black, 6))
+                        cv.DrawLine(r.T(-sw * 0.7f, L * 0.4f), r.T(-sw * 0.1f, L * 0.5f), str);
+                    using (var pocket = Stroke(Shade(SKColors.White), 5))
+                        cv.DrawRect(r.T(cx - 30, L * 0.1f).X, r.T(cx - 30, L * 0.1f).Y, 60, 40, pocket);
+                    break;
+                case "shawl":
+                    using (var sh = Smooth([r.T(-sw * 1.05f, L * 1.04f), r.T(sw * 0.9f + f * 0.3f, L * 1.04f), r.T(sw * 0.6f + f, L * 0.55f), r.T(cx, L * 0.32f), r.T(-sw * 0.9f, L * 0.4f)], 0.6f))
+                        Shape(cv, sh, trimColor, 6, Sh);
+                    using (var fr = Stroke(Shade(trimColor), 5))
+                    {
+                        for (var i = 0; i < 6; i++)
+                            cv.DrawLine(r.T(-sw * 0.8f + (i * 30), L * 0.42f), r.T(-sw * 0.8f + (i * 30), L * 0.34f), fr);
+                    }
+                    break;
+                case "bib":
+                    using (var bib = Smooth([r.T(-sw * 0.05f, L * 1.04f), r.T(sw * 0.65f, L * 1.04f), r.T(cx + 50, L * 0.62f), r.T(cx - 40, L * 0.62f)], 0.5f))
+                        Shape(cv, bib, SKColors.White, 5, 8, false);
+                    using (var smear = Fill(Hex("#E8A890")))
+                        cv.DrawOval(new SKRect(r.T(cx, L * 0.8f).X - 16, r.T(cx, L * 0.8f).Y - 8, r.T(cx, L * 0.8f).X + 16, r.T(cx, L * 0.8f).Y + 8), smear);
+                    break;
+                case "lace":
+                    using (var lace = Heads.Cloud(r.NeckTop.X + 6, r.NeckTop.Y + 16, r.HeadH * 0.22f, r.HeadH * 0.16f, 10))
+                        Shape(cv, lace, SKColors.White, 5, 4, false);
+                    break;
+                case "brooch":
+                    {
+                        var b = r.T(cx - 50, L * 0.74f);
+                        using var disc = Circle(b.X, b.Y, 22);
+                        Shape(cv, disc, Sky, 5, 0, false);
+                        using var wedge = new SKPath();
+                        wedge.MoveTo(b);
+                        wedge.ArcTo(new SKRect(b.X - 22, b.Y - 22, b.X + 22, b.Y + 22), -90, 130, false);
+                        wedge.Close();
+                        Shape(cv, wedge, Brick, 3, 0, false);
+                    }
+                    break;
+                case "watch":
+                    using (var ch = Stroke(Gold, 6))
+                    {
+                        using var cp = new SKPath();
+                        cp.MoveTo(r.T(cx - 10, L * 0.45f));
+                        cp.QuadTo(r.T(cx + 40, L * 0.3f), r.T(r.BellyW + f - 20, L * 0.42f));
+                        cv.DrawPath(cp, ch);
+                        var w = r.T(r.BellyW + f - 24, L * 0.38f);
+                        using var face = Circle(w.X, w.Y, 18);
+                        Shape(cv, face, Paper, 5, 0, false);
+                    }
+                    break;
+                case "goldtrim":
+                    using (var gt = Stroke(Gold, 16, SKStrokeCap.Butt))
+                    {
+                        using var ink2 = Stroke(Black, 26, SKStrokeCap.Butt);
+                        using var line = new SKPath();
+                        line.MoveTo(r.T(sw * 0.55f, L * 1.04f));
+                        line.LineTo(r.T(cx + 6, L * 0.5f));
+                        line.LineTo(r.T(cx + 16, -L * 0.9f));
+                        cv.Save();
+                        cv.ClipPath(torso);
+                        cv.DrawPath(line, ink2);
+                        cv.DrawPath(line, gt);
+                        cv.Restore();
+                    }
+                    break;
+                case "purse":
+                    {
+                        var pp = r.T(cx - 20, L * 0.22f);
+                        using var bag = Smooth([P(pp.X - 40, pp.Y - 20), P(pp.X + 40, pp.Y - 20), P(pp.X + 48, pp.Y + 40), P(pp.X - 48, pp.Y + 40)], 0.5f);
+                        Shape(cv, bag, Hex("#7A3A2A"), 5, 8, false);
+                        using var clasp = Circle(pp.X, pp.Y - 20, 8);
+                        Shape(cv, clasp, Gold, 3, 0, false);
+                    }
+                    break;
                 case "ruff":
                     using (var ruff = Heads.Cloud(r.NeckTop.X + 8, r.Shoulder.Y - 18 + ((r.NeckTop.Y - r.Shoulder.Y) * 0.4f), r.HeadH * 0.36f, r.HeadH * 0.12f, 12))
                         Shape(cv, ruff, SKColors.White, 6, 6, false);
@@ -475,6 +589,39 @@ public static class Figure
                     }
                     break;
             }
+        }
+    }
+
+    private static void Poncho(SKCanvas cv, Rig r, SKColor c, SKColor stripe)
+    {
+        var L = r.TorsoLen;
+        using var p = Smooth([r.T(-r.ShoulderW * 0.5f, L * 1.06f), r.T(r.ShoulderW * 0.7f, L * 1.06f), r.T(r.BellyW + r.BellyOut + 40, L * 0.3f), r.T(r.BellyOut * 0.4f, -L * 0.28f), r.T(-r.BellyW - 30, L * 0.3f)], 0.5f);
+        Shape(cv, p, c, O, Sh * 1.2f);
+        cv.Save();
+        cv.ClipPath(p);
+        foreach (var (y, col) in new[] { (0.55f, stripe), (0.35f, Paper), (0.15f, stripe) })
+        {
+            using var band = Stroke(col, 16, SKStrokeCap.Butt);
+            cv.DrawLine(r.T(-400, L * y), r.T(400, L * y), band);
+        }
+        cv.Restore();
+    }
+
+    private static void Cabinet(SKCanvas cv, Rig r)
+    {
+        // A filing cabinet strapped on like a backpack, peeking out behind the shoulders.
+        var L = r.TorsoLen;
+        using var box = Poly(r.T(-r.ShoulderW * 1.5f, L * 1.25f), r.T(r.ShoulderW * 0.2f, L * 1.25f), r.T(r.ShoulderW * 0.2f, L * 0.05f), r.T(-r.ShoulderW * 1.5f, L * 0.05f));
+        Shape(cv, box, Hex("#8A949E"), O, Sh * 1.2f);
+        for (var i = 0; i < 3; i++)
+        {
+            var a = r.T(-r.ShoulderW * 1.3f, L * (1.1f - (i * 0.38f)));
+            var b = r.T(-r.ShoulderW * 0.1f, L * (0.8f - (i * 0.38f)));
+            using var drawer = Poly(a, r.T(-r.ShoulderW * 0.1f, L * (1.1f - (i * 0.38f))), b, r.T(-r.ShoulderW * 1.3f, L * (0.8f - (i * 0.38f))));
+            Shape(cv, drawer, Hex("#A8B2BC"), 5, 0, false);
+            var h = r.T(-r.ShoulderW * 0.9f, L * (0.95f - (i * 0.38f)));
+            using var handle = RoundRect(h.X - 18, h.Y - 6, 36, 12, 5);
+            Shape(cv, handle, Gold, 4, 0, false);
         }
     }
 

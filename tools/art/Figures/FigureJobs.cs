@@ -19,6 +19,77 @@ public static class FigureJobs
     /// <summary>Anchors of the poses drawn in this bake, by card and pose, as fractions of the pose square.</summary>
     public static readonly ConcurrentDictionary<(string Card, string Pose), Anchor> Anchors = new();
 
+    private static readonly ConcurrentDictionary<string, float> Fits = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// One scale for all of a figure's poses, so that its tallest hat and widest gesture stay inside the square:
+    /// poses are hard cuts, so the figure must not change size between them.
+    /// </summary>
+    public static float Fit(Look look) => Fits.GetOrAdd(look.Id, _ =>
+    {
+        const int n = 200;
+        const float margin = 10f;
+        var s = 1f;
+        foreach (var pose in PoseTable.Names)
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Premul));
+            surface.Canvas.Clear(SKColors.Transparent);
+            // Drawn half size and centred, so whatever sticks out of the square is seen too.
+            surface.Canvas.Translate(n / 4f, n / 4f);
+            surface.Canvas.Scale(n / 2000f);
+            Figure.Draw(surface.Canvas, look, pose);
+            using var img = surface.Snapshot();
+            var b = AlphaBounds(img);
+            if (b.IsEmpty)
+                continue;
+            // Back to 1000-unit figure space.
+            float U(float v) => (v - (n / 4f)) * 2000f / n;
+            var top = U(b.Top);
+            var left = U(b.Left);
+            var right = U(b.Right);
+            if (top < margin)
+                s = Math.Min(s, (1000f - margin) / (1000f - top));
+            if (left < margin)
+                s = Math.Min(s, (500f - margin) / (500f - left));
+            if (right > 1000f - margin)
+                s = Math.Min(s, (500f - margin) / (right - 500f));
+        }
+        return s;
+    });
+
+    /// <summary>Applies a figure's fit about the middle of its floor line.</summary>
+    public static void ApplyFit(SKCanvas cv, Look look)
+    {
+        var s = Fit(look);
+        cv.Translate(500, 1000);
+        cv.Scale(s);
+        cv.Translate(-500, -1000);
+    }
+
+    public static SKRectI AlphaBounds(SKImage img)
+    {
+        using var pm = img.PeekPixels() ?? throw new InvalidOperationException("No pixels");
+        var span = pm.GetPixelSpan<uint>();
+        int w = img.Width, h = img.Height, x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if ((span[(y * w) + x] >> 24) < 8)
+                    continue;
+                if (x < x0)
+                    x0 = x;
+                if (x > x1)
+                    x1 = x;
+                if (y < y0)
+                    y0 = y;
+                if (y > y1)
+                    y1 = y;
+            }
+        }
+        return x1 < 0 ? SKRectI.Empty : new SKRectI(x0, y0, x1 + 1, y1 + 1);
+    }
+
     public static IEnumerable<Job> For(Look look)
     {
         var dir = $"CardArt/{look.Id}/common/";
@@ -28,8 +99,12 @@ public static class FigureJobs
             yield return new Job("figures", dir + p, PoseSize, PoseSize, cv =>
             {
                 cv.Scale(PoseSize / 1000f);
+                ApplyFit(cv, look);
                 var a = Figure.Draw(cv, look, p);
-                Anchors[(look.Id, p)] = a;
+                var s = Fit(look);
+                SKPoint M(SKPoint q) => new(500 + ((q.X - 500) * s), 1000 + ((q.Y - 1000) * s));
+                SKRect R(SKRect q) => new(M(q.Location).X, M(q.Location).Y, M(new SKPoint(q.Right, q.Bottom)).X, M(new SKPoint(q.Right, q.Bottom)).Y);
+                Anchors[(look.Id, p)] = new Anchor(R(a.Head), R(a.Torso), M(a.Neck));
             });
             yield return new Job("figures", dir + p + "_aura", AuraSize, AuraSize, cv => Aura(cv, look, p), Quality: 80);
         }
@@ -50,6 +125,7 @@ public static class FigureJobs
         // The figure is drawn a little smaller inside the square so the glow is not cut at the sides.
         cv.SaveLayer(paint);
         cv.Scale(k);
+        ApplyFit(cv, look);
         Figure.Draw(cv, look, pose);
         cv.Restore();
     }

@@ -97,6 +97,36 @@ public static class Hats
                 using (var v = Smooth([P(-0.36f, -0.40f), P(0.12f, -0.44f), P(0.62f, -0.30f), P(0.58f, -0.22f), P(0.10f, -0.30f), P(-0.34f, -0.30f)], 0.4f))
                     Shape(cv, v, WithAlpha(Hex("#4E9A5A"), 0.92f), O, 0, false);
                 break;
+            case "bonnet":
+                using (var b = Heads.Cloud(-0.04f, -0.40f, 0.50f, 0.26f, 11))
+                    Shape(cv, b, c, O, 0.06f);
+                using (var rib = Stroke(band, 0.05f))
+                    cv.DrawLine(-0.46f, -0.30f, 0.40f, -0.34f, rib);
+                break;
+            case "hardhat":
+                using (var d = Smooth([P(-0.40f, -0.40f), P(-0.34f, -0.74f), P(0.0f, -0.86f), P(0.34f, -0.74f), P(0.42f, -0.40f)], 0.9f))
+                    Shape(cv, d, c, O, 0.07f);
+                using (var ridge = Stroke(Shade(c), 0.05f))
+                    cv.DrawLine(-0.02f, -0.84f, 0.0f, -0.46f, ridge);
+                Brim(cv, c, -0.40f, 0.50f, 0.06f);
+                break;
+            case "vane":
+                using (var d = Smooth([P(-0.34f, -0.44f), P(-0.30f, -0.72f), P(0.30f, -0.74f), P(0.34f, -0.44f)], 0.4f))
+                    Shape(cv, d, c, O, 0.07f);
+                Brim(cv, c, -0.44f, 0.56f, 0.07f);
+                using (var pole = Stroke(Black, 0.035f))
+                {
+                    cv.DrawLine(0.0f, -0.74f, 0.0f, -1.18f, pole);
+                    cv.DrawLine(-0.12f, -1.0f, 0.12f, -1.0f, pole);
+                }
+                using (var arrow = Poly(P(-0.30f, -1.12f), P(0.22f, -1.12f), P(0.22f, -1.20f), P(0.36f, -1.08f), P(0.22f, -0.98f), P(0.22f, -1.05f), P(-0.30f, -1.05f), P(-0.36f, -1.16f)))
+                    Shape(cv, arrow, Gold, O * 0.6f, 0, false);
+                break;
+            case "low":
+                using (var d = Smooth([P(-0.34f, -0.16f), P(-0.30f, -0.66f), P(0.30f, -0.70f), P(0.36f, -0.16f)], 0.5f))
+                    Shape(cv, d, c, O, 0.07f);
+                Brim(cv, c, -0.14f, 0.66f, 0.08f);
+                break;
             case "laurel":
                 using (var leaf = new SKPath())
                 {

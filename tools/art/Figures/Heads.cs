@@ -31,7 +31,7 @@ public static class Heads
         var h = look.Head;
         var skin = Hex(h.Skin);
         var hair = Hex(h.HairColor);
-        HairBack(cv, h.Hair, hair);
+        HairBack(cv, h.Hair, hair, h.Hat);
         // Ear sits behind the cheek line, on the side of the skull that faces us.
         using (var ear = Oval(-0.10f, 0.05f, 0.07f, 0.10f))
             Shape(cv, ear, skin, O, Sh * 0.6f, false);
@@ -59,6 +59,12 @@ public static class Heads
         Facial(cv, h.Facial, h.FacialColor.Length > 0 ? Hex(h.FacialColor) : hair, pose.Mouth);
         Nose(cv, h.Nose, h.NoseSize, skin);
         GlassesOf(cv, h.Glasses);
+        if (look.Dress.Trim.Contains("collar"))
+        {
+            // A collar turned up to the nose: the face history never got a good look at.
+            using var col = Smooth([P(-0.52f, 0.70f), P(-0.46f, 0.10f), P(-0.20f, 0.14f), P(0.20f, 0.08f), P(0.52f, 0.02f), P(0.56f, 0.60f)], 0.6f);
+            Shape(cv, col, Hex(look.Dress.Main), O, Sh);
+        }
         if (!bare)
             Hats.Draw(cv, h.Hat, Hex(h.HatColor), look);
     }
@@ -100,6 +106,17 @@ public static class Heads
                 using (var e = Circle(-0.10f, 0.18f, 0.03f))
                     Shape(cv, e, Paper, O * 0.6f, 0.012f, false);
                 break;
+            case "earpiece":
+                using (var wire = Stroke(Hex("#30343C"), 0.025f))
+                {
+                    using var w = new SKPath();
+                    w.MoveTo(-0.08f, 0.08f);
+                    w.CubicTo(-0.2f, 0.2f, -0.05f, 0.3f, -0.18f, 0.5f);
+                    cv.DrawPath(w, wire);
+                }
+                using (var bud = Circle(-0.09f, 0.05f, 0.04f))
+                    Shape(cv, bud, Hex("#30343C"), O * 0.5f, 0, false);
+                break;
             case "hoop":
                 using (var p = Stroke(Black, 0.05f))
                     cv.DrawCircle(-0.10f, 0.23f, 0.06f, p);
@@ -109,10 +126,29 @@ public static class Heads
         }
     }
 
-    private static void HairBack(SKCanvas cv, string style, SKColor c)
+    private static void HairBack(SKCanvas cv, string style, SKColor c, string hat)
     {
+        if (hat == "ringlight")
+        {
+            // The ring light behind her head, worn like a halo.
+            using var ink = Stroke(Black, 0.2f);
+            cv.DrawCircle(-0.08f, -0.04f, 0.6f, ink);
+            using var lamp = Stroke(Hex("#FFF7E0"), 0.13f);
+            cv.DrawCircle(-0.08f, -0.04f, 0.6f, lamp);
+            using var stem = Stroke(Black, 0.05f);
+            cv.DrawLine(-0.1f, 0.6f, -0.1f, 1.4f, stem);
+        }
         switch (style)
         {
+            case "meringue":
+                using (var m = Cloud(-0.05f, -0.55f, 0.62f, 0.62f, 12))
+                    Shape(cv, m, c, O, Sh * 1.4f);
+                for (var i = 0; i < 3; i++)
+                {
+                    using var roll = Cloud(-0.50f, 0.0f + (i * 0.2f), 0.16f, 0.12f, 6);
+                    Shape(cv, roll, c, O, Sh * 0.5f, false);
+                }
+                break;
             case "bun":
                 using (var b = Circle(-0.20f, -0.50f, 0.17f))
                     Shape(cv, b, c, O, Sh);
@@ -185,6 +221,15 @@ public static class Heads
                 {
                     for (var i = 0; i < 4; i++)
                         cv.DrawArc(new SKRect(-0.34f + (i * 0.14f), -0.52f, -0.20f + (i * 0.14f), -0.40f), 180, 180, false, p);
+                }
+                return;
+            case "meringue":
+                using (var top = Cloud(-0.02f, -0.62f, 0.5f, 0.34f, 10))
+                    Shape(cv, top, c, O, Sh);
+                using (var swirl = Stroke(Shade(c), 0.022f))
+                {
+                    cv.DrawArc(new SKRect(-0.30f, -0.95f, 0.05f, -0.65f), 180, 250, false, swirl);
+                    cv.DrawArc(new SKRect(0.0f, -0.80f, 0.30f, -0.52f), 200, 230, false, swirl);
                 }
                 return;
             case "mohawk":
@@ -450,6 +495,21 @@ public static class Heads
                 using (var w = Smooth([P(0.06f, 0.16f), P(0.02f, 0.26f), P(0.10f, 0.24f), P(0.26f, 0.19f), P(0.42f, 0.23f), P(0.50f, 0.16f), P(0.46f, 0.24f), P(0.36f, 0.16f), P(0.26f, 0.14f), P(0.14f, 0.16f)]))
                     Shape(cv, w, c, O * 0.7f, 0, false);
                 break;
+            case "huge":
+                using (var w = Smooth([P(-0.05f, 0.22f), P(0.26f, 0.12f), P(0.62f, 0.10f), P(0.72f, 0.30f), P(0.50f, 0.24f), P(0.26f, 0.26f), P(0.02f, 0.40f), P(-0.14f, 0.36f)]))
+                    Shape(cv, w, c, O, Sh * 0.6f, false);
+                break;
+            case "long_beard":
+                using (var b = Smooth([P(-0.16f, 0.16f), P(-0.10f, 0.50f), P(0.02f, 1.10f), P(0.16f, 1.62f), P(0.30f, 1.10f), P(0.40f, 0.50f), P(0.40f, 0.28f), P(0.28f, 0.36f), P(0.12f, 0.34f), P(-0.04f, 0.18f)]))
+                    Shape(cv, b, c, O, Sh);
+                using (var strand = Stroke(Shade(c), 0.02f))
+                {
+                    cv.DrawLine(0.12f, 0.5f, 0.16f, 1.3f, strand);
+                    cv.DrawLine(0.24f, 0.5f, 0.2f, 1.2f, strand);
+                }
+                using (var w = Smooth([P(0.10f, 0.21f), P(0.26f, 0.16f), P(0.40f, 0.21f), P(0.36f, 0.26f), P(0.26f, 0.22f), P(0.14f, 0.26f)]))
+                    Shape(cv, w, c, O * 0.7f, 0, false);
+                break;
             case "pencil":
                 using (var p = Stroke(c, 0.026f))
                     cv.DrawLine(0.16f, 0.205f, 0.36f, 0.195f, p);
@@ -521,6 +581,29 @@ public static class Heads
                     chain.MoveTo(0.28f, 0.02f);
                     chain.QuadTo(0.24f, 0.35f, 0.10f, 0.55f);
                     cv.DrawPath(chain, gold);
+                }
+                break;
+            case "thick":
+                using (var thick = Stroke(Black, 0.06f))
+                {
+                    cv.DrawCircle(0.10f, -0.06f, 0.11f, glass);
+                    cv.DrawCircle(0.30f, -0.07f, 0.085f, glass);
+                    cv.DrawCircle(0.10f, -0.06f, 0.11f, thick);
+                    cv.DrawCircle(0.30f, -0.07f, 0.085f, thick);
+                    cv.DrawLine(0.0f, -0.08f, -0.12f, -0.04f, thick);
+                }
+                break;
+            case "lorgnette":
+                using (var gold = Stroke(Gold, 0.03f))
+                {
+                    cv.DrawCircle(0.10f, -0.06f, 0.09f, glass);
+                    cv.DrawCircle(0.30f, -0.07f, 0.07f, glass);
+                    cv.DrawCircle(0.10f, -0.06f, 0.09f, ink);
+                    cv.DrawCircle(0.30f, -0.07f, 0.07f, ink);
+                    cv.DrawLine(0.20f, -0.07f, 0.23f, -0.07f, ink);
+                    using var stick = Stroke(Black, 0.05f);
+                    cv.DrawLine(0.02f, 0.0f, -0.06f, 0.34f, stick);
+                    cv.DrawLine(0.02f, 0.0f, -0.06f, 0.34f, gold);
                 }
                 break;
             case "half":

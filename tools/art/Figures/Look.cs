@@ -18,6 +18,47 @@ public sealed record Look
     public List<string> Garments { get; init; } = [];
     /// <summary>Ground of the portrait: a colour the figure stands out against.</summary>
     public string Ground { get; init; } = "";
+    /// <summary>A second prop, in the back hand.</summary>
+    public string Prop2 { get; init; } = "";
+    /// <summary>How this figure stands at rest, over its stance: arms, lean, face.</summary>
+    public PoseTweak? Idle { get; init; }
+    /// <summary>Drawn see-through and blue, as if beamed in.</summary>
+    public bool Hologram { get; init; }
+}
+
+/// <summary>Changes to a pose; every member left out keeps the pose's own value.</summary>
+public sealed record PoseTweak
+{
+    public Arm? Front { get; init; }
+    public Arm? Back { get; init; }
+    public float? Lean { get; init; }
+    public float? Tilt { get; init; }
+    public float? Crouch { get; init; }
+    public Eyes? Eyes { get; init; }
+    public Brows? Brows { get; init; }
+    public Mouth? Mouth { get; init; }
+    public float? FootFront { get; init; }
+    public float? FootBack { get; init; }
+    public float? PropTurn { get; init; }
+
+    public Pose Apply(Pose p, bool twin)
+    {
+        // The second idle breathes: hands a touch lower, head a touch further over.
+        var d = twin ? 0.035f : 0f;
+        return p with
+        {
+            Front = Front is { } f ? f with { Y = f.Y + (f.Abs ? d * 200 : d) } : p.Front,
+            Back = Back is { } b ? b with { Y = b.Y + (b.Abs ? d * 200 : d) } : p.Back,
+            Lean = Lean ?? p.Lean,
+            Tilt = (Tilt ?? p.Tilt) + (twin ? 3 : 0),
+            Crouch = (Crouch ?? p.Crouch) + (twin ? 4 : 0),
+            Eyes = twin && Eyes is Figures.Eyes.Open ? Figures.Eyes.Half : Eyes ?? p.Eyes,
+            Brows = Brows ?? p.Brows,
+            Mouth = Mouth ?? p.Mouth,
+            Legs = p.Legs with { Front = FootFront ?? p.Legs.Front, Back = FootBack ?? p.Legs.Back },
+            PropTurn = PropTurn ?? p.PropTurn,
+        };
+    }
 }
 
 public sealed record HeadLook
@@ -62,6 +103,7 @@ public sealed record BuildLook
     /// <summary>Forward stoop in degrees.</summary>
     public float Stoop { get; init; }
     public float Limbs { get; init; } = 1f;
+    public float Neck { get; init; } = 1f;
 }
 
 public sealed record DressLook
@@ -76,6 +118,10 @@ public sealed record DressLook
     public string TrimColor { get; init; } = "#B5472F";
     public string Shoes { get; init; } = "#4A2A1E";
     public bool Gloves { get; init; }
+    /// <summary>Striped legs: pyjamas under the robe.</summary>
+    public bool Stripes { get; init; }
+    /// <summary>Colour of the hands when not bare skin: ink to the elbows, say.</summary>
+    public string Hands { get; init; } = "";
 }
 
 /// <summary>Reads the cast table.</summary>

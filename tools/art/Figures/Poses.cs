@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velno.Tools.Art.Figures;
 
 public enum Hand { Fist, Open, Point, Hold, Palm, Hip, Hidden }
@@ -15,7 +17,28 @@ public enum Extra { None = 0, Sweat = 1, Sparkle = 2, Stars = 4, Lines = 8, Hear
 /// Where a hand goes. X and Y are relative to the shoulder in arm lengths (y downwards), unless Abs is set, when
 /// they are a point of the 1000-unit canvas. Bend +1 puts the elbow below the line, -1 above.
 /// </summary>
-public readonly record struct Arm(float X, float Y, Hand Hand, float Bend = 1f, bool Abs = false, bool Prop = false, float Turn = 0f);
+public readonly record struct Arm
+{
+    [JsonConstructor]
+    public Arm(float X, float Y, Hand Hand, float Bend = 1f, bool Abs = false, bool Prop = false, float Turn = 0f)
+    {
+        this.X = X;
+        this.Y = Y;
+        this.Hand = Hand;
+        this.Bend = Bend;
+        this.Abs = Abs;
+        this.Prop = Prop;
+        this.Turn = Turn;
+    }
+
+    public float X { get; init; }
+    public float Y { get; init; }
+    public Hand Hand { get; init; }
+    public float Bend { get; init; }
+    public bool Abs { get; init; }
+    public bool Prop { get; init; }
+    public float Turn { get; init; }
+}
 
 /// <summary>Feet: x offsets of the front and back foot from the centre, how far each is lifted, and the knee bend.</summary>
 public readonly record struct Legs(float Front = 40f, float Back = -40f, float LiftFront = 0f, float LiftBack = 0f, float Knees = 0.15f);
@@ -120,6 +143,13 @@ public static class PoseTable
         if (name is not ("idle_a" or "idle_b"))
             return p;
         var b = name == "idle_b";
+        if (look.Idle is { } tweak)
+            return tweak.Apply(Stance(p, look, b), b);
+        return Stance(p, look, b);
+    }
+
+    private static Pose Stance(Pose p, Look look, bool b)
+    {
         var d = b ? 0.03f : 0f;
         return look.Stance switch
         {

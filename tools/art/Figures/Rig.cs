@@ -64,7 +64,7 @@ public sealed class Rig
         var up = Rot(new SKPoint(0, -1), lean);
         var fwd = Rot(new SKPoint(1, 0), lean);
         var shoulder = hip + Scale(up, torsoLen);
-        var neckTop = shoulder + Scale(Rot(new SKPoint(0, -1), lean + (b.Stoop * 1.2f)), 34f) + new SKPoint(b.Stoop * 1.5f, 0);
+        var neckTop = shoulder + Scale(Rot(new SKPoint(0, -1), lean + (b.Stoop * 1.2f)), 34f * b.Neck) + new SKPoint(b.Stoop * 1.5f, 0);
         var headRot = pose.Tilt + (lean * 0.4f);
         var headC = neckTop + Rot(new SKPoint(headH * 0.04f, -headH * 0.43f), headRot);
 
