@@ -1,0 +1,96 @@
+using Velno.Engine.Core;
+using Velno.Engine.Model;
+
+namespace Velno.Engine.Tests.Rules;
+
+public class EnergyRulesTests
+{
+    [Fact]
+    public void Costs_follow_action_and_intensity()
+    {
+        Assert.Equal((1, 3), (EnergyRules.AttackCost(Intensity.Weak), EnergyRules.AttackCost(Intensity.Strong)));
+        Assert.Equal((0, 2), (EnergyRules.DefendCost(Intensity.Weak), EnergyRules.DefendCost(Intensity.Strong)));
+        Assert.Equal((1, 3), (EnergyRules.ProtectCost(Intensity.Weak), EnergyRules.ProtectCost(Intensity.Strong)));
+        Assert.Equal((4, 7), (EnergyRules.SpecialCost(Intensity.Weak), EnergyRules.SpecialCost(Intensity.Strong)));
+    }
+
+    [Theory]
+    [InlineData(1, Rarity.Common, 100, 2.0)]
+    [InlineData(0, Rarity.Common, 100, 2.0)] // levels below 1 count as 1
+    [InlineData(-5, Rarity.Common, 0, 2.0)] // and a percent of 0 or less as 100
+    [InlineData(1, Rarity.Common, -10, 2.0)]
+    [InlineData(1, Rarity.Common, 80, 1.9)] // held at the 95 percent floor
+    [InlineData(1, Rarity.Common, 200, 2.1)] // and the 105 percent ceiling
+    [InlineData(100, Rarity.Legendary, 105, 2.8875)]
+    [InlineData(250, Rarity.Legendary, 105, 2.8875)]
+    [InlineData(50, Rarity.Gold, 100, 2.0 * (1 + 49 * 0.25 / 99 + 0.04))]
+    [InlineData(1, Rarity.Epic, 100, 2.16)]
+    [InlineData(1, (Rarity)9, 100, 2.0)]
+    public void Regeneration_grows_with_level_and_rarity(int level, Rarity rarity, int percent, double expected)
+    {
+        Assert.Equal(expected, EnergyRules.Regen(level, rarity, percent), 12);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0.85)]
+    [InlineData(false, 50, 0.8)]
+    [InlineData(false, 100, 0.75)]
+    [InlineData(true, 0, 0.7)]
+    [InlineData(true, 50, 0.6)]
+    [InlineData(true, 100, 0.5)]
+    [InlineData(true, -20, 0.7)]
+    [InlineData(false, 180, 0.75)]
+    public void A_sturdier_protector_covers_better(bool strong, int proteccion, double expected)
+    {
+        Assert.Equal(expected, EnergyRules.ProtectMultiplier(strong, proteccion), 12);
+    }
+
+    [Fact]
+    public void Weak_protection_uses_the_double_that_one_minus_point_eight_evaluates_to()
+    {
+        Assert.Equal(1 - 0.19999999999999996 * (0.75 + 30 / 200.0), EnergyRules.ProtectMultiplier(false, 30));
+    }
+}
+
+public class InitiativeTests
+{
+    [Theory]
+    [InlineData(60.0, 50.0, 0.0, 90.0, true, 0)]
+    [InlineData(50.0, 60.0, 90.0, 0.0, false, 1)] // play decides before the reserve
+    [InlineData(50.0, 50.0000000001, 40.0, 45.0, false, 1)] // a difference under 1e-9 is a tie
+    [InlineData(50.0, 50.0, 45.0, 40.0, true, 0)]
+    [InlineData(50.0, 50.0, 40.0, 40.0, true, 1)]
+    [InlineData(50.0, 50.0, 40.0, 40.0, false, 0)]
+    public void The_stronger_side_acts_first_and_the_coin_settles_ties(
+        double p0, double p1, double r0, double r1, bool coin, int first)
+    {
+        Assert.Equal(first, Initiative.FirstSide(p0, p1, r0, r1, coin));
+    }
+
+    [Theory]
+    [InlineData(0UL, 1, true)]
+    [InlineData(0UL, 2, false)]
+    [InlineData(1UL, 1, false)]
+    [InlineData(3UL, 5, true)]
+    [InlineData(4UL, -2, true)]
+    [InlineData(12345UL, -1, false)]
+    [InlineData(ulong.MaxValue, 7, false)]
+    public void The_coin_is_a_fixed_hash_of_seed_and_round(ulong seed, int round, bool expected)
+    {
+        Assert.Equal(expected, Initiative.Coin(seed, round));
+    }
+}
+
+public class SlotRulesTests
+{
+    [Theory]
+    [InlineData(Power.Judicial, false, 1.0)]
+    [InlineData(Power.Executive, false, 1.0)] // a secondary power counts
+    [InlineData(Power.Legislative, false, 0.8)]
+    [InlineData(Power.Legislative, true, 1.0)] // government slots never penalise
+    public void Off_position_cards_lose_a_fifth(Power slot, bool government, double expected)
+    {
+        var card = new CardDef { Power = Power.Judicial, SecondaryPowers = [Power.Executive] };
+        Assert.Equal(expected, SlotRules.StatMultiplier(card, slot, government));
+    }
+}
