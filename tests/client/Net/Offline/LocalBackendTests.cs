@@ -1,8 +1,8 @@
+using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Velno.Client.Tests.Net.Offline;
 
