@@ -1,3 +1,4 @@
+using Velno.Engine.Battle;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
 
@@ -16,6 +17,12 @@ public static class CampaignRules
         campaign.Arcs.FirstOrDefault(a => a.Playable && !progress.IsArcDone(a.Id));
 
     public static bool FullMenuUnlocked(CampaignService progress) => ForceMenuUnlocked || progress.Data.ArcsDone.Count > 0;
+
+    public static bool IsGovernmentMode(ArcDef arc) => CampaignBattle.IsGovernmentMode(arc);
+
+    public static List<Power?> SlotPowers(ArcDef arc) => CampaignBattle.SlotPowers(arc);
+
+    public static int RivalLevel(CampaignDef campaign, ArcDef arc, int levelIndex) => CampaignBattle.RivalLevel(campaign, arc, levelIndex);
 
     public static int GoldFor(int levelIndex, bool boss) => CampaignPrizes.GoldFor(levelIndex, boss);
 
