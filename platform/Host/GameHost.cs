@@ -347,7 +347,12 @@ public class GameHost : IDisposable
             Paint();
         if (_renderTarget is { } target)
             return target.Snapshot();
-        return Surface.Snapshot();
+        if (Surface.Snapshot() is { } image)
+            return image;
+        // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
+        using var copy = new RasterSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
+        PaintInto(copy.Surface);
+        return copy.Snapshot();
     }
 
     public void Dispose()
