@@ -82,7 +82,11 @@ public static class Launcher
 
     private static int RunHeadless(string[] args, string dataDir, Func<IApplication> makeApp, LinkRelay relay)
     {
-        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir, LogToFile = false });
+        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir, LogToFile = false })
+        {
+            // The probe measures painting; the other modes paint only what they capture.
+            PaintEveryFrame = args.Contains("--perfprobe"),
+        };
         relay.Attach(host);
         host.Start(makeApp());
         return host.RunPaced();
@@ -149,7 +153,6 @@ public static class Launcher
             }
             frameStart = host.Clock.GetTimestamp();
         }
-        window.Dispose();
     }
 
     private static unsafe int StartupFailed(Exception e, bool display)

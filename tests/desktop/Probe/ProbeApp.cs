@@ -20,6 +20,9 @@ public sealed class ProbeApp : IApplication, IScene
     private (float X, float Y)? _click;
     private (int W, int H) _size;
     private bool _announced;
+    private int _clicks;
+    private string? _painted;
+    private string? _shown;
 
     public static int Main(string[] args) => Launcher.Run(args, () => new ProbeApp(), "VELNO probe");
 
@@ -32,6 +35,7 @@ public sealed class ProbeApp : IApplication, IScene
         host.DeepLinkActivated += link => Log.Info("PROBE link " + link);
         if (host.LaunchUrl is { } url)
             Log.Info("PROBE launch " + url);
+        host.StartRoutine(AnnounceShown(), "announce");
         var shots = host.Args.ToList().IndexOf("--screenshots");
         if (shots >= 0 && shots + 1 < host.Args.Count)
             host.StartRoutine(Capture(host.Args[shots + 1]), "capture");
@@ -56,6 +60,7 @@ public sealed class ProbeApp : IApplication, IScene
         if (e.Action != PointerAction.Down)
             return;
         _click = (e.X, e.Y);
+        _clicks++;
         Log.Info($"PROBE click {e.X:0} {e.Y:0} {e.Button}");
     }
 
@@ -87,7 +92,9 @@ public sealed class ProbeApp : IApplication, IScene
 
     public void Paint(SKCanvas canvas)
     {
-        canvas.Clear(_text.EndsWith("hola", StringComparison.Ordinal) ? Typed : Field);
+        var typed = _text.EndsWith("hola", StringComparison.Ordinal);
+        _painted = $"{_clicks} {(typed ? "typed" : "field")} {_size.W}x{_size.H}";
+        canvas.Clear(typed ? Typed : Field);
         if (_click is { } c)
         {
             using var paint = new SKPaint { Color = Mark };
@@ -97,6 +104,20 @@ public sealed class ProbeApp : IApplication, IScene
         {
             _announced = true;
             Log.Info($"PROBE ready {_size.W}x{_size.H}");
+        }
+    }
+
+    /// <summary>Says what the window shows once a frame has been presented, so a test reads the screen only then.</summary>
+    private IEnumerator<object?> AnnounceShown()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (_painted != _shown)
+            {
+                _shown = _painted;
+                Log.Info("PROBE shown " + _shown);
+            }
         }
     }
 
