@@ -24,6 +24,7 @@ public sealed partial class Panel : IScene
         ReferenceHeight = referenceHeight;
         Clipboard = clipboard ?? new MemoryClipboard();
         Root = new Element { Name = "root" };
+        Sheets.Add(DefaultSheet.Sheet);
         Sheets.Changed += () => Root.MarkRematch();
         Root.AttachAsRoot(this);
     }

@@ -129,6 +129,12 @@ public class Label : Element
         return block?.Size ?? SKSize.Empty;
     }
 
+    protected internal override float MinContentWidth()
+    {
+        var block = Block(float.NaN);
+        return block?.WidestWord() ?? 0;
+    }
+
     protected internal override void PaintContent(PaintContext context)
     {
         if (ShownText.Length == 0 || Fonts is not { } fonts)

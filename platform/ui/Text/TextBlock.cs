@@ -310,6 +310,19 @@ internal sealed class TextBlock : IDisposable
         _blobs = null;
     }
 
+    /// <summary>The width of the longest word, the narrowest a wrapped block can get.</summary>
+    public float WidestWord()
+    {
+        var k = FontSize / FontFace.ShapeSize;
+        var widest = 0f;
+        foreach (var line in _lines)
+        {
+            foreach (var p in line.Items)
+                widest = Math.Max(widest, p.Word.Width * k);
+        }
+        return widest;
+    }
+
     /// <summary>The x of the caret before a character index of a one-line block (text fields).</summary>
     public float CaretX(int charIndex, in TextStyle style)
     {
