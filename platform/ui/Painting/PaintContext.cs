@@ -95,6 +95,7 @@ public sealed class PaintContext
             _colors[i] = Fade(colors[i]);
         using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, _points.AsSpan(0, positions.Length).ToArray(), null,
             _colors.AsSpan(0, colors.Length).ToArray(), indices.ToArray());
-        Canvas.DrawVertices(vertices, SKBlendMode.Modulate, MeshPaint);
+        // Without a shader the vertex colours are the picture: keep them as they are.
+        Canvas.DrawVertices(vertices, SKBlendMode.Dst, MeshPaint);
     }
 }
