@@ -67,6 +67,11 @@ internal static partial class ContentLint
             Need(stats.Sum() is >= 225 and <= 245, $"stats sum to {stats.Sum()}, expected about 235");
             Need(card.EnergyRegen >= 100, "energy regeneration of at least 100");
         }
+        foreach (var dup in c.AllCards.GroupBy(x => x.Name).Where(g => g.Count() > 1))
+            faults.Add($"cast: two cards are called {dup.Key}");
+        var abilityNames = c.AllCards.SelectMany(x => new[] { x.Basic, x.Special }).GroupBy(a => a.Name);
+        foreach (var dup in abilityNames.Where(g => g.Count() > 1))
+            faults.Add($"cast: two abilities are called {dup.Key}");
         var profiles = c.AllCards.Select(x => x.Profile).ToHashSet();
         foreach (var p in Profiles.Where(p => !profiles.Contains(p)))
             faults.Add($"cast: no card has the profile {p}");
