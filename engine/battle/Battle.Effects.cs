@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
 
@@ -105,17 +105,19 @@ public sealed partial class Battle
             OnFaint(victim);
     }
 
+    // "power=20 offense=1.2 mitigation=0.833 defend=1 affinity=1 final=20", whatever the device's culture.
     private static string DamageDetail(DamageResult result)
     {
-        var sb = new StringBuilder();
+        var text = new DefaultInterpolatedStringHandler(0, 0, CultureInfo.InvariantCulture, stackalloc char[128]);
         foreach (var step in result.Steps)
         {
-            if (sb.Length > 0)
-                sb.Append(' ');
-            sb.Append(step.Label).Append('=')
-                .Append(Math.Round(step.Value, 3, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
+            if (text.Text.Length > 0)
+                text.AppendLiteral(" ");
+            text.AppendLiteral(step.Label);
+            text.AppendLiteral("=");
+            text.AppendFormatted(Math.Round(step.Value, 3, MidpointRounding.ToEven));
         }
-        return sb.ToString();
+        return text.ToStringAndClear();
     }
 
     private void Heal(int aid, EffectDef e, Fighter victim, string source, double potency)

@@ -106,20 +106,24 @@ public sealed partial class Battle
     }
 
     // Highest priority first; within a priority the sides alternate, the initiative side leading.
-    private static IEnumerable<Queued> InExecutionOrder(List<Queued> queue, int first)
+    private static List<Queued> InExecutionOrder(List<Queued> queue, int first)
     {
-        foreach (var group in queue.GroupBy(q => q.Priority).OrderByDescending(g => g.Key))
+        // Each side's queue is already in list order, so an action's turn within its priority is
+        // how many earlier actions of its side share that priority.
+        var keyed = new List<(int Priority, int Turn, Queued Q)>(queue.Count);
+        foreach (var q in queue)
         {
-            var lead = group.Where(q => q.Side == first).OrderBy(q => q.Seq).ToList();
-            var other = group.Where(q => q.Side != first).OrderBy(q => q.Seq).ToList();
-            for (var i = 0; i < Math.Max(lead.Count, other.Count); i++)
+            var earlier = 0;
+            foreach (var k in keyed)
             {
-                if (i < lead.Count)
-                    yield return lead[i];
-                if (i < other.Count)
-                    yield return other[i];
+                if (k.Q.Side == q.Side && k.Priority == q.Priority)
+                    earlier++;
             }
+            keyed.Add((q.Priority, 2 * earlier + (q.Side == first ? 0 : 1), q));
         }
+        // Every (priority, turn) pair is distinct, so the sort needs no stability.
+        keyed.Sort((a, b) => a.Priority != b.Priority ? b.Priority.CompareTo(a.Priority) : a.Turn.CompareTo(b.Turn));
+        return keyed.ConvertAll(k => k.Q);
     }
 
     public int InitiativeSide() =>

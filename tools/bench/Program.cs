@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Velno.Bench;
 
 /// <summary>One measurement: `dotnet run -c Release --project tools/bench -- NAME`.</summary>

@@ -3,39 +3,22 @@ using Velno.Engine.Ai;
 using Velno.Engine.Battle;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
-using Velno.Engine.Tests.Model;
 
 namespace Velno.Engine.Tests.Battles;
 
 /// <summary>Battles worked out by hand from the rules: every event, every state and every bot decision must match.</summary>
 public class ReferenceBattlesTests
 {
-    private static readonly string File = Path.Combine(AppContext.BaseDirectory, "Battle", "reference-battles.json");
-
     [Fact]
     public void ReferenceBattlesReplayExactly()
     {
-        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(File));
+        using var doc = TestContent.ReferenceFile();
         var root = doc.RootElement;
-        var catalog = ReadCatalog(root);
+        var catalog = TestContent.ReadCatalog(root);
         var n = 0;
         foreach (var battle in root.GetProperty("battles").EnumerateArray())
             Replay(catalog, battle, n++);
         Assert.True(n > 0);
-    }
-
-    private static Catalog ReadCatalog(JsonElement root)
-    {
-        var topics = ContentJson.Read<List<IdeologyTopicDef>>(root.GetProperty("topics").GetRawText());
-        var profiles = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(
-            root.GetProperty("profiles").GetRawText())!;
-        var ideology = new IdeologyData(topics, profiles, root.GetProperty("firstEraWithThreePowers").GetInt32());
-        return new Catalog(
-            ContentJson.Read<List<CardDef>>(root.GetProperty("cards").GetRawText()),
-            ContentJson.Read<List<SynergyDef>>(root.GetProperty("synergies").GetRawText()),
-            ContentJson.Read<List<ExternalCardDef>>(root.GetProperty("external").GetRawText()),
-            null,
-            ideology);
     }
 
     private static void Replay(Catalog catalog, JsonElement entry, int n)

@@ -1,0 +1,53 @@
+namespace Velno.Client.Core;
+
+/// <summary>The one home for writing a data file: in place, or through a temporary file that then replaces it.</summary>
+public static class DataFile
+{
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Writes the whole text so that a reader finds either the old file or the new one, never a torn one.</summary>
+    public static void WriteAtomic(string path, string text, IFileSystem? files = null)
+    {
+        files ??= DiskFileSystem.Instance;
+        EnsureDirectory(path, files);
+        var temp = path + TempSuffix;
+        files.WriteAllText(temp, text);
+        files.Move(temp, path, overwrite: true);
+    }
+
+    public static void WriteInPlace(string path, string text, IFileSystem? files = null)
+    {
+        files ??= DiskFileSystem.Instance;
+        EnsureDirectory(path, files);
+        files.WriteAllText(path, text);
+    }
+
+    /// <summary>Moves a file aside as path + suffix, or suffix.2, suffix.3 ... when earlier ones exist; returns the new path.</summary>
+    public static string SetAside(string path, string suffix, IFileSystem? files = null)
+    {
+        files ??= DiskFileSystem.Instance;
+        var target = path + suffix;
+        for (var n = 2; files.Exists(target); n++)
+            target = path + suffix + "." + n;
+        files.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>The data directory a file lives in: the given one, or the process's own data folder.</summary>
+    public static string Directory(string? directory) =>
+        string.IsNullOrEmpty(directory) ? DataDirectory.Default : directory;
+
+    private static void EnsureDirectory(string path, IFileSystem files)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+            files.CreateDirectory(directory);
+    }
+}
+
+/// <summary>Where data files go when no directory is given; the shell sets it from the platform's data path.</summary>
+public static class DataDirectory
+{
+    public static string Default { get; set; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Velno");
+}
