@@ -211,7 +211,7 @@ public sealed class LocalMatchSession : MatchSessionBase
         if (_options.RoundSeconds > 0)
         {
             seconds = reveal + _options.RoundSeconds + (_battle!.Round == 0 ? CountdownSeconds : 0);
-            DeadlineUtc = UtcNow.AddSeconds(seconds);
+            DeadlineUtc = UtcNow.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
         }
         else
         {

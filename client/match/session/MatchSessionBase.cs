@@ -76,7 +76,7 @@ public abstract class MatchSessionBase : IMatchSession
             return;
         }
         if (_pausedLeft is { } left)
-            DeadlineUtc = UtcNow.AddSeconds(left);
+            DeadlineUtc = UtcNow.AddTicks((long)Math.Round(left * TimeSpan.TicksPerSecond));
         _pausedLeft = null;
     }
 
