@@ -190,7 +190,7 @@ public sealed class LocalMatchSession : MatchSessionBase
             // The first round also waits out the opening countdown.
             if (_battle!.Round == 0)
                 seconds += CountdownModel.TotalSeconds;
-            DeadlineUtc = Clock.GetUtcNow().UtcDateTime.AddSeconds(seconds);
+            DeadlineUtc = At(seconds);
         }
         else
         {

@@ -85,7 +85,7 @@ public abstract class MatchSessionBase : IMatchSession
             return;
         }
         if (_pausedLeft is { } left)
-            DeadlineUtc = Clock.GetUtcNow().UtcDateTime.AddSeconds(left);
+            DeadlineUtc = At(left);
         _pausedLeft = null;
     }
 
@@ -155,6 +155,9 @@ public abstract class MatchSessionBase : IMatchSession
         SetPhase(MatchPhase.Ended);
         Safe(() => Ended(end));
     }
+
+    /// <summary>The moment that many seconds from now, to the tick.</summary>
+    protected DateTime At(double seconds) => Clock.GetUtcNow().UtcDateTime.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
 
     /// <summary>Forgets a held clock without touching the deadline.</summary>
     protected void ClearPause() => _pausedLeft = null;

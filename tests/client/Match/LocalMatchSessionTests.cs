@@ -109,7 +109,7 @@ public sealed class LocalMatchSessionTests : GlobalStateTest
         var rounds = new List<RoundInfo>();
         s.RoundOpened += rounds.Add;
         s.StartAsync();
-        Assert.Equal(48.9, s.SecondsLeft!.Value, 3);
+        Assert.Equal(48.90000009536743, s.SecondsLeft!.Value, 6);
         s.SubmitOrders([]);
         s.SubmitOrders([]);
 

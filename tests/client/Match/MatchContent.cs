@@ -13,7 +13,8 @@ internal static class MatchContent
 
     public static ContentService Service(bool withExternal = true)
     {
-        var cards = TestContent.Cards();
+        // The shared cards carry plain versions of the tutorial's six; these ones have their own powers and abilities.
+        var cards = TestContent.Cards().FindAll(c => !TestContent.Tutorial.Contains(c.Id));
         cards.Add(Card("odrisel_zintor", Power.Executive, resistencia: 40));
         cards.Add(Card("tasmerod_brisquel", Power.Legislative, resistencia: 60));
         cards.Add(Card(Heal, Power.Judicial, resistencia: 60, special: new AbilityDef

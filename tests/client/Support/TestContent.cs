@@ -9,6 +9,9 @@ internal static class TestContent
 {
     public static readonly string[] Extras = ["e1", "e2", "e3", "e4", "l1", "l2", "l3", "l4", "j1", "j2", "j3", "j4"];
 
+    public static readonly string[] Tutorial =
+        ["odrisel_zintor", "tasmerod_brisquel", "tiruga_dorumpel", "pextor_de_ambuz", "tiruga_wulmis_de_parnuke", "kendrofi_sebrunt_de_drumelta"];
+
     private static readonly Power[] StarterPowers =
     [
         Power.Executive, Power.Legislative, Power.Judicial, Power.Executive, Power.Legislative, Power.Judicial,
@@ -24,6 +27,8 @@ internal static class TestContent
         foreach (var id in Extras)
             cards.Add(Card(id, id[0] switch { 'e' => Power.Executive, 'l' => Power.Legislative, _ => Power.Judicial }));
         cards.Add(Card("tulmerga", Power.Judicial));
+        foreach (var id in Tutorial)
+            cards.Add(Card(id, Power.Legislative));
         return cards;
     }
 
