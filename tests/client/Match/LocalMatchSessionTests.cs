@@ -108,6 +108,8 @@ public sealed class LocalMatchSessionTests : GlobalStateTest
         var s = Session(new LocalMatchOptions { RecordResult = false, RoundSeconds = 45, RivalOnlyDefends = true });
         var rounds = new List<RoundInfo>();
         s.RoundOpened += rounds.Add;
+        var resolved = new List<BattleEvent>();
+        s.RoundResolved += (events, _) => resolved.AddRange(events);
         s.StartAsync();
         Assert.Equal(48.90000009536743, s.SecondsLeft!.Value, 6);
         s.SubmitOrders([]);
@@ -119,6 +121,9 @@ public sealed class LocalMatchSessionTests : GlobalStateTest
         Assert.Equal(3, reveal.Round);
         Assert.Equal(EventType.ExternalCard, reveal.OpeningEvents![0].Type);
         Assert.Same(reveal.OpeningView, s.View);
+        // The card belongs to round three: it is not part of round two's playback.
+        Assert.DoesNotContain(resolved, e => e.Type == EventType.ExternalCard);
+        Assert.All(reveal.OpeningEvents, e => Assert.Equal(3, e.Round));
         Assert.Equal(53, s.SecondsLeft);
 
         _clock.Advance(TimeSpan.FromSeconds(60));
