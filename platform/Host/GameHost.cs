@@ -311,17 +311,43 @@ public class GameHost : IDisposable
         UpdateSceneSize();
         DispatchInput();
         _context.Pump();
-        if (_app is { } app)
-            Guard.Run("Frame", () => app.Frame(dt));
-        if (_scene is { } scene)
-            Guard.Run("Scene update", () => scene.Update(dt));
+        // Plain try blocks rather than Guard.Run: a closure a frame is garbage the loop does not need.
+        try
+        {
+            _app?.Frame(dt);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Frame", e);
+        }
+        try
+        {
+            _scene?.Update(dt);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Scene update", e);
+        }
         _routines.StepRegular(FrameCount);
-        if (_scene is { } laid)
-            Guard.Run("Layout", laid.Layout);
+        try
+        {
+            _scene?.Layout();
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Layout", e);
+        }
         if (ShouldPaint)
             Paint();
         _routines.StepEndOfFrame();
-        Guard.Run("Audio", () => _audioOutput.Pump(Audio, dt));
+        try
+        {
+            _audioOutput.Pump(Audio, dt);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Audio", e);
+        }
         FrameCount++;
         _inFrame = false;
     }
@@ -347,7 +373,12 @@ public class GameHost : IDisposable
             Paint();
         if (_renderTarget is { } target)
             return target.Snapshot();
-        return Surface.Snapshot();
+        if (Surface.Snapshot() is { } image)
+            return image;
+        // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
+        using var copy = new RasterSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
+        PaintInto(copy.Surface);
+        return copy.Snapshot();
     }
 
     public void Dispose()
@@ -383,14 +414,26 @@ public class GameHost : IDisposable
                 var y = (Surface.PixelHeight - h) / 2;
                 canvas.DrawImage(image, SKRect.Create(x, y, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
             }
-            Guard.Run("Present", Surface.EndFrame);
+            EndFrame();
             return;
         }
         var surface = Surface.BeginFrame();
         if (surface is null)
             return;
         PaintInto(surface);
-        Guard.Run("Present", Surface.EndFrame);
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        try
+        {
+            Surface.EndFrame();
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Present", e);
+        }
     }
 
     private void PaintInto(SKSurface surface)

@@ -21,7 +21,7 @@ public interface IDisplaySurface : IDisposable
     /// <summary>Shows what was drawn since <see cref="BeginFrame"/>.</summary>
     void EndFrame();
 
-    /// <summary>A raster copy of the last frame drawn, upright.</summary>
+    /// <summary>A raster copy of the last frame drawn, upright; null when the surface cannot be read back (a GL window after its swap).</summary>
     SKImage? Snapshot();
 }
 

@@ -39,20 +39,30 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void Awaits_resume_on_the_main_thread()
+    public void Awaits_and_texture_loads_resume_on_the_main_thread()
     {
+        var root = Directory.CreateTempSubdirectory("velno-await-").FullName;
+        using (var bitmap = new SKBitmap(2, 2))
+        using (var png = bitmap.Encode(SKEncodedImageFormat.Png, 100))
+            File.WriteAllBytes(Path.Combine(root, "art.png"), png.ToArray());
+        var resources = new Resources(root);
         using var host = Hosts.Make();
         var main = Environment.CurrentManagedThreadId;
         var seen = new List<int>();
+        Velno.Platform.Graphics.Texture? loaded = null;
         host.Start(new TestApp { OnStart = h => { _ = Work(); } });
-        Assert.True(host.RunUntil(() => seen.Count == 2));
+        Assert.True(host.RunUntil(() => seen.Count == 3));
         Assert.All(seen, id => Assert.Equal(main, id));
+        Assert.Same(resources.LoadTexture("art"), loaded);
+        Directory.Delete(root, recursive: true);
 
         async Task Work()
         {
             await Task.Run(() => Thread.Sleep(1));
             seen.Add(Environment.CurrentManagedThreadId);
             await Task.Yield();
+            seen.Add(Environment.CurrentManagedThreadId);
+            loaded = await resources.LoadTextureAsync("art");
             seen.Add(Environment.CurrentManagedThreadId);
         }
     }
