@@ -11,12 +11,13 @@ namespace Velno.Bench;
 /// Seeded bot battles over the shipped content: each card's win rate on random standard teams, how long
 /// matches last and how they end, whether the hard bot beats the easy one, and each campaign level's
 /// win rate for a normal bot holding only the cards a player is sure to own by then.
+/// Options: a factor on every battle count (0.1 for a quick look), and "campaign" for the levels alone.
 /// </summary>
 public sealed class BalanceBench : IBenchmark
 {
     private const int StandardBattles = 12000;
     private const int DifficultyBattles = 300;
-    private const int LevelBattles = 200;
+    private const int LevelBattles = 400;
     private const int Threads = 4;
 
     public string Name => "balance";

@@ -67,6 +67,11 @@ internal static partial class ContentLint
             Need(stats.Sum() is >= 225 and <= 245, $"stats sum to {stats.Sum()}, expected about 235");
             Need(card.EnergyRegen >= 100, "energy regeneration of at least 100");
         }
+        foreach (var dup in c.AllCards.GroupBy(x => x.Name).Where(g => g.Count() > 1))
+            faults.Add($"cast: two cards are called {dup.Key}");
+        var abilityNames = c.AllCards.SelectMany(x => new[] { x.Basic, x.Special }).GroupBy(a => a.Name);
+        foreach (var dup in abilityNames.Where(g => g.Count() > 1))
+            faults.Add($"cast: two abilities are called {dup.Key}");
         var profiles = c.AllCards.Select(x => x.Profile).ToHashSet();
         foreach (var p in Profiles.Where(p => !profiles.Contains(p)))
             faults.Add($"cast: no card has the profile {p}");
@@ -160,10 +165,12 @@ internal static partial class ContentLint
             faults.Add("tutorial: tasmerod_brisquel's special targets itself");
         if (!Disagree(c, guide.Id, scribe.Id))
             faults.Add("tutorial: odrisel_zintor and kendrofi_sebrunt_de_drumelta must disagree on a topic");
-        // A hit takes at most 40 % of a fighter, so three rivals need nine single hits: more than
-        // three fighters land in two rounds, unless a hit reaches the whole team.
-        if (trio.SelectMany(AbilitiesOfAll).Any(a => a.Effects.Any(e => e.Kind == EffectKind.Damage && e.Scope == EffectScope.TargetTeam)))
-            faults.Add("tutorial: a team-wide hit in the player's trio could end the tutorial in two rounds");
+        // A hit takes at most 40 % of a fighter, so three rivals need nine single hits, more than
+        // three fighters land in two rounds unless one ability hits twice or reaches the whole team.
+        static int Hits(AbilityDef a) => a.Effects.Count(e => e.Kind == EffectKind.Damage && e.Scope == EffectScope.Target)
+            + 3 * a.Effects.Count(e => e.Kind == EffectKind.Damage && e.Scope == EffectScope.TargetTeam);
+        if (trio.Sum(x => 2 * AbilitiesOfAll(x).Max(Hits)) >= 9)
+            faults.Add("tutorial: the player's trio could land enough hits to end the tutorial in two rounds");
     }
 
     private static IEnumerable<AbilityDef> AbilitiesOfAll(CardDef card) => AbilitiesOf(card).Select(x => x.Ability);

@@ -14,6 +14,11 @@ internal static partial class ContentLint
             faults.Add($"relations: no synergy of kind {k}");
         foreach (var dup in s.GroupBy(x => x.Id).Where(g => g.Count() > 1))
             faults.Add($"relations: synergy id {dup.Key} is used twice");
+        foreach (var pair in s.GroupBy(x => string.CompareOrdinal(x.CardA, x.CardB) < 0 ? (x.CardA, x.CardB) : (x.CardB, x.CardA))
+                     .Where(g => g.Count() > 1))
+        {
+            faults.Add($"relations: {pair.Key.Item1} and {pair.Key.Item2} are related twice; one badge says it");
+        }
         foreach (var x in s)
         {
             foreach (var id in new[] { x.CardA, x.CardB }.Where(id => !Known(c, id)))
