@@ -12,7 +12,7 @@ public enum Room { Palace, Chamber, Court, Plaza, Balcony, Street }
 /// A place: a room, its palette and its era. Painted in three planes (wall and windows, furniture and crowd, the
 /// floor where the figures stand) with light falling from the windows on the left.
 /// </summary>
-public sealed record Place(Room Room, SKColor Wall, SKColor Trim, SKColor Floor, SKColor Accent, bool Old = false, bool Night = false, int Seed = 1);
+public sealed record Place(Room Room, SKColor Wall, SKColor Trim, SKColor Floor, SKColor Accent, bool Old = false, bool Night = false, int Seed = 1, bool Empty = false);
 
 public static class Places
 {
@@ -255,6 +255,8 @@ public static class Places
     /// <summary>Heads and shoulders in rows: the public, in muted colours so the fighters stand out.</summary>
     public static void Crowd(SKCanvas cv, Place p, float y0, int rows, float spacing, float size, int seed, float x0 = 0, float x1 = W)
     {
+        if (p.Empty)
+            return;
         var r = new Rand(seed);
         SKColor[] coats = [Mix(p.Wall, Sky, 0.4f), Mix(p.Wall, Brick, 0.4f), Mix(p.Wall, Olive, 0.45f), Mix(p.Wall, Violet, 0.35f), Mix(p.Wall, Black, 0.35f)];
         SKColor[] skins = [Hex("#E9C3A0"), Hex("#C99A72"), Hex("#9C6C4A"), Hex("#F1D2B6")];
