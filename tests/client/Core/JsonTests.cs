@@ -87,4 +87,14 @@ public sealed class JsonTests
         Assert.Contains("\"when\":\"2026-01-02T03:04:05.5Z\"", text);
         Assert.Equal(when, Json.Deserialize<Sample>(text).When);
     }
+
+    [Fact]
+    public void Cards_read_in_both_conventions()
+    {
+        var wire = Json.Deserialize<Velno.Engine.Model.CardDef>("""{"id":"a","power":"Judicial","basic":{"name":"x"},"defense":null,"energyRegen":null}""");
+        var content = JsonSerializer.Deserialize<Velno.Engine.Model.CardDef>("""{"Id":"a","Power":"Judicial","Basic":{"Name":"x"}}""", Json.Content)!;
+        foreach (var card in new[] { wire, content })
+            Assert.Equal(("a", Velno.Engine.Core.Power.Judicial, "x", 100), (card.Id, card.Power, card.Basic.Name, card.EnergyRegen));
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Velno.Engine.Model.CardDef>("""{"id":"a"}""", Json.Content));
+    }
 }

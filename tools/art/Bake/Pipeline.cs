@@ -49,6 +49,9 @@ public static class Pipeline
             Sheets.Write(sheetsDir!, images, figures, cast);
             Sheets.Groups(sheetsDir!, images, jobs);
             Sheets.Cast(sheetsDir!, images, figures);
+            Sheets.Stage(sheetsDir!, images, "bg_arena_epoca1_gobierno", ["tasmerod_brisquel", "odrisel_zintor", "tiruga_dorumpel"], ["pextor_de_ambuz", "tiruga_wulmis_de_parnuke", "kendrofi_sebrunt_de_drumelta"], "founding");
+            Sheets.Stage(sheetsDir!, images, "bg_arena", ["gadmo", "qzm", "trelk"], ["yorbi", "gustrema", "ketrumodo"], "live");
+            Sheets.Stage(sheetsDir!, images, "bg_arena_legislative", ["zumbreto", "bastufeldo", "tulmerga"], ["quelmidor", "nusdra", "talok"], "stamp");
             foreach (var im in images.Values)
                 im.Dispose();
         }

@@ -110,6 +110,54 @@ public static class Sheets
         Save(surface, Path.Combine(dir, "cast.png"));
     }
 
+    /// <summary>
+    /// Three against three on an arena as the battle draws them: the backdrop zoomed under its veil, figures at
+    /// their slots and sizes, the rival side mirrored. The smallest figure here is the smallest the game shows.
+    /// </summary>
+    public static void Stage(string dir, IDictionary<string, SKImage> images, string arena, string[] own, string[] rivals, string name)
+    {
+        const int w = 1280, h = 720;
+        using var surface = SKSurface.Create(new SKImageInfo(w, h));
+        var cv = surface.Canvas;
+        cv.Clear(new SKColor(0x1B, 0x28, 0x50));
+        var s = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        if (images.TryGetValue("UiKit/" + arena, out var bg))
+        {
+            cv.Save();
+            cv.Translate(w / 2f, h / 2f);
+            cv.Scale(1.14f);
+            cv.Translate(-w / 2f, -h / 2f);
+            var k = Math.Max(w / (float)bg.Width, h / (float)bg.Height);
+            cv.DrawImage(bg, new SKRect((w - (bg.Width * k)) / 2, (h - (bg.Height * k)) / 2, (w + (bg.Width * k)) / 2, (h + (bg.Height * k)) / 2), s);
+            cv.Restore();
+        }
+        using (var veil = new SKPaint { Color = new SKColor(10, 8, 15, 82) })
+            cv.DrawRect(0, 0, w, h, veil);
+        (float X, float Y, float S)[] slots = [(0.26f, 0.90f, 1f), (0.13f, 0.80f, 0.62f), (0.42f, 0.77f, 0.58f)];
+        var size = Math.Min(w * 0.56f, h * 0.6f);
+        // Back slots first, so the front fighter stands over them.
+        foreach (var i in new[] { 1, 2, 0 })
+        {
+            foreach (var (team, side) in new[] { (own, 0), (rivals, 1) })
+            {
+                if (i >= team.Length || !images.TryGetValue($"CardArt/{team[i]}/common/idle_a", out var im))
+                    continue;
+                var px = (side == 0 ? slots[i].X : 1 - slots[i].X) * w;
+                var py = slots[i].Y * h;
+                var sz = slots[i].S * size;
+                using (var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 90), IsAntialias = true })
+                    cv.DrawOval(new SKRect(px - (sz * 0.36f), py - (sz * 0.06f), px + (sz * 0.36f), py + (sz * 0.06f)), shadow);
+                cv.Save();
+                cv.Translate(px, py);
+                if (side == 1)
+                    cv.Scale(-1, 1);
+                cv.DrawImage(im, new SKRect(-sz / 2, -sz, sz / 2, 0), s);
+                cv.Restore();
+            }
+        }
+        Save(surface, Path.Combine(dir, $"stage_{name}.png"));
+    }
+
     private static void Label(SKCanvas cv, string text, float x, float y)
     {
         using var font = new SKFont(Kit.KitArt.Face, 13);

@@ -432,12 +432,15 @@ public static class Figure
                     }
                     break;
                 case "apron":
-                    using (var ap = Smooth([r.T(-sw * 0.1f, L * 0.7f), r.T(sw * 0.75f + f, L * 0.7f), r.T(r.BellyW + f + 10, L * 0.3f), r.T(r.HipW + f, -L * 0.55f), r.T(-r.HipW * 0.3f, -L * 0.55f), r.T(-r.BellyW * 0.4f, L * 0.3f)], 0.4f))
-                        Shape(cv, ap, SKColors.White, 6, Sh);
+                    using (var ap = Smooth([r.T(cx - 40, L * 0.66f), r.T(cx + 70, L * 0.66f), r.T(r.BellyW + f - 10, L * 0.3f), r.T(r.HipW * 0.9f + f, -L * 0.42f), r.T(cx - 60, -L * 0.42f), r.T(cx - 70, L * 0.3f)], 0.4f))
+                        Shape(cv, ap, Hex("#F7F0E0"), 6, Sh);
                     using (var str = Stroke(Black, 6))
                         cv.DrawLine(r.T(-sw * 0.7f, L * 0.4f), r.T(-sw * 0.1f, L * 0.5f), str);
-                    using (var pocket = Stroke(Shade(SKColors.White), 5))
-                        cv.DrawRect(r.T(cx - 30, L * 0.1f).X, r.T(cx - 30, L * 0.1f).Y, 60, 40, pocket);
+                    using (var pocket = Stroke(Brick, 5))
+                    {
+                        var pk = r.T(cx, L * 0.05f);
+                        cv.DrawRoundRect(new SKRect(pk.X - 26, pk.Y - 6, pk.X + 26, pk.Y + 30), 6, 6, pocket);
+                    }
                     break;
                 case "shawl":
                     using (var sh = Smooth([r.T(-sw * 1.05f, L * 1.04f), r.T(sw * 0.9f + f * 0.3f, L * 1.04f), r.T(sw * 0.6f + f, L * 0.55f), r.T(cx, L * 0.32f), r.T(-sw * 0.9f, L * 0.4f)], 0.6f))
@@ -611,15 +614,15 @@ public static class Figure
     {
         // A filing cabinet strapped on like a backpack, peeking out behind the shoulders.
         var L = r.TorsoLen;
-        using var box = Poly(r.T(-r.ShoulderW * 1.5f, L * 1.25f), r.T(r.ShoulderW * 0.2f, L * 1.25f), r.T(r.ShoulderW * 0.2f, L * 0.05f), r.T(-r.ShoulderW * 1.5f, L * 0.05f));
+        using var box = Poly(r.T(-r.ShoulderW * 1.9f, L * 1.3f), r.T(r.ShoulderW * 0.2f, L * 1.3f), r.T(r.ShoulderW * 0.2f, L * 0.05f), r.T(-r.ShoulderW * 1.9f, L * 0.05f));
         Shape(cv, box, Hex("#8A949E"), O, Sh * 1.2f);
         for (var i = 0; i < 3; i++)
         {
-            var a = r.T(-r.ShoulderW * 1.3f, L * (1.1f - (i * 0.38f)));
-            var b = r.T(-r.ShoulderW * 0.1f, L * (0.8f - (i * 0.38f)));
-            using var drawer = Poly(a, r.T(-r.ShoulderW * 0.1f, L * (1.1f - (i * 0.38f))), b, r.T(-r.ShoulderW * 1.3f, L * (0.8f - (i * 0.38f))));
+            var a = r.T(-r.ShoulderW * 1.75f, L * (1.2f - (i * 0.38f)));
+            var b = r.T(-r.ShoulderW * 0.1f, L * (0.9f - (i * 0.38f)));
+            using var drawer = Poly(a, r.T(-r.ShoulderW * 0.1f, L * (1.2f - (i * 0.38f))), b, r.T(-r.ShoulderW * 1.75f, L * (0.9f - (i * 0.38f))));
             Shape(cv, drawer, Hex("#A8B2BC"), 5, 0, false);
-            var h = r.T(-r.ShoulderW * 0.9f, L * (0.95f - (i * 0.38f)));
+            var h = r.T(-r.ShoulderW * 1.2f, L * (1.05f - (i * 0.38f)));
             using var handle = RoundRect(h.X - 18, h.Y - 6, 36, 12, 5);
             Shape(cv, handle, Gold, 4, 0, false);
         }

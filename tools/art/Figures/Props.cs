@@ -15,7 +15,7 @@ public static class Props
     [
         "gavel", "papers", "scroll", "megaphone", "book", "briefcase", "stamp", "bell", "quill", "umbrella", "cane",
         "mic", "scales", "clipboard", "hourglass", "coin_bag", "pennant", "baton", "teacup", "phone", "fan", "scissors",
-        "key", "chart", "ballot", "sword", "torch", "spyglass",
+        "key", "chart", "ballot", "torch", "spyglass",
     ];
 
     public static bool Hangs(string prop) => prop is "briefcase" or "coin_bag" or "scales" or "ballot" or "teacup" or "chair" or "saddle"
@@ -298,13 +298,6 @@ public static class Props
                 using (var sheet = RoundRect(-30, -40, 60, 66, 4))
                     Shape(cv, sheet, Paper, O * 0.6f, 0, false);
                 break;
-            case "sword":
-                using (var b = Poly(P(40, -12), P(260, -10), P(290, 0), P(260, 10), P(40, 12)))
-                    Shape(cv, b, metal, O, 6);
-                using (var g = RoundRect(24, -40, 20, 80, 8))
-                    Shape(cv, g, Gold, O, 0, false);
-                Stick(cv, -30, 40, 22, wood);
-                break;
             case "torch":
                 using (var h = Poly(P(-20, -14), P(120, -22), P(120, 22), P(-20, 14)))
                     Shape(cv, h, Gold, O, 8);
@@ -318,6 +311,13 @@ public static class Props
                     Shape(cv, t1, Gold, O, 8);
                 using (var t2 = RoundRect(80, -28, 110, 56, 8))
                     Shape(cv, t2, Hex("#6B3A22"), O, 8);
+                break;
+            case "pot":
+                using (var pan = RoundRect(40, -60, 110, 120, 20))
+                    Shape(cv, pan, metal, O, 14);
+                using (var rim = RoundRect(30, -66, 130, 20, 8))
+                    Shape(cv, rim, Lighten(metal, 0.3f), O * 0.7f, 0, false);
+                Stick(cv, -30, 40, 16, Black);
                 break;
             case "chair":
                 using (var seat = RoundRect(-70, 30, 150, 26, 6))

@@ -45,7 +45,7 @@ public static class Icons
         ("action_special", cv => Medal(cv, Violet, c => Burst(c, Gold))),
         ("action_defend", cv => Medal(cv, Sky, c => ShieldGlyph(c, Paper))),
         ("action_protect", cv => Medal(cv, Olive, c => Umbrella(c, Paper))),
-        ("action_substitute", cv => Medal(cv, Gold, c => Swap(c, Black))),
+        ("action_substitute", cv => Medal(cv, Gold, Substitute)),
     ];
 
     private static void Medal(SKCanvas cv, SKColor c, Action<SKCanvas> glyph)
@@ -108,8 +108,8 @@ public static class Icons
                 break;
             case "charm_wave":
                 Heart(cv, 58, 64, 36, w);
-                Figure.Star4(cv, new SKPoint(100, 30), 16, SKColors.White);
-                Figure.Star4(cv, new SKPoint(24, 28), 10, SKColors.White);
+                WhiteStar(cv, 100, 30, 16);
+                WhiteStar(cv, 24, 28, 10);
                 break;
             case "briefcase":
                 using (var b = RoundRect(18, 44, 92, 64, 10))
@@ -195,11 +195,19 @@ public static class Icons
                 Tick(cv, SKColors.White, 0.55f, 70, 70);
                 break;
             case "handshake":
-                using (var a = RoundRect(10, 50, 60, 30, 14))
+                using (var a = Poly(P(4, 84), P(40, 58), P(52, 72), P(16, 100)))
                     cv.DrawPath(a, w);
-                using (var b = RoundRect(56, 46, 62, 30, 14))
+                using (var b = Poly(P(124, 84), P(88, 58), P(76, 72), P(112, 100)))
                     cv.DrawPath(b, w);
-                cv.DrawCircle(62, 64, 20, w);
+                using (var clasp = RoundRect(38, 50, 52, 34, 16))
+                    cv.DrawPath(clasp, w);
+                using (var clear = new SKPaint { BlendMode = SKBlendMode.Clear, Style = SKPaintStyle.Stroke, StrokeWidth = 4, IsAntialias = true })
+                {
+                    for (var x = 50; x <= 78; x += 9)
+                        cv.DrawLine(x, 52, x + 4, 66, clear);
+                }
+                using (var cuff = RoundRect(30, 86, 20, 10, 4))
+                    cv.DrawPath(cuff, w);
                 break;
             case "stone_wall":
                 for (var row = 0; row < 4; row++)
@@ -285,8 +293,8 @@ public static class Icons
                     moon.Op(bite, SKPathOp.Difference, m);
                     cv.DrawPath(m, w);
                 }
-                Figure.Star4(cv, new SKPoint(98, 30), 14, SKColors.White);
-                Figure.Star4(cv, new SKPoint(110, 76), 9, SKColors.White);
+                WhiteStar(cv, 98, 30, 14);
+                WhiteStar(cv, 110, 76, 9);
                 break;
             case "status_confuse":
                 using (var s = new SKPath())
@@ -322,7 +330,12 @@ public static class Icons
                 Cross(cv, SKColors.White, 1.2f);
                 break;
             case "check":
-                Tick(cv, SKColors.White, 1.25f);
+                cv.Save();
+                cv.Translate(64, 64);
+                cv.Scale(1.25f);
+                cv.Translate(-64, -64);
+                Tick(cv, SKColors.White);
+                cv.Restore();
                 break;
             case "star":
                 using (var s = Figure.StarPath(new SKPoint(64, 68), 56, 24, 5))
@@ -428,10 +441,39 @@ public static class Icons
 
     private static void Swap(SKCanvas cv, SKColor c)
     {
-        using var top = Poly(P(26, 46), P(80, 46), P(80, 30), P(106, 54), P(80, 78), P(80, 62), P(26, 62));
-        using var bot = Poly(P(102, 82), P(48, 82), P(48, 98), P(22, 74), P(48, 50), P(48, 66), P(102, 66));
+        // Two arrows one above the other, apart enough to read at 14 px.
+        using var top = Poly(P(24, 36), P(78, 36), P(78, 22), P(106, 45), P(78, 68), P(78, 54), P(24, 54));
+        using var bot = Poly(P(104, 74), P(50, 74), P(50, 60), P(22, 83), P(50, 106), P(50, 92), P(104, 92));
         foreach (var a in new[] { top, bot })
             Shape(cv, a, c, 4, 0, false);
+    }
+
+    /// <summary>One figure steps in as another steps out, under a turning arrow.</summary>
+    private static void Substitute(SKCanvas cv)
+    {
+        foreach (var (x, c) in new[] { (44f, Hex("#8A6A3A")), (84f, Paper) })
+        {
+            using var head = Circle(x, 62, 12);
+            Shape(cv, head, c, 4, 0, false);
+            using var body = RoundRect(x - 16, 78, 32, 30, 12);
+            Shape(cv, body, c, 4, 0, false);
+        }
+        using var arc = new SKPath();
+        arc.AddArc(new SKRect(36, 22, 92, 62), 200, 140);
+        using (var ink = Stroke(Black, 14))
+            cv.DrawPath(arc, ink);
+        using (var p = Stroke(Paper, 7))
+            cv.DrawPath(arc, p);
+        using var tip = Poly(P(84, 26), P(102, 36), P(86, 48));
+        Shape(cv, tip, Paper, 3, 0, false);
+    }
+
+    private static void WhiteStar(SKCanvas cv, float x, float y, float s)
+    {
+        using var p = Poly(P(x, y - s), P(x + (s * 0.28f), y - (s * 0.28f)), P(x + s, y), P(x + (s * 0.28f), y + (s * 0.28f)),
+            P(x, y + s), P(x - (s * 0.28f), y + (s * 0.28f)), P(x - s, y), P(x - (s * 0.28f), y - (s * 0.28f)));
+        using var w = W();
+        cv.DrawPath(p, w);
     }
 
     private static void Speech(SKCanvas cv, SKColor c)

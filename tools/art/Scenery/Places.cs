@@ -12,7 +12,7 @@ public enum Room { Palace, Chamber, Court, Plaza, Balcony, Street }
 /// A place: a room, its palette and its era. Painted in three planes (wall and windows, furniture and crowd, the
 /// floor where the figures stand) with light falling from the windows on the left.
 /// </summary>
-public sealed record Place(Room Room, SKColor Wall, SKColor Trim, SKColor Floor, SKColor Accent, bool Old = false, bool Night = false, int Seed = 1);
+public sealed record Place(Room Room, SKColor Wall, SKColor Trim, SKColor Floor, SKColor Accent, bool Old = false, bool Night = false, int Seed = 1, bool Empty = false);
 
 public static class Places
 {
@@ -71,6 +71,8 @@ public static class Places
         var windows = p.Room == Room.Court ? new[] { 250f, 1670f } : new[] { 200f, 700f, 1220f, 1720f };
         foreach (var x in windows)
             Window(cv, p, x, 190, 210, 400);
+        if (p.Old)
+            Panelling(cv, p, windows);
         // Columns between the windows.
         var cols = p.Room == Room.Court ? new[] { 480f, 1440f } : new[] { 450f, 960f, 1470f };
         foreach (var x in cols)
@@ -132,6 +134,33 @@ public static class Places
         }
     }
 
+    /// <summary>The founding era's rooms: wooden shutters at the windows and plank panelling up to the sills.</summary>
+    private static void Panelling(SKCanvas cv, Place p, float[] windows)
+    {
+        var wood = Mix(Hex("#8A5A34"), p.Wall, 0.25f);
+        foreach (var x in windows)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                using var shutter = new SKPath();
+                var sx = x + (side * 150);
+                shutter.AddRect(new SKRect(sx - 40, 200, sx + 40, 590));
+                Thing(cv, shutter, wood, p, 10);
+                using var slat = Stroke(Shade(wood), 4);
+                for (var y = 220f; y < 580; y += 26)
+                    cv.DrawLine(sx - 32, y, sx + 32, y + 8, slat);
+            }
+        }
+        using var dado = new SKPath();
+        dado.AddRect(new SKRect(0, FloorY - 150, W, FloorY - 40));
+        Thing(cv, dado, wood, p, 12);
+        using var plank = Stroke(Shade(wood), 5);
+        for (var x = 30f; x < W; x += 90)
+            cv.DrawLine(x, FloorY - 146, x, FloorY - 44, plank);
+        using var rail = Line(p, 5);
+        cv.DrawLine(0, FloorY - 150, W, FloorY - 150, rail);
+    }
+
     private static void Column(SKCanvas cv, Place p, float cx, float top, float bottom)
     {
         var c = Mix(p.Wall, SKColors.White, 0.45f);
@@ -164,6 +193,18 @@ public static class Places
 
     private static void Floor(SKCanvas cv, Place p)
     {
+        if (p.Old)
+        {
+            // Worn planks instead of marble, and a woven runner.
+            StageFloor(cv, p);
+            using var runner = Poly(P(W / 2 - 240, FloorY + 16), P(W / 2 + 240, FloorY + 16), P(W / 2 + 480, H), P(W / 2 - 480, H));
+            using var rf = Fill(Mix(p.Accent, p.Floor, 0.3f));
+            cv.DrawPath(runner, rf);
+            using var stripe = Stroke(Paper.WithAlpha(160), 10);
+            cv.DrawLine(W / 2 - 200, FloorY + 40, W / 2 - 400, H, stripe);
+            cv.DrawLine(W / 2 + 200, FloorY + 40, W / 2 + 400, H, stripe);
+            return;
+        }
         using (var f = Fill(p.Floor))
             cv.DrawRect(0, FloorY, W, H - FloorY, f);
         var alt = Mix(p.Floor, p.Old ? Hex("#5A3A22") : SKColors.White, 0.22f);
@@ -236,7 +277,7 @@ public static class Places
 
     private static void Sconces(SKCanvas cv, Place p)
     {
-        foreach (var x in new[] { 450f, 960f, 1470f })
+        foreach (var x in new[] { 575f, 1345f })
         {
             var y = 330f;
             using var glow = SKShader.CreateRadialGradient(new SKPoint(x, y - 40), 240, [Hex("#FFD88A").WithAlpha(120), Hex("#FFD88A").WithAlpha(0)], [0, 1], SKShaderTileMode.Clamp);
@@ -255,6 +296,8 @@ public static class Places
     /// <summary>Heads and shoulders in rows: the public, in muted colours so the fighters stand out.</summary>
     public static void Crowd(SKCanvas cv, Place p, float y0, int rows, float spacing, float size, int seed, float x0 = 0, float x1 = W)
     {
+        if (p.Empty)
+            return;
         var r = new Rand(seed);
         SKColor[] coats = [Mix(p.Wall, Sky, 0.4f), Mix(p.Wall, Brick, 0.4f), Mix(p.Wall, Olive, 0.45f), Mix(p.Wall, Violet, 0.35f), Mix(p.Wall, Black, 0.35f)];
         SKColor[] skins = [Hex("#E9C3A0"), Hex("#C99A72"), Hex("#9C6C4A"), Hex("#F1D2B6")];
@@ -499,10 +542,8 @@ public static class Places
             using var post = Smooth([P(x - 18, FloorY - 130), P(x + 18, FloorY - 130), P(x + 26, FloorY - 70), P(x + 16, FloorY), P(x - 16, FloorY), P(x - 26, FloorY - 70)], 0.6f);
             Thing(cv, post, stone, p, 8);
         }
-        using (var f = Fill(p.Floor))
-            cv.DrawRect(0, FloorY, W, H - FloorY, f);
-        using (var l = Line(p, 4))
-            cv.DrawLine(0, FloorY, W, FloorY, l);
+        // The balcony's own stone floor, tiled like the halls behind it.
+        Floor(cv, p with { Old = false });
         Drapes(cv, p);
     }
 

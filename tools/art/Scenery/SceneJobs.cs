@@ -2,7 +2,6 @@ using SkiaSharp;
 using Velno.Tools.Art.Bake;
 using Velno.Tools.Art.Content;
 using Velno.Tools.Art.Figures;
-using Velno.Tools.Art.Kit;
 using static Velno.Tools.Art.Draw.Ink;
 
 namespace Velno.Tools.Art.Scenery;
@@ -13,7 +12,7 @@ public static class SceneJobs
     private const int W = 1920, H = 1080;
 
     // Arenas are zoomed 1.14 under a dark veil, so they are painted bright.
-    private static readonly (string Name, Place Place)[] Arenas =
+    internal static readonly (string Name, Place Place)[] Arenas =
     [
         ("bg_arena", new Place(Room.Palace, Hex("#E9D3A8"), Hex("#C98F5A"), Hex("#B9875A"), Hex("#B5472F"), Seed: 3)),
         ("bg_arena_legislative", new Place(Room.Chamber, Hex("#D8E2C0"), Hex("#8FA35E"), Hex("#A98A64"), Hex("#5E7A3A"), Seed: 5)),
@@ -37,14 +36,14 @@ public static class SceneJobs
             var ch = cast.Chapters[i];
             if (ch.Id.Length == 0)
                 continue;
-            var place = Arenas[3 + (i % 3)].Place with { Seed = 100 + i };
+            var place = EraPlace(ch.Era, i);
             var leader = lookOf(ch.Leader);
             var rivals = ch.Rivals.Select(lookOf).OfType<Look>().Distinct().ToList();
             yield return new Job("campaign", $"Campaign/{ch.Id}_cover", W, H, cv => Cover(cv, place, leader is null ? rivals.Take(3).ToList() : [leader]), Quality: 84);
             for (var t = 0; t < ch.Transitions.Count; t++)
             {
                 var k = t;
-                var story = StoryPlace(i, t, place);
+                var story = StoryPlace(ch.Transitions[t], t, place);
                 var who = rivals.Skip(t).Take(2).ToList();
                 if (leader is not null && k == ch.Transitions.Count - 1)
                     who = [leader];
@@ -58,12 +57,36 @@ public static class SceneJobs
         }
     }
 
-    private static Place StoryPlace(int chapter, int t, Place basePlace) => (t % 3) switch
+    /// <summary>The look of a chapter's places: candle-lit wood in the founding era, olive offices under the stamp, bright studios live.</summary>
+    private static Place EraPlace(int era, int i) => era switch
     {
-        0 => basePlace with { Room = Room.Plaza, Night = false, Seed = basePlace.Seed + 7 },
-        1 => basePlace,
-        _ => basePlace with { Room = Room.Balcony, Night = true, Seed = basePlace.Seed + 13 + chapter },
+        1 => Arenas[3].Place with { Seed = 100 + i },
+        2 => new Place(Room.Chamber, Hex("#D6DCC8"), Hex("#7A8A6A"), Hex("#9A9A8E"), Olive, Seed: 100 + i),
+        _ => Arenas[0].Place with { Accent = Violet, Trim = Hex("#9C84BE"), Seed = 100 + i },
     };
+
+    /// <summary>A story picture's room, from the words of its name; others walk through plaza, room and balcony.</summary>
+    private static Place StoryPlace(string name, int t, Place p)
+    {
+        if (name.Contains("balcon", StringComparison.Ordinal) || name.Contains("brindis", StringComparison.Ordinal))
+            return p with { Room = Room.Balcony, Night = true, Seed = p.Seed + 13 };
+        if (name.Contains("tribunal", StringComparison.Ordinal) || name.Contains("ventanilla", StringComparison.Ordinal))
+            return p with { Room = Room.Court };
+        if (name.Contains("vacio", StringComparison.Ordinal))
+            return p with { Room = Room.Chamber, Empty = true };
+        if (name.Contains("archivo", StringComparison.Ordinal))
+            return p with { Room = Room.Chamber };
+        if (name.Contains("estudio", StringComparison.Ordinal))
+            return p with { Room = Room.Plaza, Night = true };
+        if (name.Contains("posada", StringComparison.Ordinal) || name.Contains("mantel", StringComparison.Ordinal))
+            return p with { Room = Room.Palace, Night = true };
+        return (t % 3) switch
+        {
+            0 => p with { Room = Room.Plaza, Seed = p.Seed + 7 },
+            1 => p,
+            _ => p with { Room = Room.Balcony, Night = true, Seed = p.Seed + 13 },
+        };
+    }
 
     /// <summary>A chapter cover: the place, its leading figures large in front, a masthead band for the title.</summary>
     private static void Cover(SKCanvas cv, Place place, List<Look> who)
@@ -104,44 +127,63 @@ public static class SceneJobs
         }
     }
 
-    /// <summary>An external card's picture: a front page of the day's event, its pictogram from the event's kind.</summary>
+    /// <summary>Who is in an external card's picture, found by a word of its id: what they hold, wear and do.</summary>
+    private sealed record Extra(string Word, string Prop, string Pose, string Dress, string Hat, int Count, Room Room, bool Night = false, int Age = 1);
+
+    private static readonly Extra[] Extras =
+    [
+        new("cantante", "mic", "sp_2", "gown", "none", 1, Room.Plaza, Night: true),
+        new("taquigraf", "papers", "rebut", "suit", "none", 3, Room.Chamber),
+        new("portero", "key", "defend", "uniform", "kepi", 2, Room.Palace),
+        new("actor", "fan", "win", "suit", "none", 1, Room.Plaza, Night: true),
+        new("columnista", "quill", "ponder", "cardigan", "none", 1, Room.Palace, Age: 2),
+        new("cronista", "mic", "atk_2", "suit", "fedora", 2, Room.Chamber),
+        new("cemento", "briefcase", "idle_a", "suit", "hardhat", 1, Room.Plaza),
+        new("banquero", "coin_bag", "idle_a", "suit", "top", 1, Room.Palace, Age: 2),
+        new("comision", "clipboard", "rebut", "cardigan", "none", 3, Room.Plaza),
+        new("ajedrez", "book", "ponder", "vest", "none", 2, Room.Palace, Age: 2),
+        new("apagon", "torch", "hurt_1", "suit", "none", 2, Room.Chamber, Night: true),
+        new("video", "teacup", "hurt_2", "suit", "none", 1, Room.Palace),
+        new("cacerola", "pot", "atk_1", "dress", "none", 3, Room.Street, Night: true),
+        new("jubilad", "cane", "rebut", "coat", "bowler", 3, Room.Plaza, Age: 2),
+    ];
+
+    /// <summary>An external card's picture: the people of the event in their place, drawn with the same rig as the cast.</summary>
     private static void External(SKCanvas cv, string id)
     {
         var h = (uint)Looks.StableHash(id);
-        SKColor[] grounds = [Hex("#F0D9A8"), Hex("#CFE2F0"), Hex("#E6D0E8"), Hex("#D8E4C4"), Hex("#F2C9B8")];
-        var g = grounds[h % (uint)grounds.Length];
-        using (var bg = Fill(g))
-            cv.DrawRect(0, 0, 1024, 574, bg);
-        using (var ray = Fill(Lighten(g, 0.35f)))
+        var spec = Extras.FirstOrDefault(e => id.Contains(e.Word, StringComparison.Ordinal))
+            ?? new Extra("", Props.Known[(int)(h % (uint)Props.Known.Length)], "idle_a", "suit", "none", 2, Room.Plaza);
+        var place = SceneJobs.Arenas[(int)(h % 3)].Place with { Room = spec.Room, Night = spec.Night, Seed = (int)(h & 0xFFFF) };
+        const float k = 1024f / W;
+        Places.Paint(cv, place, k);
+        if (spec.Night && spec.Room is not (Room.Plaza or Room.Street or Room.Balcony))
         {
-            for (var i = 0; i < 24; i += 2)
+            // The lights are out: only the windows and a torch see anything.
+            using var dark = Fill(Hex("#101830").WithAlpha(150));
+            cv.DrawRect(0, 0, 1024, 574, dark);
+        }
+        string[] coats = ["#B5472F", "#3C66B0", "#6B7A3A", "#D9A441", "#6A3FA0", "#8A8F96", "#C0603A", "#2F4F6A"];
+        var people = new List<Look>();
+        for (var i = 0; i < spec.Count; i++)
+        {
+            var b = Looks.Derive($"{id}#{i}", i % 2 == 0 ? "Legislative" : "Executive");
+            people.Add(b with
             {
-                var a0 = i * MathF.PI / 12;
-                var a1 = (i + 1) * MathF.PI / 12;
-                using var w = Poly(P(512, 300), P(512 + (MathF.Cos(a0) * 1200), 300 + (MathF.Sin(a0) * 1200)), P(512 + (MathF.Cos(a1) * 1200), 300 + (MathF.Sin(a1) * 1200)));
-                cv.DrawPath(w, ray);
-            }
+                Prop = spec.Prop,
+                Head = b.Head with { Hat = spec.Hat, Age = spec.Age == 2 ? 2 : b.Head.Age, HairColor = spec.Age == 2 ? "#D8D2C4" : b.Head.HairColor },
+                Dress = b.Dress with
+                {
+                    Kind = spec.Dress,
+                    Main = coats[(int)((h >> (i * 3)) % (uint)coats.Length)],
+                    Trim = spec.Dress == "uniform" ? ["epaulettes"] : ["tie"],
+                },
+                Idle = new PoseTweak { Front = new Arm(0.3f, 0.55f, Hand.Hold, Prop: true) },
+            });
         }
-        using (var dots = new SKPaint { IsAntialias = true, Shader = DotShader(Shade(g), 14, 3) })
-            cv.DrawRect(0, 430, 1024, 144, dots);
-        // A newspaper sheet in the middle with the event's pictogram stamped on it.
-        using (var sheet = Smooth([P(292, 70), P(740, 56), P(752, 500), P(280, 512)], 0.1f))
-            Shape(cv, sheet, Paper, 8, 10, true);
-        using (var rule = Stroke(Black, 6))
-        {
-            cv.DrawLine(320, 110, 720, 100, rule);
-            for (var i = 0; i < 5; i++)
-                cv.DrawLine(320, 400 + (i * 18), 500 + ((i % 2) * 60), 398 + (i * 18), rule);
-            for (var i = 0; i < 5; i++)
-                cv.DrawLine(540, 398 + (i * 18), 720, 396 + (i * 18), rule);
-        }
-        var icon = Icons.Abilities[(h >> 4) % (uint)Icons.Abilities.Length];
-        SKColor[] inks = [Brick, Violet, Olive, Hex("#2F5FA8")];
-        using var layer = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(inks[(h >> 9) % (uint)inks.Length], SKBlendMode.SrcIn) };
-        cv.SaveLayer(layer);
-        cv.Translate(512 - 128, 130);
-        cv.Scale(2f);
-        Icons.DrawWhite(cv, icon);
+        cv.Save();
+        cv.Scale(k);
+        DrawFigures(cv, people, H * 0.99f, people.Count > 1 ? 760 : 860, spec.Pose);
         cv.Restore();
         Grain(cv, new SKRect(0, 0, 1024, 574), (int)h);
     }

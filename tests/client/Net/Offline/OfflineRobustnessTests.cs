@@ -1,7 +1,9 @@
 using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
+using Velno.Client.Match;
 using Velno.Client.Net;
+using Velno.Engine.Ai;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
 
@@ -31,14 +33,40 @@ public sealed class OfflineRobustnessTests : GlobalStateTest
     [Fact]
     public void A_whole_offline_career_survives_a_fresh_backend_on_the_same_folder()
     {
-        var backend = Open();
-        var start = _clock.GetUtcNow().UtcDateTime;
+        var content = TestContent.Service(campaign: true);
+        var backend = new LocalBackend(content, _dir.Path, seed: 3, options: new LocalBackendOptions { Clock = _clock });
         var team = backend.GetTeamsNow()[0].Cards;
-        var fighters = backend.ResolveTeam(team).Select(e => e.InstanceId).ToList();
 
-        Assert.NotNull(backend.RecordLocalMatch("Ai", "Easy", 0, "elimination", 4, start, fighters, adaptive: false));
-        for (var level = 0; level < 3; level++)
-            Assert.True(backend.CompleteCampaignLevelAsync("arc1", level, fighters, null).IsCompletedSuccessfully);
+        var tutorial = new LocalMatchSession(content, backend, TutorialScript.Request(), "Yo", 1, TutorialScript.Options(), _clock);
+        Assert.Equal(MatchPhase.Ended, Play(tutorial, content).Phase);
+        Assert.Null(tutorial.Result!.Rewards);
+
+        var botMatch = new LocalMatchSession(content, backend, new MatchRequest { Difficulty = Difficulty.Easy, Team = [.. team] }, "Yo", 2,
+            new LocalMatchOptions { FreeTeams = true }, _clock);
+        Play(botMatch, content);
+        Assert.Single(backend.Snapshot.Matches);
+
+        // The campaign screen plays a level without a backend and reports a win itself; a loss costs a try.
+        var arc = content.Campaign!.Arcs[0];
+        for (var level = 0; level < 2; level++)
+        {
+            MatchEndView end;
+            var seed = 0;
+            do
+            {
+                var session = new LocalMatchSession(content, null, new MatchRequest { Team = [.. team] }, "Yo", seed++,
+                    new LocalMatchOptions { RecordResult = false, Campaign = new CampaignLevelPlan(content.Campaign, arc, level), ResolveTeam = backend.ResolveTeam },
+                    _clock);
+                end = Play(session, content).Result!;
+            }
+            while (!end.YouWon && seed < 50);
+            Assert.True(end.YouWon, $"no win in 50 tries at level {level}: {end.Reason} {end.WinnerSide} {end.Rounds}");
+            Assert.NotEmpty(end.ParticipantIds);
+            var report = CampaignReport.From("", true, end.OrderLog);
+            Assert.True(backend.CompleteCampaignLevelAsync(arc.Id, level, end.ParticipantIds, report).IsCompletedSuccessfully);
+        }
+        // The boss is beyond three fresh cards; offline every completion counts as a win.
+        Assert.True(backend.CompleteCampaignLevelAsync(arc.Id, 2, [], null).IsCompletedSuccessfully);
         Assert.True(backend.OpenPackAsync(PackKind.Plus).IsCompletedSuccessfully);
         backend.AddCard("e3", Rarity.Common, 3);
         Assert.True(backend.CraftAsync("e3", Rarity.Common, []).IsCompletedSuccessfully);
@@ -48,11 +76,20 @@ public sealed class OfflineRobustnessTests : GlobalStateTest
         var reopened = Open(seed: 99);
         Assert.Equal(before, Json.Serialize(reopened.Snapshot));
         var profile = Finished.Value(reopened.GetProfileAsync());
-        Assert.Equal(1, profile.Wins);
+        Assert.Equal(backend.Snapshot.Wins, profile.Wins);
+        Assert.Equal(1, profile.Wins + profile.Losses);
         Assert.Equal(1, profile.Packs);
         Assert.Equal(["arc1"], reopened.CampaignState().ChaptersDone);
         Assert.Contains(reopened.CollectionNow(), o => o.CardId == "e3" && o.Rarity == Rarity.Gold);
         Assert.True(Finished.Value(reopened.PurchaseAsync("pack_basic", "buy-1", null)).Duplicate);
+    }
+
+    private static LocalMatchSession Play(LocalMatchSession session, ContentService content)
+    {
+        Assert.True(session.StartAsync().IsCompletedSuccessfully);
+        for (var guard = 0; session.Phase == MatchPhase.Planning && guard < 60; guard++)
+            Assert.Null(session.SubmitOrders(AutoPlayer.Decide(session.View!, content)));
+        return session;
     }
 
     [Theory]
