@@ -87,7 +87,7 @@ public static class Launcher
             // The probe measures painting; the other modes paint only what they capture.
             PaintEveryFrame = args.Contains("--perfprobe"),
         };
-        relay.Attach(host);
+        relay.Attach(host, null);
         host.Start(makeApp());
         return host.RunPaced();
     }
@@ -111,7 +111,7 @@ public static class Launcher
             });
             window.SetIcon(host.Resources.LoadTexture(IconPath)?.Image);
             Log.Info($"Window open: {window.PixelWidth}x{window.PixelHeight}, drawing with {(window.UsesGl ? "OpenGL" : "the raster fallback")}.");
-            relay.Attach(host);
+            relay.Attach(host, window.Raise);
             host.Start(makeApp());
             Loop(host, window);
             host.Shutdown();
@@ -167,25 +167,38 @@ public static class Launcher
         return 1;
     }
 
-    /// <summary>Links handed over before the host exists wait here; later ones go straight to the main thread.</summary>
+    /// <summary>
+    /// What later starts hand over: a link becomes the deep-link event, a bare start brings the window forward.
+    /// Those that come before the host exists wait here.
+    /// </summary>
     private sealed class LinkRelay
     {
         private readonly ConcurrentQueue<string> _early = new();
         private volatile GameHost? _host;
+        private Action? _raise;
 
         public void Deliver(string link)
         {
             if (_host is { } host)
-                host.ActivateDeepLink(link);
+                Pass(host, link);
             else
                 _early.Enqueue(link);
         }
 
-        public void Attach(GameHost host)
+        public void Attach(GameHost host, Action? raise)
         {
+            _raise = raise;
             _host = host;
             while (_early.TryDequeue(out var link))
+                Pass(host, link);
+        }
+
+        private void Pass(GameHost host, string link)
+        {
+            if (link.Length > 0)
                 host.ActivateDeepLink(link);
+            else if (_raise is { } raise)
+                host.Post(raise);
         }
     }
 }

@@ -129,6 +129,13 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>Brings the window in front, restoring it when minimised (a second start asks for this).</summary>
+    public void Raise()
+    {
+        SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
     public void ToggleFullscreen()
     {
         Fullscreen = !Fullscreen;
