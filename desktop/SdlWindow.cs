@@ -276,9 +276,6 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             return;
         }
         host.Enqueue(new KeyEvent(key, k.down, k.repeat, mods));
-        var paste = key == Key.V && (mods & (KeyModifiers.Control | KeyModifiers.Super)) != 0 || key == Key.Insert && (mods & KeyModifiers.Shift) != 0;
-        if (k.down && paste && host.Clipboard.GetText() is { Length: > 0 } clip)
-            host.Enqueue(new TextEvent(clip, Pasted: true));
     }
 
     private static KeyModifiers Modifiers() => SdlKeys.Map(SDL_GetModState());

@@ -45,6 +45,8 @@ public sealed class WindowTests : IDisposable
         Click(probe, id, 200, 150);
         Xdo("type", "--delay", "30", "hola");
         probe.WaitForLine("PROBE text hola");
+        Xdo("key", "ctrl+c", "ctrl+v");
+        probe.WaitForLine("PROBE paste copiado ñ");
         probe.WaitForLine("PROBE shown 1 typed 1280x720");
         using (var shot = Capture(id))
         {

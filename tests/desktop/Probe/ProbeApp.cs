@@ -7,7 +7,8 @@ namespace Velno.Desktop.Probe;
 
 /// <summary>
 /// Paints a known picture and logs "PROBE ..." for every input: a blue field, a yellow square where the last
-/// click was, green once "hola" has been typed. Escape quits with code 3.
+/// click was, green once "hola" has been typed. Ctrl+C copies a fixed text, Ctrl+V reports the clipboard;
+/// Escape quits with code 3.
 /// </summary>
 public sealed class ProbeApp : IApplication, IScene
 {
@@ -68,8 +69,14 @@ public sealed class ProbeApp : IApplication, IScene
 
     public void OnKey(in KeyEvent e)
     {
-        if (e.Down)
-            Log.Info("PROBE key " + e.Key);
+        if (!e.Down)
+            return;
+        Log.Info("PROBE key " + e.Key);
+        // Copy and paste go through the system clipboard, as a text field's would.
+        if (e.Key == Key.C && e.Modifiers.HasFlag(KeyModifiers.Control))
+            _host!.Clipboard.SetText("copiado ñ");
+        if (e.Key == Key.V && e.Modifiers.HasFlag(KeyModifiers.Control))
+            Log.Info("PROBE paste " + _host!.Clipboard.GetText());
     }
 
     public void OnText(in TextEvent e)
