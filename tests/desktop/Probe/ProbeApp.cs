@@ -99,7 +99,7 @@ public sealed class ProbeApp : IApplication, IScene
 
     public void Paint(SKCanvas canvas)
     {
-        var typed = _text.EndsWith("hola", StringComparison.Ordinal);
+        var typed = _text.Contains("hola", StringComparison.Ordinal);
         _painted = $"{_clicks} {(typed ? "typed" : "field")} {_size.W}x{_size.H}";
         canvas.Clear(typed ? Typed : Field);
         if (_click is { } c)
