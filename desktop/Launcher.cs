@@ -82,7 +82,7 @@ public static class Launcher
 
     private static int RunHeadless(string[] args, string dataDir, Func<IApplication> makeApp, LinkRelay relay)
     {
-        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir, LogToFile = false })
+        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir })
         {
             // The probe measures painting; the other modes paint only what they capture.
             PaintEveryFrame = args.Contains("--perfprobe"),
@@ -107,7 +107,6 @@ public static class Launcher
                 DataDirectory = dataDir,
                 Clipboard = new SdlClipboard(),
                 Audio = audio,
-                LogToFile = false,
             });
             window.SetIcon(host.Resources.LoadTexture(IconPath)?.Image);
             Log.Info($"Window open: {window.PixelWidth}x{window.PixelHeight}, drawing with {(window.UsesGl ? "OpenGL" : "the raster fallback")}.");

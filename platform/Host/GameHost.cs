@@ -6,7 +6,7 @@ using Velno.Platform.Storage;
 
 namespace Velno.Platform.Host;
 
-/// <summary>How a host starts: the arguments and the places it reads and writes.</summary>
+/// <summary>How a host starts: the arguments and the places it reads and writes. The launcher opens the log file.</summary>
 public sealed record HostOptions
 {
     public IReadOnlyList<string> Args { get; init; } = [];
@@ -29,9 +29,6 @@ public sealed record HostOptions
 
     /// <summary>Opens a checked http(s) URL; null starts the system's opener without a shell.</summary>
     public Action<string>? UrlLauncher { get; init; }
-
-    /// <summary>Writes the log file into the data directory too.</summary>
-    public bool LogToFile { get; init; } = true;
 }
 
 /// <summary>
@@ -83,8 +80,6 @@ public class GameHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(_context);
         TaskScheduler.UnobservedTaskException += OnUnobservedTask;
         _lastTimestamp = Clock.GetTimestamp();
-        if (options.LogToFile)
-            Log.OpenFile(DataDirectory);
     }
 
     public HostOptions Options { get; }
