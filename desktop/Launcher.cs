@@ -59,7 +59,8 @@ public static class Launcher
         }
         catch (Exception e)
         {
-            return StartupFailed(e, display);
+            // An automation run has nobody to click the box away: it would wait forever.
+            return StartupFailed(e, showBox: display && !automation);
         }
         finally
         {
@@ -154,10 +155,10 @@ public static class Launcher
         }
     }
 
-    private static unsafe int StartupFailed(Exception e, bool display)
+    private static unsafe int StartupFailed(Exception e, bool showBox)
     {
         Log.Exception(e, "Start-up failed");
-        if (display)
+        if (showBox)
         {
             var where = Log.FilePath is { } path ? "\n\nDetails are in " + path : "";
             // The box needs no window of ours: it works even when the window itself failed.

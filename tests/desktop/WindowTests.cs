@@ -83,6 +83,14 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "shots", "probe.png")));
     }
 
+    [WindowFact]
+    public void An_automation_run_that_fails_to_start_exits_instead_of_waiting_on_a_message_box()
+    {
+        using var probe = new ProbeProcess(["--selftest", "--fail-start", "--data-dir", _dir], Display);
+        Assert.Equal(1, probe.WaitForExit());
+        Assert.Contains("Start-up failed", probe.Output, StringComparison.Ordinal);
+    }
+
     private static void Click(ProbeProcess probe, string id, int x, int y)
     {
         Xdo("mousemove", "--window", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
