@@ -22,7 +22,7 @@ public static class Launcher
 
     public const string NoDisplayMessage =
         "VELNO needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " +
-        "Start it from a desktop session, or use an automation mode such as --screenshots DIR, which runs without one.";
+        "Start it on a graphical desktop, or use an automation mode such as --screenshots DIR, which runs without one.";
 
     public static bool IsAutomation(IReadOnlyList<string> args) => args.Any(a => AutomationFlags.Contains(a));
 
