@@ -84,6 +84,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_game_pad_reaches_the_scene_and_its_east_button_works_as_back()
+    {
+        using var probe = new ProbeProcess(["--data-dir", _dir, "--virtual-pad"], Display);
+        probe.WaitForLine("PROBE pad attached");
+        probe.WaitForLine("PROBE pad South down");
+        probe.WaitForLine("PROBE pad South up");
+        probe.WaitForLine("PROBE pad East down");
+        probe.WaitForLine("PROBE key Back");
+    }
+
+    [WindowFact]
     public void An_automation_run_that_fails_to_start_exits_instead_of_waiting_on_a_message_box()
     {
         using var probe = new ProbeProcess(["--selftest", "--fail-start", "--data-dir", _dir], Display);
