@@ -43,6 +43,8 @@ public sealed class WindowTests : IDisposable
         var id = Xdo("search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
 
         Click(probe, id, 200, 150);
+        Xdo("click", "4");
+        probe.WaitForLine("PROBE wheel 1");
         Xdo("type", "--delay", "30", "hola");
         probe.WaitForLine("PROBE text hola");
         Xdo("key", "ctrl+c", "ctrl+v");
