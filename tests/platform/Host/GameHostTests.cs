@@ -39,6 +39,28 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void Frames_take_their_step_from_the_injected_clock()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var probes = 0;
+        using var host = new HeadlessHost(8, 8, new HostOptions { Clock = clock, DataDirectory = Path.GetTempPath(), NetworkProbe = () => ++probes > 1 });
+        var steps = new List<double>();
+        host.Start(new TestApp { OnFrame = steps.Add });
+        clock.Advance(TimeSpan.FromMilliseconds(250));
+        host.RunFrame();
+        clock.Advance(TimeSpan.FromSeconds(4));
+        host.RunFrame();
+        Assert.Equal([0.25, 4.0], steps);
+        Assert.Equal(4.25, host.UnscaledTime, 6);
+        // The network is asked on the first frame, then every few seconds of frames, not on every frame.
+        Assert.Equal(2, probes);
+        Assert.True(host.NetworkReachable);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        host.RunFrame();
+        Assert.Equal(2, probes);
+    }
+
+    [Fact]
     public void Awaits_and_texture_loads_resume_on_the_main_thread()
     {
         var root = Directory.CreateTempSubdirectory("velno-await-").FullName;
