@@ -56,6 +56,7 @@ internal readonly record struct Declaration(Prop Prop, StyleValue Value);
 internal static class Styles
 {
     private static readonly ResolvedStyle Before = new();
+    private static readonly List<Declaration> MatchScratch = [];
 
     public static void UpdateTree(Element root, StyleSheetSet? sheets) => Update(root, root.Parent?.Resolved, false, false, sheets);
 
@@ -71,11 +72,17 @@ internal static class Styles
             {
                 e.Matched?.Clear();
                 if (sheets is not null && sheets.Count > 0)
-                    sheets.Match(e, e.Matched ??= []);
+                {
+                    MatchScratch.Clear();
+                    sheets.Match(e, MatchScratch);
+                    if (MatchScratch.Count > 0)
+                        (e.Matched ??= []).AddRange(MatchScratch);
+                }
                 e.Rematch = false;
             }
             var s = e.Resolved;
-            Before.CopyFrom(s);
+            if (e.EverStyled)
+                Before.CopyFrom(s);
             s.ResetInheriting(parent);
             if (e.Matched is { } matched)
             {

@@ -73,6 +73,13 @@ internal static class FlexLayout
     /// <summary>Lays out one element under the given constraints; the border-box result lands in MeasuredW/H.</summary>
     internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
     {
+        // A measurement with both sizes given needs no work at all.
+        if (!perform && wm == MeasureMode.Exactly && hm == MeasureMode.Exactly)
+        {
+            n.MeasuredW = availW;
+            n.MeasuredH = availH;
+            return;
+        }
         if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, perform))
         {
             if (perform)
@@ -347,8 +354,8 @@ internal static class FlexLayout
 
         bool singleLine = !wrap;
         float totalCross = 0;
-        float crossOwnerW = row ? innerMain : innerW;
-        float crossOwnerH = row ? innerH : innerMain;
+        float crossOwnerW = innerW;
+        float crossOwnerH = innerH;
         for (var l = 0; l < lines; l++)
         {
             float maxCross = 0;
