@@ -55,8 +55,15 @@ internal readonly record struct Declaration(Prop Prop, StyleValue Value);
 /// <summary>Brings resolved styles up to date, walking only the parts of the tree that changed.</summary>
 internal static class Styles
 {
-    private static readonly ResolvedStyle Before = new();
-    private static readonly List<Declaration> MatchScratch = [];
+    [ThreadStatic]
+    private static ResolvedStyle? _before;
+
+    [ThreadStatic]
+    private static List<Declaration>? _matchScratch;
+
+    private static ResolvedStyle Before => _before ??= new ResolvedStyle();
+
+    private static List<Declaration> MatchScratch => _matchScratch ??= [];
 
     public static void UpdateTree(Element root, StyleSheetSet? sheets) => Update(root, root.Parent?.Resolved, false, false, sheets);
 

@@ -12,9 +12,12 @@ internal static class FlexLayout
 {
     private const int CacheSize = 6;
 
+    // Per thread: each thread lays out its own trees (tests run several panels side by side).
+    [ThreadStatic]
     internal static int Generation;
 
     /// <summary>Incremented for every element actually laid out (not served from cache); tests and the bench read it.</summary>
+    [ThreadStatic]
     internal static int NodesLaidOut;
 
     public static void Run(Element root, float width, float height, List<Element>? changed)
@@ -28,6 +31,7 @@ internal static class FlexLayout
         Changed = null;
     }
 
+    [ThreadStatic]
     private static List<Element>? Changed;
 
     private static float OrZero(this float f) => float.IsNaN(f) ? 0 : f;

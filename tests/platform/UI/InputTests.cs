@@ -5,6 +5,8 @@ using Velno.Platform.UI.Controls;
 
 namespace Velno.Platform.Tests.UI;
 
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
 public class InputTests
 {
     [Fact]

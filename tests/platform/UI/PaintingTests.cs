@@ -4,6 +4,8 @@ using Velno.Platform.UI.Controls;
 
 namespace Velno.Platform.Tests.UI;
 
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
 public class PaintingTests
 {
     /// <summary>Every control and painting feature on one page; set VELNO_UI_CAPTURES to a folder to keep the pictures.</summary>
