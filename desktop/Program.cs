@@ -2,9 +2,5 @@ namespace Velno.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("The window is not built yet.");
-        return args.Length == 0 ? 2 : 2;
-    }
+    public static int Main(string[] args) => Launcher.Run(args, () => new PlaceholderApp());
 }

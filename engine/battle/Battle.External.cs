@@ -80,7 +80,8 @@ public sealed partial class Battle
         return sum;
     }
 
-    private void EndRound()
+    /// <summary>Regeneration, the ticking of modifiers and statuses, and the guards let down.</summary>
+    public void EndRound()
     {
         foreach (var side in _sides)
         {
@@ -103,7 +104,8 @@ public sealed partial class Battle
         Emit(EventType.RoundEnd, -1, -1, 0, "", "");
     }
 
-    private void CheckVictory()
+    /// <summary>Ends the battle when a side (or both) has nobody left standing.</summary>
+    public void CheckVictory()
     {
         var out0 = Array.TrueForAll(_sides[0], f => f.Hp <= 0);
         var out1 = Array.TrueForAll(_sides[1], f => f.Hp <= 0);
@@ -112,8 +114,8 @@ public sealed partial class Battle
         End(out0 && out1 ? -1 : out0 ? 1 : 0, "elimination");
     }
 
-    // The round limit always names a winner: hit points, then survivors, then a coin.
-    private void DecideByLimit()
+    /// <summary>The round limit always names a winner: hit points, then survivors, then a coin.</summary>
+    public void DecideByLimit()
     {
         var h0 = HpFraction(0);
         var h1 = HpFraction(1);

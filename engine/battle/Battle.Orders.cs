@@ -38,7 +38,8 @@ public sealed partial class Battle
         for (var n = 0; n < orders.Count; n++)
         {
             var o = orders[n];
-            if (o.Fighter < 0 || o.Fighter >= fighters.Length)
+            // A missing order names no fighter at all.
+            if (o is null || o.Fighter < 0 || o.Fighter >= fighters.Length)
                 return "bad_fighter";
             for (var k = 0; k < n; k++)
             {

@@ -80,7 +80,7 @@ public sealed partial class Battle
                 }
                 else
                 {
-                    // Covering an ally leaves the protector only half braced itself.
+                    // A protector braces less for itself than a fighter that only guards.
                     f.DefendMult = o.Strong ? EnergyRules.WeakDefendMultiplier : EnergyRules.GuardMultiplier;
                     ally.Protected = true;
                     ally.ProtectMult = Math.Min(ally.ProtectMult,

@@ -50,6 +50,7 @@ public sealed partial class Battle
         return fighters;
     }
 
+    // Rarity and level lift stats and hit points alike, halves rounding away from zero.
     private static int Scale(int value, double bonus) =>
         (int)Math.Round((1 + bonus) * value, MidpointRounding.AwayFromZero);
 

@@ -14,7 +14,7 @@ public static class CraftRules
         Rarity.Common => Rarity.Gold,
         Rarity.Gold => Rarity.Epic,
         Rarity.Epic => Rarity.Legendary,
-        _ => throw new ArgumentException("A legendary card cannot be crafted", nameof(rarity)),
+        _ => throw new ArgumentException("A legendary card cannot be crafted"),
     };
 
     public static int InheritedLevel(IEnumerable<int> winsOfCopies, Rarity from)

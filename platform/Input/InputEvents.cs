@@ -67,8 +67,11 @@ public readonly record struct WheelEvent(float X, float Y, float DeltaX, float D
 /// <summary>A key going down or up. Repeat is true for auto-repeated downs.</summary>
 public readonly record struct KeyEvent(Key Key, bool Down, bool Repeat, KeyModifiers Modifiers);
 
-/// <summary>Committed text from the keyboard (after dead keys and composition).</summary>
-public readonly record struct TextEvent(string Text);
+/// <summary>
+/// Committed text from the keyboard (after dead keys and composition). A paste (Ctrl+V, Shift+Insert) also
+/// arrives as one of these, with Pasted set, so text fields never read the clipboard for it themselves.
+/// </summary>
+public readonly record struct TextEvent(string Text, bool Pasted = false);
 
 /// <summary>A game-pad button going down or up.</summary>
 public readonly record struct PadButtonEvent(PadButton Button, bool Down);

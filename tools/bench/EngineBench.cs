@@ -119,7 +119,7 @@ public sealed class EngineBench : IBenchmark
         return orders;
     }
 
-    private static Catalog LoadCatalog()
+    internal static Catalog LoadCatalog()
     {
         var options = new JsonSerializerOptions
         {

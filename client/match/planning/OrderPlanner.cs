@@ -5,7 +5,7 @@ using Velno.Engine.Model;
 
 namespace Velno.Client.Match;
 
-/// <summary>Where the planning of one fighter's order stands.</summary>
+/// <summary>Where the player stands while planning a round.</summary>
 public enum PlanStage
 {
     Idle = 0,
@@ -23,11 +23,9 @@ public enum ActionIconKind
     Substitute = 4,
 }
 
-/// <summary>The viewer's orders for the current round, built input by input; every input the rules would reject is refused with a code.</summary>
+/// <summary>The viewer's orders for the current round while the player builds them, refusing what the rules would.</summary>
 public sealed class OrderPlanner
 {
-    private const int MaxOrders = 3;
-
     private readonly ContentService _content;
     private readonly List<Order> _orders = [];
     private readonly List<int> _queue = [];
@@ -35,21 +33,31 @@ public sealed class OrderPlanner
 
     public OrderPlanner(ContentService content, BattleView view)
     {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(view);
         _content = content;
         View = view;
     }
 
     public BattleView View { get; private set; }
+
+    /// <summary>Index of the selected fighter, −1 for none.</summary>
     public int Selected { get; private set; } = -1;
+
     public PlanStage Stage { get; private set; } = PlanStage.Idle;
     public ActionKind? PendingAction { get; private set; }
     public bool PendingStrong { get; private set; }
 
+    /// <summary>The planned orders in execution order; this very list is what the screen submits.</summary>
     public IReadOnlyList<Order> Orders => _orders;
+
+    /// <summary>The fighters that may act this round, ascending.</summary>
     public IReadOnlyList<int> Queue => _queue;
+
+    /// <summary>Active living fighters that cannot act this round.</summary>
     public IReadOnlyList<int> Blocked => _blocked;
 
-    public FighterView? SelectedFighter => Selected < 0 ? null : View.Own.FirstOrDefault(f => f.Index == Selected);
+    public FighterView? SelectedFighter => Selected < 0 ? null : Own(Selected);
 
     public int QueuePosition => _queue.IndexOf(Selected);
 
@@ -64,16 +72,17 @@ public sealed class OrderPlanner
         _ => false,
     };
 
-    public bool CanDefendAlly => SelectedFighter is not null && View.ActiveAlive(0).Any(f => f.Index != Selected);
+    public bool CanDefendAlly => SelectedFighter is not null && View.ActiveAlive(0).Exists(f => f.Index != Selected);
 
+    /// <summary>Which side the pending action aims at.</summary>
     public int TargetSide
     {
         get
         {
-            if (PendingAction == ActionKind.Defend)
-                return 0;
             if (PendingAction is not { } pending)
                 return 1;
+            if (pending == ActionKind.Defend)
+                return 0;
             return AbilityFor(pending, PendingStrong)?.Targeting == Targeting.Ally ? 0 : 1;
         }
     }
@@ -85,22 +94,28 @@ public sealed class OrderPlanner
             if (Stage != PlanStage.ChoosingTarget)
                 return [];
             if (PendingAction == ActionKind.Defend)
-                return View.ActiveAlive(0).Where(f => f.Index != Selected).ToList();
+                return View.ActiveAlive(0).FindAll(f => f.Index != Selected);
             return View.ActiveAlive(TargetSide);
         }
     }
 
-    public void SetView(BattleView view) => View = view;
+    /// <summary>Replaces the view; the plan and the selection stay.</summary>
+    public void SetView(BattleView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        View = view;
+    }
 
+    /// <summary>Starts a new round's plan: who may act, who is blocked, and the first one selected.</summary>
     public void BeginTurn()
     {
         Reset();
-        foreach (var fighter in View.Own.Where(f => f.Active && f.Hp > 0).OrderBy(f => f.Index))
+        foreach (var f in View.Own.Where(f => f.Active && f.Hp > 0).OrderBy(f => f.Index))
         {
-            if (BlockedReason(fighter.Index) is not null)
-                _blocked.Add(fighter.Index);
+            if (BlockedReason(f.Index) is not null)
+                _blocked.Add(f.Index);
             else
-                _queue.Add(fighter.Index);
+                _queue.Add(f.Index);
         }
         if (_queue.Count > 0)
             Open(_queue[0]);
@@ -116,12 +131,11 @@ public sealed class OrderPlanner
 
     public string? SelectFighter(int index)
     {
-        var fighter = View.Own.FirstOrDefault(f => f.Index == index);
-        if (fighter is null || !fighter.Active || fighter.Hp <= 0)
+        if (Own(index) is not { Active: true, Hp: > 0 })
             return "not_active";
-        if (BlockedReason(index) is { } blocked)
-            return blocked;
-        if (OrderOf(index) is null && _orders.Count >= MaxOrders)
+        if (BlockedReason(index) is not null)
+            return "asleep";
+        if (OrderOf(index) is null && _orders.Count >= BattleRules.MaxOrdersPerRound)
             return "max_orders";
         Open(index);
         return null;
@@ -136,15 +150,15 @@ public sealed class OrderPlanner
         switch (kind)
         {
             case ActionKind.Substitute:
-                Commit(new Order { Fighter = selected.Index, Action = ActionKind.Substitute, Target = ReserveFor(selected)!.Index });
+                Commit(new Order { Fighter = Selected, Action = kind, Target = ReserveFor(selected)!.Index });
                 return null;
             case ActionKind.Defend:
-                Commit(new Order { Fighter = selected.Index, Action = ActionKind.Defend, Target = -1, Strong = strong });
+                Commit(new Order { Fighter = Selected, Action = kind, Target = -1, Strong = strong });
                 return null;
         }
         if (AbilityFor(kind, strong)?.Targeting == Targeting.Self)
         {
-            Commit(new Order { Fighter = selected.Index, Action = kind, Target = selected.Index, Strong = strong });
+            Commit(new Order { Fighter = Selected, Action = kind, Target = Selected, Strong = strong });
             return null;
         }
         PendingAction = kind;
@@ -167,26 +181,27 @@ public sealed class OrderPlanner
         return null;
     }
 
+    // The energy was checked when the action was chosen.
     public string? ChooseTarget(int index)
     {
         if (Stage != PlanStage.ChoosingTarget || PendingAction is not { } pending || Selected < 0)
             return "bad_target";
-        if (TargetCandidates.All(f => f.Index != index))
+        if (!TargetCandidates.Exists(f => f.Index == index))
             return "target_not_valid";
         Commit(new Order { Fighter = Selected, Action = pending, Target = index, Strong = PendingStrong });
         return null;
     }
 
-    /// <summary>Stores an order, replacing the fighter's earlier one in place, and moves on to the next undecided fighter.</summary>
+    /// <summary>Puts an order in the plan, in its fighter's old place, and moves on to the next undecided fighter.</summary>
     public string? Commit(Order o)
     {
+        ArgumentNullException.ThrowIfNull(o);
         var at = _orders.FindIndex(x => x.Fighter == o.Fighter);
         if (at >= 0)
             _orders[at] = o;
         else
             _orders.Add(o);
         var next = NextUndecided(o.Fighter);
-        PendingAction = null;
         if (next >= 0)
         {
             Selected = next;
@@ -198,6 +213,7 @@ public sealed class OrderPlanner
             Stage = PlanStage.Idle;
             PendingStrong = false;
         }
+        PendingAction = null;
         return null;
     }
 
@@ -227,6 +243,7 @@ public sealed class OrderPlanner
         return true;
     }
 
+    /// <summary>Drops the selection; the orders stay.</summary>
     public void Cancel()
     {
         PendingAction = null;
@@ -242,6 +259,7 @@ public sealed class OrderPlanner
             Cancel();
     }
 
+    /// <summary>Swaps a fighter's order with the one <paramref name="delta"/> places away.</summary>
     public bool Move(int fighter, int delta)
     {
         var i = _orders.FindIndex(o => o.Fighter == fighter);
@@ -252,9 +270,9 @@ public sealed class OrderPlanner
         return true;
     }
 
-    public Order? OrderOf(int fighter) => _orders.FirstOrDefault(o => o.Fighter == fighter);
+    public Order? OrderOf(int fighter) => _orders.Find(o => o.Fighter == fighter);
 
-    /// <summary>The next queued fighter after from without an order, wrapping around; −1 when all have one.</summary>
+    /// <summary>The next queued fighter without an order after <paramref name="from"/>, wrapping round; −1 when all have one.</summary>
     public int NextUndecided(int from)
     {
         var p = _queue.IndexOf(from);
@@ -268,18 +286,24 @@ public sealed class OrderPlanner
         return -1;
     }
 
-    public string? BlockedReason(int fighter) =>
-        View.Own.FirstOrDefault(f => f.Index == fighter)?.Has(StatusKind.Sleep) == true ? "asleep" : null;
+    public string? BlockedReason(int fighter) => Own(fighter)?.Has(StatusKind.Sleep) == true ? "asleep" : null;
 
-    public FighterView? ReserveFor(FighterView f) => View.Own.FirstOrDefault(r => !r.Active && r.Hp > 0 && r.Power == f.Power);
+    /// <summary>The first living reserve of the same power.</summary>
+    public FighterView? ReserveFor(FighterView f)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        return Array.Find(View.Own, r => !r.Active && r.Hp > 0 && r.Power == f.Power);
+    }
 
     public AbilityDef? AbilityFor(ActionKind kind, bool strong) =>
         SelectedFighter is { } f && kind is ActionKind.Basic or ActionKind.Special
             ? _content.Ability(f.CardId, kind == ActionKind.Special, strong)
             : null;
 
+    /// <summary>An action's energy cost; a card's own ability cost overrides the default of its action.</summary>
     public int CostOf(FighterView f, ActionKind kind, bool strong, bool ally)
     {
+        ArgumentNullException.ThrowIfNull(f);
         var intensity = strong ? Intensity.Strong : Intensity.Weak;
         switch (kind)
         {
@@ -288,19 +312,21 @@ public sealed class OrderPlanner
             case ActionKind.Special:
             case ActionKind.Basic:
                 var special = kind == ActionKind.Special;
-                var ability = _content.Ability(f.CardId, special, strong);
-                if (ability is { EnergyCost: > 0 })
+                if (_content.Ability(f.CardId, special, strong) is { EnergyCost: > 0 } ability)
                     return ability.EnergyCost;
                 return special ? EnergyRules.SpecialCost(intensity) : EnergyRules.AttackCost(intensity);
             default:
-                return 0;
+                return EnergyRules.Substitute;
         }
     }
 
-    public int CostOf(Order o) => View.Own.FirstOrDefault(f => f.Index == o.Fighter) is { } f
-        ? CostOf(f, o.Action, o.Strong, o.Action == ActionKind.Defend && o.Target >= 0)
-        : 0;
+    public int CostOf(Order o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        return Own(o.Fighter) is { } f ? CostOf(f, o.Action, o.Strong, o.Action == ActionKind.Defend && o.Target >= 0) : 0;
+    }
 
+    /// <summary>Why the selected fighter cannot take an action now, or null.</summary>
     public string? Unavailable(ActionKind kind, bool strong, bool ally)
     {
         if (SelectedFighter is not { } f)
@@ -312,32 +338,37 @@ public sealed class OrderPlanner
         return f.Energy < CostOf(f, kind, strong, ally) ? "not_enough_energy" : null;
     }
 
-    public static ActionIconKind IconOf(Order o) => o.Action switch
+    public static ActionIconKind IconOf(Order o)
     {
-        ActionKind.Special => ActionIconKind.Special,
-        ActionKind.Defend => o.Target >= 0 ? ActionIconKind.Protect : ActionIconKind.Defend,
-        ActionKind.Substitute => ActionIconKind.Substitute,
-        _ => ActionIconKind.Basic,
-    };
+        ArgumentNullException.ThrowIfNull(o);
+        return o.Action switch
+        {
+            ActionKind.Special => ActionIconKind.Special,
+            ActionKind.Defend => o.Target >= 0 ? ActionIconKind.Protect : ActionIconKind.Defend,
+            ActionKind.Substitute => ActionIconKind.Substitute,
+            _ => ActionIconKind.Basic,
+        };
+    }
 
-    /// <summary>The fighter an order aims at, or null for a substitution, a plain defend, or an ability aimed at its user.</summary>
+    /// <summary>The fighter an order aims at; null for a substitution, a defend of oneself or a self-targeted ability.</summary>
     public FighterView? TargetOf(Order o)
     {
+        ArgumentNullException.ThrowIfNull(o);
         switch (o.Action)
         {
             case ActionKind.Substitute:
                 return null;
             case ActionKind.Defend:
-                return o.Target < 0 ? null : View.Own.FirstOrDefault(f => f.Index == o.Target);
+                return o.Target < 0 ? null : Own(o.Target);
         }
-        var actor = View.Own.FirstOrDefault(f => f.Index == o.Fighter);
-        if (actor is null || _content.Ability(actor.CardId, o.Action == ActionKind.Special, o.Strong) is not { } ability)
+        if (Own(o.Fighter) is not { } actor)
             return null;
-        return ability.Targeting switch
-        {
-            Targeting.Self => null,
-            Targeting.Ally => View.Own.FirstOrDefault(f => f.Index == o.Target),
-            _ => View.Enemy.FirstOrDefault(f => f.Index == o.Target),
-        };
+        var ability = _content.Ability(actor.CardId, o.Action == ActionKind.Special, o.Strong);
+        if (ability is null || ability.Targeting == Targeting.Self)
+            return null;
+        var side = ability.Targeting == Targeting.Ally ? View.Own : View.Enemy;
+        return Array.Find(side, f => f.Index == o.Target);
     }
+
+    private FighterView? Own(int index) => Array.Find(View.Own, f => f.Index == index);
 }

@@ -2,14 +2,16 @@ using Velno.Engine.Battle;
 
 namespace Velno.Client.Match;
 
-/// <summary>A match as the screens see it, whichever side of the network resolves it.</summary>
+/// <summary>A match as the screens see it, whichever side of the network resolves its rounds.</summary>
 public interface IMatchSession : IDisposable
 {
     MatchPhase Phase { get; }
     ConnectionState Connection { get; }
+
+    /// <summary>The latest view; null before the first snapshot.</summary>
     BattleView? View { get; }
 
-    /// <summary>The viewer first, then the opponent; empty until known.</summary>
+    /// <summary>The viewer first, then the opponent; empty until the names are known.</summary>
     string[] PlayerNames { get; }
 
     string? RoomCode { get; }
@@ -32,7 +34,7 @@ public interface IMatchSession : IDisposable
 
     Task StartAsync();
 
-    /// <summary>The refusal code, or null when the orders were taken.</summary>
+    /// <summary>Hands in the viewer's orders for the open round; a refusal code, or null when accepted.</summary>
     string? SubmitOrders(IReadOnlyList<Order> orders);
 
     void CancelQueue();

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Engine.Ai;
@@ -7,48 +8,11 @@ using Velno.Engine.Model;
 
 namespace Velno.Client.Match;
 
-/// <summary>A campaign level to play instead of a bot match.</summary>
-public sealed class CampaignLevelPlan(CampaignDef campaign, ArcDef arc, int levelIndex)
-{
-    public CampaignDef Campaign { get; } = campaign;
-    public ArcDef Arc { get; } = arc;
-    public int LevelIndex { get; } = levelIndex;
-}
-
-/// <summary>How a local match is set up and what happens with its result.</summary>
-public sealed class LocalMatchOptions
-{
-    public ulong? Seed { get; set; }
-    public IReadOnlyList<(string CardId, Rarity Rarity)>? BotTeam { get; set; }
-
-    /// <summary>Supplies the rival's orders each round instead of the bot.</summary>
-    public Func<Battle, List<Order>>? Opponent { get; set; }
-
-    public bool RecordResult { get; set; } = true;
-    public CampaignLevelPlan? Campaign { get; set; }
-    public bool FreeTeams { get; set; }
-    public IReadOnlyList<Power?>? PlayerSlotPowers { get; set; }
-    public int? BotLevel { get; set; }
-
-    /// <summary>Planning time per round; 0 or less means no round clock.</summary>
-    public double RoundSeconds { get; set; }
-
-    public bool RivalOnlyDefends { get; set; }
-
-    /// <summary>When nothing is recorded, still give the viewer's cards a win.</summary>
-    public bool CreditCardWins { get; set; }
-
-    public Func<IReadOnlyList<TeamCardDto>, List<TeamEntry>>? ResolveTeam { get; set; }
-}
-
-/// <summary>A match against the bot on the rules engine: every call finishes, and raises its events, before it returns.</summary>
+/// <summary>A match against the bot, a campaign rival or the tutorial's script, played on the device.</summary>
 public sealed class LocalMatchSession : MatchSessionBase
 {
-    /// <summary>How long a revealed external card is shown before planning.</summary>
-    public const double RevealSeconds = 8;
-
-    // The opening countdown's length as the countdown keeps it, in single precision.
-    private const float CountdownSeconds = 3.9f;
+    /// <summary>How long an external card revealed as a round opens stays on show.</summary>
+    public const double RevealSeconds = BattleRules.ExternalRevealSeconds;
 
     private readonly ContentService _content;
     private readonly LocalBackend? _backend;
@@ -64,14 +28,16 @@ public sealed class LocalMatchSession : MatchSessionBase
     private DateTime _startedUtc;
     private List<TeamEntry> _mine = [];
 
-    public LocalMatchSession(ContentService content, LocalBackend? backend, MatchRequest request, string playerName, int? seed = null,
-        LocalMatchOptions? options = null, TimeProvider? clock = null)
+    public LocalMatchSession(ContentService content, LocalBackend? backend, MatchRequest request, string playerName,
+        int? seed = null, LocalMatchOptions? options = null, TimeProvider? clock = null)
         : base(clock)
     {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(request);
         _content = content;
         _backend = backend;
         _request = request;
-        _playerName = playerName;
+        _playerName = playerName ?? "";
         _options = options ?? new LocalMatchOptions();
         _seedSource = seed is { } s ? new Random(s) : new Random();
         if (_options.RecordResult && backend is null)
@@ -80,23 +46,23 @@ public sealed class LocalMatchSession : MatchSessionBase
 
     public override bool IsLocal => true;
 
+    /// <summary>The viewer's orders of every resolved campaign round, as a report replays them.</summary>
     public IReadOnlyList<IReadOnlyList<Order>> OrderLog => _orderLog;
-
-    /// <summary>The battle being played, for tools that inspect it; null before the start.</summary>
-    public Battle? Battle => _battle;
 
     private bool Adaptive => _request.Adaptive && _backend is not null;
 
     public override Task StartAsync()
     {
-        var team = _request.Team ?? throw new InvalidOperationException("Local matches need an explicit team");
-        _startedUtc = UtcNow;
+        if (_request.Team is null)
+            throw new InvalidOperationException("Local matches need an explicit team");
+        _startedUtc = Clock.GetUtcNow().UtcDateTime;
         var seed = _options.Seed ?? NextUlong();
-        // Drawn even with a fixed battle seed, so the rest of the generator's stream does not depend on it.
+        // Drawn even when the seed is fixed, so a seeded session's later draws never depend on the options.
         _botRng = new SeededRng(NextUlong());
-        _mine = _options.ResolveTeam?.Invoke(team)
-            ?? _backend?.ResolveTeam(team)
-            ?? team.Select(c => new TeamEntry(c.CardId, c.Rarity, 0, 1)).ToList();
+        _mine = _options.ResolveTeam?.Invoke(_request.Team)
+            ?? _backend?.ResolveTeam(_request.Team)
+            ?? [.. _request.Team.Select(c => new TeamEntry(c.CardId, c.Rarity, 0, 1))];
+
         if (_options.Campaign is { } plan)
         {
             StartCampaignLevel(plan, seed);
@@ -106,9 +72,9 @@ public sealed class LocalMatchSession : MatchSessionBase
         var skill = Adaptive ? _backend!.AiProfile.Skill : 0;
         _bot = Adaptive ? new BotAi(skill) : new BotAi(_request.Difficulty);
         var botLevel = _options.BotLevel
-            ?? (Adaptive ? AdaptiveDifficulty.OpponentLevel(skill, _mine.Count == 0 ? 1 : _mine.Average(e => e.Level), Progression.MaxLevel) : 1);
-        var botTeam = _options.BotTeam?.ToList() ?? RandomBotTeam();
-        var playerTeam = _mine.Select(e => (e.CardId, e.Rarity)).ToList();
+            ?? (Adaptive ? AdaptiveDifficulty.OpponentLevel(skill, MeanLevel(), Progression.MaxLevel) : 1);
+        List<(string CardId, Rarity Rarity)> botTeam = _options.BotTeam is { } fixedTeam ? [.. fixedTeam] : RandomBotTeam();
+        var team = _mine.ConvertAll(e => (e.CardId, e.Rarity));
         var setup = new BattleSetup
         {
             Seed = seed,
@@ -117,16 +83,16 @@ public sealed class LocalMatchSession : MatchSessionBase
                 new SideSetup
                 {
                     PlayerId = _playerName,
-                    Team = playerTeam,
-                    Levels = _mine.Select(e => e.Level).ToList(),
-                    FreeTeam = _options.FreeTeams || TeamRules.UsesFreeTeam(_content.Catalog, playerTeam),
-                    SlotPowers = _options.PlayerSlotPowers?.ToList() ?? [],
+                    Team = team,
+                    Levels = _mine.ConvertAll(e => e.Level),
+                    FreeTeam = _options.FreeTeams || TeamRules.UsesFreeTeam(_content.Catalog, team),
+                    SlotPowers = _options.PlayerSlotPowers is { } slots ? [.. slots] : [],
                 },
                 new SideSetup
                 {
                     PlayerId = "bot",
                     Team = botTeam,
-                    Levels = botTeam.Select(_ => botLevel).ToList(),
+                    Levels = botTeam.ConvertAll(_ => botLevel),
                     FreeTeam = _options.FreeTeams,
                 },
             ],
@@ -136,47 +102,50 @@ public sealed class LocalMatchSession : MatchSessionBase
             ? L.T("match.bot_name_adaptive")
             : L.T("match.bot_name", L.T("difficulty." + _request.Difficulty));
         PlayerNames = [_playerName, botName];
-        SetPhase(MatchPhase.Starting);
-        RaiseSnapshot(ViewMapper.FromBattle(_battle, 0));
-        OpenRound(null, null);
+        Begin();
         return Task.CompletedTask;
     }
 
     public override string? SubmitOrders(IReadOnlyList<Order> orders)
     {
-        if (_battle is null || Phase != MatchPhase.Planning)
+        ArgumentNullException.ThrowIfNull(orders);
+        if (_battle is not { } battle || Phase != MatchPhase.Planning)
             return "no_active_match";
         var copy = orders.Select(o => o.Clone()).ToList();
-        if (_battle.ValidateOrders(0, copy) is { } refused)
-            return refused;
+        if (battle.ValidateOrders(0, copy) is { } code)
+            return code;
+
         SetPhase(MatchPhase.Resolving);
         DeadlineUtc = null;
-        var mark = _battle.Events.Count;
+        var before = battle.Events.Count;
         if (_options.Campaign is not null)
         {
-            _orderLog.Add(copy.Select(o => { var c = o.Clone(); c.CommandId = ""; return c; }).ToList());
-            CampaignBattle.PlayRound(_battle, _bot, _botRng, _opening, copy);
+            // The log is what a campaign report replays; command ids mean nothing there.
+            _orderLog.Add(copy.ConvertAll(o => new Order { Fighter = o.Fighter, Action = o.Action, Target = o.Target, Strong = o.Strong }));
+            CampaignBattle.PlayRound(battle, _bot, _botRng, _opening, copy);
         }
         else
         {
-            // The player's orders go in first: the bot's look-ahead sees them as pending.
-            _battle.SubmitOrders(0, copy);
-            var rival = _options.Opponent?.Invoke(_battle) ?? (_options.RivalOnlyDefends ? [] : _bot.Decide(_battle, 1, _botRng));
-            if (_battle.SubmitOrders(1, rival) is not null)
-                _battle.SubmitOrders(1, []);
-            _battle.ResolveRound(false);
+            // The viewer's orders go in first: the bot's look-ahead copy of the battle carries them.
+            battle.SubmitOrders(0, copy);
+            var rival = _options.Opponent?.Invoke(battle)
+                ?? (_options.RivalOnlyDefends ? [] : _bot.Decide(battle, 1, _botRng));
+            if (battle.SubmitOrders(1, rival) is not null)
+                battle.SubmitOrders(1, []);
+            // Revealed below, after this round's events have gone out.
+            battle.ResolveRound(false);
         }
-        RaiseRoundResolved(NewEvents(mark), ViewMapper.FromBattle(_battle, 0));
-        if (_battle.IsOver)
+        RaiseRoundResolved(NewEvents(battle, before), ViewMapper.FromBattle(battle, 0));
+
+        if (battle.IsOver)
         {
             Finish();
             return null;
         }
-        mark = _battle.Events.Count;
-        _battle.RevealExternalIfDue();
-        var opening = NewEvents(mark);
-        if (opening.Count > 0)
-            OpenRound(opening, ViewMapper.FromBattle(_battle, 0));
+        before = battle.Events.Count;
+        battle.RevealExternalIfDue();
+        if (battle.Events.Count > before)
+            OpenRound(NewEvents(battle, before), ViewMapper.FromBattle(battle, 0));
         else
             OpenRound(null, null);
         return null;
@@ -184,22 +153,29 @@ public sealed class LocalMatchSession : MatchSessionBase
 
     public override void Forfeit()
     {
-        if (_battle is null || _battle.IsOver)
+        if (_battle is not { IsOver: false } battle)
             return;
-        _battle.Forfeit(0, "forfeit");
+        battle.Forfeit(0, "forfeit");
         Finish();
     }
 
     private void StartCampaignLevel(CampaignLevelPlan plan, ulong seed)
     {
-        var cards = _mine.Select(e => new CampaignCard(e.CardId, e.Rarity, e.Level)).ToList();
-        _battle = new Battle(_content.Catalog, CampaignBattle.Setup(plan.Campaign, plan.Arc, plan.LevelIndex, cards, seed, _playerName));
+        var cards = _mine.ConvertAll(e => new CampaignCard(e.CardId, e.Rarity, e.Level));
+        var setup = CampaignBattle.Setup(plan.Campaign, plan.Arc, plan.LevelIndex, cards, seed, _playerName);
+        _battle = new Battle(_content.Catalog, setup);
         _bot = CampaignBattle.NewBot();
         _botRng = CampaignBattle.NewBotRng(seed);
         _opening = CampaignBattle.IsOpening(plan.Campaign, plan.Arc, plan.LevelIndex);
+        // A campaign rival is always named as a normal bot.
         PlayerNames = [_playerName, L.T("match.bot_name", L.T("difficulty." + Difficulty.Normal))];
+        Begin();
+    }
+
+    private void Begin()
+    {
         SetPhase(MatchPhase.Starting);
-        RaiseSnapshot(ViewMapper.FromBattle(_battle, 0));
+        RaiseSnapshot(ViewMapper.FromBattle(_battle!, 0));
         OpenRound(null, null);
     }
 
@@ -210,8 +186,11 @@ public sealed class LocalMatchSession : MatchSessionBase
         double seconds = 0;
         if (_options.RoundSeconds > 0)
         {
-            seconds = reveal + _options.RoundSeconds + (_battle!.Round == 0 ? CountdownSeconds : 0);
-            DeadlineUtc = UtcNow.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+            seconds = reveal + _options.RoundSeconds;
+            // The first round also waits out the opening countdown.
+            if (_battle!.Round == 0)
+                seconds += CountdownModel.TotalSeconds;
+            DeadlineUtc = At(seconds);
         }
         else
         {
@@ -230,26 +209,28 @@ public sealed class LocalMatchSession : MatchSessionBase
     private void Finish()
     {
         var battle = _battle!;
+        var end = battle.Result!;
         var participants = battle.Participants(0)
-            .Where(i => i < _mine.Count && _mine[i].InstanceId > 0)
-            .Select(i => _mine[i].InstanceId)
+            .Select(i => i < _mine.Count ? _mine[i].InstanceId : 0)
+            .Where(id => id > 0)
             .ToList();
-        var result = battle.Result!;
+
         RewardDto? rewards = null;
         List<CardProgressDto>? progress = null;
         if (_options.RecordResult)
         {
             var difficulty = Adaptive ? "Adaptive" : _request.Difficulty.ToString();
-            rewards = _backend!.RecordLocalMatch("Ai", difficulty, result.Winner, result.Reason, battle.Round, _startedUtc, participants, Adaptive);
+            rewards = _backend!.RecordLocalMatch("Ai", difficulty, end.Winner, end.Reason, battle.Round, _startedUtc, participants, Adaptive);
         }
-        else if (_options.CreditCardWins && _backend is not null && result.Winner == 0)
+        else if (_options.CreditCardWins && _backend is not null && end.Winner == 0)
         {
             progress = _backend.CreditCardWins(participants);
         }
+
         RaiseEnded(new MatchEndView
         {
-            WinnerSide = result.Winner < 0 ? -1 : result.Winner == 0 ? 0 : 1,
-            Reason = result.Reason,
+            WinnerSide = end.Winner < 0 ? -1 : end.Winner == 0 ? 0 : 1,
+            Reason = end.Reason,
             Rounds = battle.Round,
             Rewards = rewards,
             CardProgress = progress,
@@ -259,26 +240,36 @@ public sealed class LocalMatchSession : MatchSessionBase
         });
     }
 
-    private List<BattleEvent> NewEvents(int mark) =>
-        _battle!.Events.Skip(mark).Select(e => ViewMapper.NormalizeEvent(e, 0)).ToList();
+    private static List<BattleEvent> NewEvents(Battle battle, int from)
+    {
+        var list = new List<BattleEvent>(battle.Events.Count - from);
+        for (var i = from; i < battle.Events.Count; i++)
+            list.Add(ViewMapper.NormalizeEvent(battle.Events[i], 0));
+        return list;
+    }
+
+    private double MeanLevel() => _mine.Count == 0 ? 1 : _mine.Average(e => e.Level);
 
     private ulong NextUlong()
     {
         Span<byte> bytes = stackalloc byte[8];
         _seedSource.NextBytes(bytes);
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes);
+        return BinaryPrimitives.ReadUInt64LittleEndian(bytes);
     }
 
+    // Two cards of each power, drawn by sorting the catalogue on random keys.
     private List<(string CardId, Rarity Rarity)> RandomBotTeam()
     {
-        var team = new List<(string, Rarity)>();
+        var team = new List<(string CardId, Rarity Rarity)>();
         foreach (var power in ContentService.Powers)
         {
-            team.AddRange(_content.Catalog.Cards.Where(c => c.Power == power)
+            var picks = _content.Catalog.Cards
+                .Where(c => c.Power == power)
                 .Select(c => (Card: c, Key: _seedSource.Next()))
-                .OrderBy(p => p.Key)
-                .Take(2)
-                .Select(p => (p.Card.Id, Rarity.Common)));
+                .ToList()
+                .OrderBy(x => x.Key)
+                .Take(2);
+            team.AddRange(picks.Select(x => (x.Card.Id, Rarity.Common)));
         }
         return team;
     }

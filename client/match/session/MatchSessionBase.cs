@@ -3,19 +3,37 @@ using Velno.Engine.Battle;
 
 namespace Velno.Client.Match;
 
-/// <summary>The state, events, round clock and pause that both kinds of session share; state changes only through its helpers.</summary>
+/// <summary>The state, events, round clock and pause that the local and online sessions share.</summary>
 public abstract class MatchSessionBase : IMatchSession
 {
-    private readonly TimeProvider _clock;
     private MatchPhase _phase = MatchPhase.Idle;
     private ConnectionState _connection = ConnectionState.Connected;
     private bool _opponentConnected = true;
     private string? _roomCode;
     private double? _pausedLeft;
 
-    protected MatchSessionBase(TimeProvider? clock = null) => _clock = clock ?? TimeProvider.System;
+    protected MatchSessionBase(TimeProvider? clock = null) => Clock = clock ?? TimeProvider.System;
 
-    // Each event starts with a no-op handler, so a raise never needs an emptiness check.
+    /// <summary>Where the round clock reads the time.</summary>
+    protected TimeProvider Clock { get; }
+
+    public MatchPhase Phase => _phase;
+    public ConnectionState Connection => _connection;
+    public string? RoomCode => _roomCode;
+    public bool OpponentConnected => _opponentConnected;
+
+    // Handed out as it is, never copied: screens and tours may edit the current view in place.
+    public BattleView? View { get; protected set; }
+
+    public string[] PlayerNames { get; protected set; } = [];
+    public string? LastError { get; protected set; }
+    public MatchEndView? Result { get; protected set; }
+
+    /// <summary>When the open round's planning time runs out.</summary>
+    protected DateTime? DeadlineUtc { get; set; }
+
+    // Field-like events swap their immutable handler lists by compare-and-swap, so subscribing is safe from any thread.
+    // Each starts with an empty handler, so a raise never needs a null check.
     public event Action<MatchPhase> PhaseChanged = delegate { };
     public event Action<ConnectionState> ConnectionChanged = delegate { };
     public event Action<BattleView> SnapshotChanged = delegate { };
@@ -26,24 +44,8 @@ public abstract class MatchSessionBase : IMatchSession
     public event Action OpponentStatusChanged = delegate { };
     public event Action RoomCodeChanged = delegate { };
 
-    public MatchPhase Phase => _phase;
-
-    public ConnectionState Connection => _connection;
-
-    public string? RoomCode => _roomCode;
-
-    public bool OpponentConnected => _opponentConnected;
-
-    /// <summary>The latest view, the same object until the next one replaces it.</summary>
-    public BattleView? View { get; protected set; }
-
-    public string[] PlayerNames { get; protected set; } = [];
-
-    public string? LastError { get; protected set; }
-
-    public MatchEndView? Result { get; protected set; }
-
-    protected DateTime? DeadlineUtc { get; set; }
+    public abstract bool IsLocal { get; }
+    public virtual bool CanPause => IsLocal;
 
     public int Round => View?.Round ?? 0;
 
@@ -51,37 +53,17 @@ public abstract class MatchSessionBase : IMatchSession
     {
         get
         {
-            if (_pausedLeft is { } paused)
-                return paused;
-            return DeadlineUtc is { } deadline ? Math.Max(0, (deadline - UtcNow).TotalSeconds) : null;
+            if (_pausedLeft is { } held)
+                return held;
+            if (DeadlineUtc is not { } deadline)
+                return null;
+            return Math.Max(0, (deadline - Clock.GetUtcNow().UtcDateTime).TotalSeconds);
         }
     }
 
     public bool IsPaused => _pausedLeft is not null;
 
-    public abstract bool IsLocal { get; }
-
-    public virtual bool CanPause => IsLocal;
-
-    protected DateTime UtcNow => _clock.GetUtcNow().UtcDateTime;
-
-    public virtual void SetPaused(bool paused)
-    {
-        if (IsPaused == paused || !CanPause)
-            return;
-        if (paused)
-        {
-            if (DeadlineUtc is not null)
-                _pausedLeft = SecondsLeft;
-            return;
-        }
-        if (_pausedLeft is { } left)
-            DeadlineUtc = UtcNow.AddTicks((long)Math.Round(left * TimeSpan.TicksPerSecond));
-        _pausedLeft = null;
-    }
-
     public abstract Task StartAsync();
-
     public abstract string? SubmitOrders(IReadOnlyList<Order> orders);
 
     public virtual void CancelQueue()
@@ -89,6 +71,23 @@ public abstract class MatchSessionBase : IMatchSession
     }
 
     public abstract void Forfeit();
+
+    /// <summary>Holds the round clock where it stands, or restarts it with what was left.</summary>
+    public virtual void SetPaused(bool paused)
+    {
+        if (IsPaused == paused || !CanPause)
+            return;
+        if (paused)
+        {
+            // Without a running clock there is nothing to hold.
+            if (DeadlineUtc is not null)
+                _pausedLeft = SecondsLeft;
+            return;
+        }
+        if (_pausedLeft is { } left)
+            DeadlineUtc = At(left);
+        _pausedLeft = null;
+    }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 
@@ -108,37 +107,38 @@ public abstract class MatchSessionBase : IMatchSession
         Safe(() => ConnectionChanged(c));
     }
 
-    protected void SetOpponentConnected(bool v)
+    protected void SetOpponentConnected(bool connected)
     {
-        if (v == _opponentConnected)
+        if (connected == _opponentConnected)
             return;
-        _opponentConnected = v;
+        _opponentConnected = connected;
         Safe(() => OpponentStatusChanged());
     }
 
+    // Raised even when unchanged: the waiting room re-shows the code it was given.
     protected void SetRoomCode(string? code)
     {
         _roomCode = code;
         Safe(() => RoomCodeChanged());
     }
 
-    protected void RaiseSnapshot(BattleView v)
+    protected void RaiseSnapshot(BattleView view)
     {
-        View = v;
-        Safe(() => SnapshotChanged(v));
+        View = view;
+        Safe(() => SnapshotChanged(view));
     }
 
-    protected void RaiseRoundOpened(RoundInfo r)
+    protected void RaiseRoundOpened(RoundInfo round)
     {
-        if (r.OpeningView is not null)
-            View = r.OpeningView;
-        Safe(() => RoundOpened(r));
+        if (round.OpeningView is { } opening)
+            View = opening;
+        Safe(() => RoundOpened(round));
     }
 
-    protected void RaiseRoundResolved(IReadOnlyList<BattleEvent> events, BattleView v)
+    protected void RaiseRoundResolved(IReadOnlyList<BattleEvent> events, BattleView view)
     {
-        View = v;
-        Safe(() => RoundResolved(events, v));
+        View = view;
+        Safe(() => RoundResolved(events, view));
     }
 
     protected void RaiseError(string code)
@@ -147,27 +147,31 @@ public abstract class MatchSessionBase : IMatchSession
         Safe(() => ErrorRaised(code));
     }
 
-    protected void RaiseEnded(MatchEndView r)
+    protected void RaiseEnded(MatchEndView end)
     {
-        Result = r;
+        Result = end;
         _pausedLeft = null;
         DeadlineUtc = null;
         SetPhase(MatchPhase.Ended);
-        Safe(() => Ended(r));
+        Safe(() => Ended(end));
     }
 
+    /// <summary>The moment that many seconds from now, to the tick.</summary>
+    protected DateTime At(double seconds) => Clock.GetUtcNow().UtcDateTime.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+
+    /// <summary>Forgets a held clock without touching the deadline.</summary>
     protected void ClearPause() => _pausedLeft = null;
 
-    /// <summary>A subscriber's failure is logged and ends only that raise, never the session.</summary>
+    /// <summary>Runs one raise; a handler's exception is logged and ends that raise, never the session's step.</summary>
     protected static void Safe(Action action)
     {
         try
         {
             action();
         }
-        catch (Exception error)
+        catch (Exception e)
         {
-            Log.Exception(error);
+            Log.Exception(e);
         }
     }
 }

@@ -37,33 +37,42 @@ public enum MatchKind
     PrivateJoin = 3,
 }
 
-/// <summary>A match to start: its kind, the bot's strength, a room code, the team.</summary>
+/// <summary>What a screen asks for when it starts a match.</summary>
 public sealed class MatchRequest
 {
     public MatchKind Kind { get; set; } = MatchKind.Ai;
     public Difficulty Difficulty { get; set; } = Difficulty.Normal;
     public bool Adaptive { get; set; }
+
+    /// <summary>Room code to join a private room.</summary>
     public string Code { get; set; } = "";
+
+    /// <summary>The saved team the server plays for an online match.</summary>
     public int TeamSlot { get; set; }
 
     /// <summary>The cards of a local match; required there.</summary>
     public List<TeamCardDto>? Team { get; set; }
 }
 
-/// <summary>A newly opened planning round, with the external card revealed at its start, if any.</summary>
+/// <summary>A newly opened planning round.</summary>
 public sealed class RoundInfo
 {
+    /// <summary>Counted from 1.</summary>
     public int Round { get; set; }
 
     /// <summary>Planning time in seconds; 0 means no round clock.</summary>
     public double Seconds { get; set; }
 
+    /// <summary>An external card revealed as the round opens, played before planning; null when none.</summary>
     public IReadOnlyList<BattleEvent>? OpeningEvents { get; set; }
+
+    /// <summary>The view after the opening events; set together with them.</summary>
     public BattleView? OpeningView { get; set; }
+
     public double RevealSeconds { get; set; }
 }
 
-/// <summary>The end of a match for the viewer.</summary>
+/// <summary>How a match ended, seen from the viewer.</summary>
 public sealed class MatchEndView
 {
     /// <summary>0 the viewer won, 1 the opponent, −1 a draw.</summary>
@@ -73,13 +82,15 @@ public sealed class MatchEndView
     public int Rounds { get; set; }
     public RewardDto? Rewards { get; set; }
 
-    /// <summary>Card wins credited when no result was recorded.</summary>
+    /// <summary>Card wins credited without a recorded result.</summary>
     public List<CardProgressDto>? CardProgress { get; set; }
 
+    /// <summary>Copies of the viewer's team that took part.</summary>
     public List<long> ParticipantIds { get; set; } = [];
+
     public bool IsLocal { get; set; }
 
-    /// <summary>The viewer's orders round by round; campaign matches only.</summary>
+    /// <summary>The viewer's orders round by round; only campaign matches keep them.</summary>
     public List<IReadOnlyList<Order>> OrderLog { get; set; } = [];
 
     public bool YouWon => WinnerSide == 0;

@@ -3,51 +3,65 @@ using Velno.Engine.Model;
 
 namespace Velno.Client.Match;
 
-/// <summary>The battle from the viewer's side: the viewer is always side 0 (<see cref="Own"/>).</summary>
+/// <summary>The battle seen from the viewer: side 0 (<see cref="Own"/>) is always the viewer's.</summary>
 public sealed class BattleView
 {
     public const int PerSide = 6;
 
     public int Round { get; set; }
     public int MaxRounds { get; set; }
+
+    /// <summary>The viewer's fighters in index order; as long as the team.</summary>
     public FighterView[] Own { get; set; } = [];
+
     public FighterView[] Enemy { get; set; } = [];
 
     public FighterView[] Side(int side) => side == 0 ? Own : Enemy;
 
-    /// <summary>By position in its side's array; null outside 0..11 or past the side's fighters.</summary>
+    /// <summary>Found by position in its side's array, which lists fighters in index order.</summary>
     public FighterView? ByGid(int gid)
     {
-        if (gid is < 0 or >= 2 * PerSide)
+        if (gid < 0 || gid >= 2 * PerSide)
             return null;
         var side = gid < PerSide ? Own : Enemy;
-        var index = gid % PerSide;
-        return index < side.Length ? side[index] : null;
+        var at = gid % PerSide;
+        return at < side.Length ? side[at] : null;
     }
 
-    public List<FighterView> ActiveAlive(int side) => Side(side).Where(f => f.Active && f.Hp > 0).ToList();
+    public List<FighterView> ActiveAlive(int side) => [.. Side(side).Where(f => f.Active && f.Hp > 0)];
 
     public int Alive(int side) => Side(side).Count(f => f.Hp > 0);
 
     public double HpFraction(int side)
     {
-        var max = Side(side).Sum(f => f.MaxHp);
-        return max <= 0 ? 0 : (double)Side(side).Sum(f => f.Hp) / max;
+        long hp = 0, max = 0;
+        foreach (var f in Side(side))
+        {
+            hp += f.Hp;
+            max += f.MaxHp;
+        }
+        return max <= 0 ? 0 : (double)hp / max;
     }
 }
 
-/// <summary>One fighter as drawn.</summary>
+/// <summary>One fighter in a <see cref="BattleView"/>.</summary>
 public sealed class FighterView
 {
     public int Index { get; set; }
+
+    /// <summary>0 the viewer's side, 1 the opponent's.</summary>
     public int Side { get; set; }
+
     public string CardId { get; set; } = "";
-    public Rarity Rarity { get; set; }
+    public Rarity Rarity { get; set; } = Rarity.Common;
     public int Level { get; set; } = 1;
-    public Power Power { get; set; }
+    public Power Power { get; set; } = Power.Executive;
     public int Hp { get; set; }
     public int MaxHp { get; set; }
+
+    /// <summary>On the field, not in reserve.</summary>
     public bool Active { get; set; }
+
     public int Energy { get; set; }
 
     /// <summary>Effective stats indexed by <see cref="Stat"/>.</summary>
@@ -57,26 +71,21 @@ public sealed class FighterView
     public List<StatusView> Statuses { get; set; } = [];
 
     public int Gid => Side * BattleView.PerSide + Index;
-
     public bool Alive => Hp > 0;
-
     public bool Silenced => Has(StatusKind.Silence);
-
     public bool Asleep => Has(StatusKind.Sleep);
-
     public double HpFraction => MaxHp <= 0 ? 0 : (double)Hp / MaxHp;
-
     public double Overall => Stats.Length == 0 ? 0 : Stats.Average();
 
-    /// <summary>The weak special's default cost: the action menu checks the card's own cost.</summary>
-    public bool CanUseSpecial => Alive && Active && Energy >= 4 && !Silenced && !Asleep;
+    // The default weak special cost; the action menu checks each card's exact cost.
+    public bool CanUseSpecial => Alive && Active && Energy >= EnergyRules.WeakSpecial && !Silenced && !Asleep;
 
     public bool Has(StatusKind kind) => Statuses.Exists(s => s.Kind == kind && s.Remaining > 0);
 
     public int StatOf(Stat s) => (int)s >= 0 && (int)s < Stats.Length ? Stats[(int)s] : 0;
 }
 
-/// <summary>An active stat modifier; −1 rounds means permanent.</summary>
+/// <summary>An active stat modifier; −1 rounds left means permanent.</summary>
 public sealed class ModView
 {
     public Stat Stat { get; set; }
@@ -84,7 +93,7 @@ public sealed class ModView
     public int Remaining { get; set; }
 }
 
-/// <summary>A status and its rounds left.</summary>
+/// <summary>A status and the rounds it still runs.</summary>
 public sealed class StatusView
 {
     public StatusKind Kind { get; set; }

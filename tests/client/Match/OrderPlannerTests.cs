@@ -9,117 +9,203 @@ namespace Velno.Client.Tests.Match;
 [Collection(GlobalState.Name)]
 public sealed class OrderPlannerTests : GlobalStateTest
 {
-    private readonly ContentService _content = TestContent.Service(campaign: false);
+    private readonly ContentService _content = MatchContent.Service();
 
-    private static FighterView F(int index, bool active = true, int energy = 10, string card = "e1", Power power = Power.Executive, int hp = 50) =>
-        new() { Index = index, Active = active, Energy = energy, CardId = card, Power = power, Hp = hp, MaxHp = 50 };
+    public OrderPlannerTests() =>
+        L.LoadFromJson("""{"battle.action.basic.short":"Argumentar","battle.action.substitute":"Cambio","battle.action.defend.sub":"Se cubre","battle.action.protect.sub":"Protege"}""", "es-AR");
 
-    private static FighterView Asleep(FighterView f)
+    private static FighterView F(int index, string card, bool active = true, int hp = 50, int energy = 7, Power power = Power.Executive,
+        StatusKind? status = null, int side = 0)
     {
-        f.Statuses.Add(new StatusView { Kind = StatusKind.Sleep, Remaining = 1 });
+        var f = new FighterView { Index = index, Side = side, CardId = card, Active = active, Hp = hp, MaxHp = 50, Energy = energy, Power = power };
+        if (status is { } s)
+            f.Statuses.Add(new StatusView { Kind = s, Remaining = 2 });
         return f;
     }
 
-    private OrderPlanner Planner(params FighterView[] own)
+    private static BattleView View(params FighterView[] own) => new()
     {
-        var view = new BattleView { Own = own, Enemy = [F(0), F(1), F(2)] };
-        foreach (var e in view.Enemy)
-            e.Side = 1;
-        var planner = new OrderPlanner(_content, view);
-        planner.BeginTurn();
-        return planner;
+        Round = 1,
+        Own = own,
+        Enemy = [F(0, "e1", side: 1), F(1, "l1", side: 1), F(2, "j1", side: 1, hp: 0)],
+    };
+
+    private OrderPlanner Begin(BattleView view)
+    {
+        var p = new OrderPlanner(_content, view);
+        p.BeginTurn();
+        return p;
+    }
+
+    private static BattleView Three() =>
+        View(F(0, "gadmo"), F(1, "gustrema"), F(2, "talok"), F(3, "yorbi", active: false), F(4, "qzm", active: false, power: Power.Legislative));
+
+    [Fact]
+    public void A_turn_queues_the_active_living_and_blocks_the_sleepers()
+    {
+        var p = Begin(View(F(0, "gadmo"), F(1, "gustrema", status: StatusKind.Sleep), F(2, "talok"), F(3, "yorbi", active: false), F(4, "qzm", hp: 0)));
+
+        Assert.Equal([0, 2], p.Queue);
+        Assert.Equal([1], p.Blocked);
+        Assert.Equal((0, PlanStage.FighterSelected), (p.Selected, p.Stage));
+        Assert.Equal("asleep", p.SelectFighter(1));
+        Assert.Equal("not_active", p.SelectFighter(3));
+        Assert.Equal("not_active", p.SelectFighter(4));
+        Assert.Equal("not_active", p.SelectFighter(9));
+        Assert.Equal((0, PlanStage.FighterSelected), (p.Selected, p.Stage));
     }
 
     [Fact]
-    public void Begin_turn_queues_who_can_act_and_selects_the_first()
+    public void Orders_follow_the_queue_wrap_round_and_replace_in_place()
     {
-        var planner = Planner(F(0), Asleep(F(1)), F(2), F(3, active: false));
-        Assert.Equal([0, 2], planner.Queue);
-        Assert.Equal([1], planner.Blocked);
-        Assert.Equal((0, PlanStage.FighterSelected), (planner.Selected, planner.Stage));
-        Assert.Equal("asleep", planner.SelectFighter(1));
-        Assert.Equal("not_active", planner.SelectFighter(3));
-        Assert.False(planner.Back());
+        var p = Begin(Three());
+        Assert.Null(p.SelectFighter(1));
+        Assert.Null(p.ChooseAction(ActionKind.Defend, false));
+        // From the second fighter the walk wraps round to the first.
+        Assert.Equal(2, p.Selected);
+        Assert.Null(p.ChooseAction(ActionKind.Basic, false));
+        Assert.Equal(PlanStage.ChoosingTarget, p.Stage);
+        Assert.Equal([0, 1], p.TargetCandidates.Select(f => f.Index));
+        Assert.Equal("target_not_valid", p.ChooseTarget(2));
+        Assert.Null(p.ChooseTarget(1));
+        Assert.Equal(0, p.Selected);
+        Assert.Null(p.ChooseAction(ActionKind.Substitute, false));
+        Assert.Equal((-1, PlanStage.Idle, true), (p.Selected, p.Stage, p.AllDecided));
+        Assert.Equal([1, 2, 0], p.Orders.Select(o => o.Fighter));
+        Assert.Equal(3, p.OrderOf(0)!.Target);
+
+        // Re-planning a fighter keeps its place in the execution order.
+        Assert.Null(p.SelectFighter(2));
+        Assert.Null(p.ChooseAction(ActionKind.Defend, true));
+        Assert.Equal([1, 2, 0], p.Orders.Select(o => o.Fighter));
+        Assert.True(p.OrderOf(2)!.Strong);
+        Assert.Equal("", p.OrderOf(2)!.CommandId);
     }
 
     [Fact]
-    public void Three_orders_at_most_and_a_reselected_fighter_keeps_its_place()
+    public void A_fourth_fighter_is_refused_once_three_orders_stand()
     {
-        var planner = Planner(F(0), F(1), F(2), F(3));
-        foreach (var _ in Enumerable.Range(0, 3))
-            Assert.Null(planner.ChooseAction(ActionKind.Defend, false));
-        Assert.Equal((3, PlanStage.FighterSelected, 3), (planner.Orders.Count, planner.Stage, planner.Selected));
-        Assert.Equal("max_orders", planner.SelectFighter(3));
-        Assert.Null(planner.SelectFighter(1));
-        Assert.Null(planner.ChooseAction(ActionKind.Basic, false));
-        Assert.Null(planner.ChooseTarget(2));
-        Assert.Equal([ActionKind.Defend, ActionKind.Basic, ActionKind.Defend], planner.Orders.Select(o => o.Action));
-        Assert.Equal(2, planner.Orders[1].Target);
+        var view = View(F(0, "gadmo"), F(1, "gustrema"), F(2, "talok"), F(3, "yorbi"));
+        var p = Begin(view);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(p.SelectFighter(i));
+            Assert.Null(p.ChooseAction(ActionKind.Defend, false));
+        }
+        Assert.Equal("max_orders", p.SelectFighter(3));
+        Assert.Null(p.SelectFighter(1));
     }
 
     [Fact]
-    public void Energy_silence_and_reserves_gate_the_actions()
+    public void Actions_are_refused_for_energy_silence_reserves_and_allies()
     {
-        var planner = Planner(F(0, energy: 6), F(1, active: false, power: Power.Judicial));
-        Assert.Equal("not_enough_energy", planner.ChooseAction(ActionKind.Special, true));
-        Assert.Equal("no_reserve", planner.ChooseAction(ActionKind.Substitute, false));
-        Assert.Equal("no_ally", planner.ChooseDefendAlly(false));
-        planner.SelectedFighter!.Statuses.Add(new StatusView { Kind = StatusKind.Silence, Remaining = 2 });
-        Assert.Equal("silenced", planner.ChooseAction(ActionKind.Special, false));
-        Assert.Equal(PlanStage.FighterSelected, planner.Stage);
-        Assert.Empty(planner.Orders);
+        var p = Begin(View(F(0, "gadmo", energy: 6), F(1, "gustrema", status: StatusKind.Silence), F(3, "yorbi", active: false, hp: 0)));
+        Assert.Equal("not_enough_energy", p.ChooseAction(ActionKind.Special, true));
+        Assert.Null(p.Unavailable(ActionKind.Special, false, false));
+        Assert.Equal("no_reserve", p.ChooseAction(ActionKind.Substitute, false));
+        Assert.Equal(PlanStage.FighterSelected, p.Stage);
+        Assert.Empty(p.Orders);
 
-        var withReserve = Planner(F(0), F(4, active: false), F(5, active: false));
-        Assert.Null(withReserve.ChooseAction(ActionKind.Substitute, false));
-        Assert.Equal(4, withReserve.Orders[0].Target);
-        Assert.Equal(PlanStage.Idle, withReserve.Stage);
+        p.SelectFighter(1);
+        Assert.Equal("silenced", p.ChooseAction(ActionKind.Special, false));
+
+        var alone = Begin(View(F(0, "gadmo", energy: 1), F(1, "gustrema", active: false)));
+        Assert.Equal("no_ally", alone.ChooseDefendAlly(false));
+        var menu = OrderMenu.For(alone, _content);
+        Assert.Equal(["no_ally", "no_ally"], menu.Where(e => e.Kind == ActionIconKind.Protect).Select(e => e.Unavailable));
+
+        var idle = new OrderPlanner(_content, Three());
+        Assert.Equal("not_active", idle.ChooseAction(ActionKind.Basic, false));
+        Assert.Equal("not_active", idle.ChooseDefendAlly(false));
+        Assert.Equal("bad_target", idle.ChooseTarget(0));
+        Assert.Empty(OrderMenu.For(idle, _content));
     }
 
     [Fact]
     public void Defends_commit_at_once_and_protects_wait_for_an_ally()
     {
-        var planner = Planner(F(0, energy: 0), F(1, energy: 1));
-        Assert.Null(planner.ChooseAction(ActionKind.Defend, false));
-        Assert.Equal(-1, planner.Orders[0].Target);
-        Assert.Equal(1, planner.Selected);
-        Assert.Null(planner.ChooseDefendAlly(false));
-        Assert.Equal(PlanStage.ChoosingTarget, planner.Stage);
-        Assert.Equal("target_not_valid", planner.ChooseTarget(1));
-        Assert.Null(planner.ChooseTarget(0));
-        Assert.True(planner.AllDecided);
-        Assert.Equal(ActionIconKind.Protect, OrderPlanner.IconOf(planner.Orders[1]));
-        Assert.Equal("bad_target", planner.ChooseTarget(0));
-        Assert.Equal(1, planner.CostOf(planner.Orders[1]));
+        var p = Begin(Three());
+        Assert.Null(p.ChooseDefendAlly(false));
+        Assert.Equal((PlanStage.ChoosingTarget, 0), (p.Stage, p.TargetSide));
+        Assert.Equal([1, 2], p.TargetCandidates.Select(f => f.Index));
+        Assert.Equal("target_not_valid", p.ChooseTarget(0));
+        Assert.Null(p.ChooseTarget(2));
+        var protect = p.OrderOf(0)!;
+        Assert.Equal((ActionKind.Defend, 2, ActionIconKind.Protect, 1), (protect.Action, protect.Target, OrderPlanner.IconOf(protect), p.CostOf(protect)));
+        Assert.Same(p.View.Own[2], p.TargetOf(protect));
+
+        Assert.Null(p.ChooseAction(ActionKind.Defend, false));
+        var defend = p.OrderOf(1)!;
+        Assert.Equal((-1, ActionIconKind.Defend, 0), (defend.Target, OrderPlanner.IconOf(defend), p.CostOf(defend)));
+        Assert.Null(p.TargetOf(defend));
     }
 
     [Fact]
-    public void Committing_wraps_to_the_next_undecided_and_editing_moves_orders()
+    public void Ally_and_self_abilities_aim_where_their_targeting_says()
     {
-        var planner = Planner(F(0), F(1), F(2));
-        Assert.Null(planner.SelectFighter(2));
-        Assert.Null(planner.ChooseAction(ActionKind.Defend, false));
-        Assert.Equal(0, planner.Selected);
-        Assert.Null(planner.ChooseAction(ActionKind.Defend, false));
-        Assert.Equal(1, planner.Selected);
-        Assert.True(planner.Back());
-        Assert.Equal(0, planner.Selected);
-        Assert.False(planner.Move(2, -1));
-        Assert.False(planner.Move(0, 1));
-        Assert.True(planner.Move(0, -1));
-        Assert.Equal([0, 2], planner.Orders.Select(o => o.Fighter));
-        planner.Open(2);
-        planner.Remove(2);
-        Assert.Equal(PlanStage.Idle, planner.Stage);
-        Assert.Single(planner.Orders);
+        var p = Begin(View(F(0, MatchContent.Heal, power: Power.Judicial), F(1, MatchContent.SelfBoost, power: Power.Judicial), F(2, "talok")));
+        Assert.Null(p.ChooseAction(ActionKind.Special, false));
+        Assert.Equal(0, p.TargetSide);
+        Assert.Equal([0, 1, 2], p.TargetCandidates.Select(f => f.Index));
+        Assert.Null(p.ChooseTarget(2));
+        Assert.Same(p.View.Own[2], p.TargetOf(p.OrderOf(0)!));
+
+        Assert.Null(p.ChooseAction(ActionKind.Special, false));
+        var self = p.OrderOf(1)!;
+        Assert.Equal((1, ActionIconKind.Special), (self.Target, OrderPlanner.IconOf(self)));
+        Assert.Null(p.TargetOf(self));
+        Assert.Equal(2, p.Selected);
     }
 
     [Fact]
-    public void The_menu_shows_costs_gains_and_refusals()
+    public void Back_cancel_remove_and_move_edit_the_plan()
     {
-        var card = _content.Catalog.GetCard("e2");
-        card.SpecialStrong = new AbilityDef
+        var p = Begin(Three());
+        Assert.False(p.Back());
+        p.ChooseAction(ActionKind.Basic, true);
+        Assert.True(p.PendingStrong);
+        Assert.True(p.Back());
+        Assert.Equal((0, PlanStage.FighterSelected, (ActionKind?)null), (p.Selected, p.Stage, p.PendingAction));
+        Assert.Null(p.ChooseAction(ActionKind.Defend, false));
+        Assert.True(p.Back());
+        Assert.Equal(0, p.Selected);
+
+        p.ChooseAction(ActionKind.Defend, false);
+        p.ChooseAction(ActionKind.Defend, false);
+        p.ChooseAction(ActionKind.Defend, false);
+        Assert.True(p.AllDecided);
+        p.Open(1);
+        Assert.True(p.Back());
+        Assert.Equal(PlanStage.Idle, p.Stage);
+
+        Assert.False(p.Move(0, -1));
+        Assert.False(p.Move(2, 1));
+        Assert.False(p.Move(7, 1));
+        Assert.True(p.Move(0, 2));
+        Assert.Equal([2, 1, 0], p.Orders.Select(o => o.Fighter));
+
+        p.Open(1);
+        p.Remove(2);
+        Assert.Equal((1, PlanStage.FighterSelected), (p.Selected, p.Stage));
+        p.Remove(1);
+        Assert.Equal((-1, PlanStage.Idle), (p.Selected, p.Stage));
+        Assert.Equal([0], p.Orders.Select(o => o.Fighter));
+
+        var orders = p.Orders;
+        p.SetView(Three());
+        Assert.Single(p.Orders);
+        p.BeginTurn();
+        Assert.Empty(orders);
+    }
+
+    [Fact]
+    public void The_menu_lists_nine_entries_with_costs_gains_and_fallback_subtitles()
+    {
+        var generous = MatchContent.Card("generoso", Power.Executive, special: new AbilityDef { Id = "generoso.special", Name = "Dádiva", EnergyCost = 5 });
+        generous.SpecialStrong = new AbilityDef
         {
-            Name = "Cadena nacional",
+            Id = "generoso.special.strong",
+            Name = "Gran dádiva",
             Effects =
             [
                 new EffectDef { Kind = EffectKind.EnergyShift, Scope = EffectScope.Self, Amount = 6 },
@@ -127,19 +213,22 @@ public sealed class OrderPlannerTests : GlobalStateTest
                 new EffectDef { Kind = EffectKind.EnergyShift, Scope = EffectScope.Target, Amount = 9 },
             ],
         };
-        var planner = Planner(F(0, energy: 3, card: "e2"));
-        var menu = OrderMenu.For(planner, _content);
+        generous.ProtectWeak = new NamedMove { Name = "Escudo" };
+        var content = new ContentService(new Catalog([generous, TestContent.Card("otro", Power.Executive)], [], []));
+        var p = new OrderPlanner(content, View(F(0, "generoso", energy: 4), F(1, "otro")));
+        p.BeginTurn();
+
+        var menu = OrderMenu.For(p, content);
+
         Assert.Equal(["act-basic", "act-basic-strong", "act-special", "act-special-strong", "act-defend", "act-defend-strong",
-            "act-defendally", "act-defendally-strong", "act-substitute"], menu.Select(m => m.Name));
-        Assert.Equal(10, menu[3].Gain);
-        Assert.Equal("Cadena nacional", menu[3].Subtitle);
-        Assert.Equal([1, 3, 4, 7, 0, 2, 1, 3, 0], menu.Select(m => m.Cost));
-        Assert.Equal("not_enough_energy", menu[2].Unavailable);
-        Assert.Equal("no_ally", menu[6].Unavailable);
-        Assert.Equal("no_reserve", menu[8].Unavailable);
-        Assert.Equal("battle.action.defend.sub", menu[4].Subtitle);
-        Assert.Null(menu[0].Unavailable);
-        planner.Cancel();
-        Assert.Empty(OrderMenu.For(planner, _content));
+            "act-defendally", "act-defendally-strong", "act-substitute"], menu.Select(e => e.Name));
+        Assert.Equal([1, 3, 5, 7, 0, 2, 1, 3, 0], menu.Select(e => e.Cost));
+        Assert.Equal([0, 0, 0, 10, 0, 0, 0, 0, 0], menu.Select(e => e.Gain));
+        Assert.Equal([null, null, "not_enough_energy", "not_enough_energy", null, null, null, null, "no_reserve"],
+            menu.Select(e => e.Unavailable));
+        Assert.Equal(["Chicana", "Chicana", "Dádiva", "Gran dádiva", "Se cubre", "Se cubre", "Escudo", "Protege"], menu.Take(8).Select(e => e.Subtitle));
+        Assert.Equal("Argumentar", menu[0].Label);
+        Assert.Equal("Cambio", menu[8].Label);
+        Assert.Equal([false, true, false, true, false, true, false, true, false], menu.Select(e => e.Strong));
     }
 }

@@ -10,8 +10,8 @@ public class OrdersTests
 {
     private static readonly Catalog Catalog = new(
     [
-        Card("a", special: [new EffectDef { Kind = EffectKind.Heal, Amount = 10 }], specialTargeting: Targeting.Ally),
-        Card("b", special: [new EffectDef { Kind = EffectKind.Heal, Amount = 10 }], specialTargeting: Targeting.Self),
+        Card("medic", special: [new EffectDef { Kind = EffectKind.Heal, Amount = 10 }], specialTargeting: Targeting.Ally),
+        Card("monk", special: [new EffectDef { Kind = EffectKind.Heal, Amount = 10 }], specialTargeting: Targeting.Self),
         Card("c"), Card("d", Power.Judicial), Card("x"), Card("y"), Card("z"), Card("w"),
         new CardDef
         {
@@ -22,8 +22,8 @@ public class OrdersTests
         },
     ], [], []);
 
-    // Side 0: a, b, c in play, d in reserve; side 1: x, y, z in play, w in reserve.
-    private static Sim NewBattle() => Duel(Catalog, ["a", "b", "c", "d"], ["x", "y", "z", "w"]);
+    // Side 0: medic, monk, c in play, d in reserve; side 1: x, y, z in play, w in reserve.
+    private static Sim NewBattle() => Duel(Catalog, ["medic", "monk", "c", "d"], ["x", "y", "z", "w"]);
 
     private static Order O(int fighter, ActionKind action, int target = -1, bool strong = false) =>
         new() { Fighter = fighter, Action = action, Target = target, Strong = strong };
@@ -50,6 +50,7 @@ public class OrdersTests
         { "any reserve in a free team", null, [O(0, ActionKind.Substitute, 3)] },
         { "an unknown action", "bad_action", [O(0, (ActionKind)9)] },
         { "no orders", null, [] },
+        { "a missing order", "bad_fighter", [null!] },
     };
 
     [Theory]
@@ -121,7 +122,7 @@ public class OrdersTests
     [InlineData("c", ActionKind.Substitute, 3, true, 0)]
     public void OrdersCostTheirEnergy(string card, ActionKind action, int target, bool strong, int cost)
     {
-        var battle = Duel(Catalog, [card, "a", "b", "d"], ["x"]);
+        var battle = Duel(Catalog, [card, "medic", "monk", "d"], ["x"]);
         Assert.Equal(cost, Sim.CostOf(battle.Side(0)[0], O(0, action, target, strong)));
     }
 }

@@ -12,6 +12,8 @@ public class DamageCalculatorTests
     [InlineData(5, 50, 0, 1.0, 0.5, 3)] // 2.5 as well
     [InlineData(40, 100, 0, 0.5, 1.2, 36)]
     [InlineData(0, 100, 0, 1.0, 1.0, 0)] // no power, no damage, not the minimum
+    [InlineData(3, 20, 60, 1.0, 1.0, 1)] // 1.4999999999999998 in this order; power last would give 1.5
+    [InlineData(4, 75, 30, 0.7, 1.2, 3)] // defend times affinity first would give 3.5
     public void Damage_multiplies_offense_mitigation_defend_and_affinity(
         int power, int attack, int res, double defend, double affinity, int expected)
     {

@@ -96,7 +96,8 @@ public class IdeologyTests
     [InlineData(0.6999, 0)]
     [InlineData(0.7, 4)]
     [InlineData(0.85, 7)]
-    [InlineData(0.775, 6)] // 5.5 rounds away from zero
+    [InlineData(0.725, 5)] // exactly 4.5: halves go away from zero, not to even
+    [InlineData(0.825, 7)] // exactly 6.5
     [InlineData(1.0, 10)]
     public void Synergy_bonus_grows_from_four_at_the_threshold_to_ten(double? affinity, int bonus)
     {

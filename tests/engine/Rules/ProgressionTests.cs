@@ -20,7 +20,7 @@ public class ProgressionTests
     [InlineData(90, 33, 838)]
     [InlineData(99, 47, 1189)]
     [InlineData(100, 0, 1236)]
-    public void The_wins_table_matches_its_published_rows(int level, int forNext, int cumulative)
+    public void The_wins_table_needs_a_few_percent_more_each_level(int level, int forNext, int cumulative)
     {
         Assert.Equal(forNext, Progression.WinsForNext(level));
         Assert.Equal(cumulative, Progression.Cumulative[level]);
@@ -154,7 +154,7 @@ public class CraftAndPoolTests
         Assert.Equal(Rarity.Epic, CraftRules.Next(Rarity.Gold));
         Assert.False(CraftRules.CanCraft(Rarity.Legendary));
         var ex = Assert.Throws<ArgumentException>(() => CraftRules.Next(Rarity.Legendary));
-        Assert.StartsWith("A legendary card cannot be crafted", ex.Message);
+        Assert.Equal("A legendary card cannot be crafted", ex.Message);
 
         Assert.Equal(1, CraftRules.InheritedLevel([], Rarity.Common));
         Assert.Equal(3, CraftRules.InheritedLevel([0, 3, 1], Rarity.Common));

@@ -5,7 +5,7 @@ namespace Velno.Engine.Tests.Rules;
 public class SeededRngTests
 {
     [Fact]
-    public void Matches_the_published_splitmix64_outputs()
+    public void Matches_the_known_splitmix64_outputs_for_seed_zero()
     {
         var rng = new SeededRng(0);
         Assert.Equal(0xE220A8397B1DCDAFUL, rng.NextUInt64());

@@ -1,0 +1,191 @@
+using System.Collections.Concurrent;
+using SDL;
+using Velno.Platform;
+using Velno.Platform.Audio;
+using Velno.Platform.Host;
+using Velno.Platform.Storage;
+using static SDL.SDL3;
+
+namespace Velno.Desktop;
+
+/// <summary>
+/// Starts the game: reads the arguments, keeps one game per data directory, and picks the host — the window,
+/// or the headless runner when an automation mode starts without a display. The game itself comes from the factory.
+/// </summary>
+public static class Launcher
+{
+    public const string Title = "VELNO";
+    public const string IconPath = "UiKit/logo";
+
+    /// <summary>Modes that drive the game by themselves; they neither take nor respect the one-game lock.</summary>
+    public static readonly IReadOnlyList<string> AutomationFlags = ["--screenshots", "--vfxshots", "--perfprobe", "--selftest", "--e2e-online", "--navtest"];
+
+    public const string NoDisplayMessage =
+        "VELNO needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " +
+        "Start it from a desktop session, or use an automation mode such as --screenshots DIR, which runs without one.";
+
+    public static bool IsAutomation(IReadOnlyList<string> args) => args.Any(a => AutomationFlags.Contains(a));
+
+    /// <summary>True when a window can be opened: always on Windows and macOS, with an X11 or Wayland display on Linux.</summary>
+    public static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the game to its end and returns the process exit code.</summary>
+    public static int Run(string[] args, Func<IApplication> makeApp, string title = Title)
+    {
+        var automation = IsAutomation(args);
+        var display = HasDisplay();
+        if (!automation && !display)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
+        var dataDir = DataDirectory.Resolve(args);
+        Log.OpenFile(dataDir);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error("Unhandled failure: " + e.ExceptionObject);
+        var relay = new LinkRelay();
+        InstanceLock? instance = null;
+        try
+        {
+            if (!automation)
+            {
+                instance = InstanceLock.TryAcquire(dataDir, relay.Deliver);
+                if (instance is null)
+                    return HandOver(dataDir, args);
+            }
+            return automation && !display ? RunHeadless(args, dataDir, makeApp, relay) : RunWindow(args, dataDir, makeApp, relay, title);
+        }
+        catch (Exception e)
+        {
+            return StartupFailed(e, display);
+        }
+        finally
+        {
+            instance?.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    private static int HandOver(string dataDir, string[] args)
+    {
+        var link = args.FirstOrDefault(a => a.StartsWith(GameHost.DeepLinkScheme, StringComparison.OrdinalIgnoreCase)) ?? "";
+        if (InstanceLock.TryHandOver(dataDir, link, TimeSpan.FromSeconds(5)))
+        {
+            Log.Info("VELNO is already running with this data directory" + (link.Length > 0 ? "; the link went to it." : "."));
+            return 0;
+        }
+        Console.Error.WriteLine("VELNO is already running with this data directory (" + dataDir + "), but it did not answer.");
+        return 1;
+    }
+
+    private static int RunHeadless(string[] args, string dataDir, Func<IApplication> makeApp, LinkRelay relay)
+    {
+        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir, LogToFile = false })
+        {
+            // The probe measures painting; the other modes paint only what they capture.
+            PaintEveryFrame = args.Contains("--perfprobe"),
+        };
+        relay.Attach(host);
+        host.Start(makeApp());
+        return host.RunPaced();
+    }
+
+    private static unsafe int RunWindow(string[] args, string dataDir, Func<IApplication> makeApp, LinkRelay relay, string title)
+    {
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD))
+            throw new InvalidOperationException("Could not start the video system: " + SDL_GetError());
+        try
+        {
+            var raster = Environment.GetEnvironmentVariable("VELNO_RENDERER") == "raster";
+            var window = SdlWindow.Open(title, 1280, 720, raster);
+            IAudioOutput audio = SdlAudioOutput.TryOpen(AudioMixer.DefaultSampleRate) as IAudioOutput ?? new SilentAudioOutput();
+            using var host = new GameHost(window, new HostOptions
+            {
+                Args = args,
+                DataDirectory = dataDir,
+                Clipboard = new SdlClipboard(),
+                Audio = audio,
+                LogToFile = false,
+            });
+            window.SetIcon(host.Resources.LoadTexture(IconPath)?.Image);
+            Log.Info($"Window open: {window.PixelWidth}x{window.PixelHeight}, drawing with {(window.UsesGl ? "OpenGL" : "the raster fallback")}.");
+            relay.Attach(host);
+            host.Start(makeApp());
+            Loop(host, window);
+            host.Shutdown();
+            return host.ExitCode;
+        }
+        finally
+        {
+            SDL_Quit();
+        }
+    }
+
+    private static unsafe void Loop(GameHost host, SdlWindow window)
+    {
+        SDL_Event e;
+        var frameStart = host.Clock.GetTimestamp();
+        while (!host.QuitRequested)
+        {
+            while (SDL_PollEvent(&e))
+                window.Handle(e, host);
+            if (host.QuitRequested)
+                break;
+            if (!host.RunInBackground && !window.Focused)
+            {
+                // Paused in the background: wake for events only.
+                if (SDL_WaitEventTimeout(&e, 250))
+                    window.Handle(e, host);
+                frameStart = host.Clock.GetTimestamp();
+                continue;
+            }
+            window.ApplyVSync(host.VSyncCount);
+            host.RunFrame();
+            // Minimised, nothing is drawn and a few frames a second keep the game's clocks going.
+            var rate = window.Minimised ? 10 : host.TargetFrameRate;
+            if (rate > 0)
+            {
+                var left = TimeSpan.FromSeconds(1.0 / rate) - host.Clock.GetElapsedTime(frameStart);
+                if (left > TimeSpan.Zero)
+                    Thread.Sleep(left);
+            }
+            frameStart = host.Clock.GetTimestamp();
+        }
+    }
+
+    private static unsafe int StartupFailed(Exception e, bool display)
+    {
+        Log.Exception(e, "Start-up failed");
+        if (display)
+        {
+            var where = Log.FilePath is { } path ? "\n\nDetails are in " + path : "";
+            // The box needs no window of ours: it works even when the window itself failed.
+            SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, Title, "VELNO could not start: " + e.Message + where, null);
+        }
+        return 1;
+    }
+
+    /// <summary>Links handed over before the host exists wait here; later ones go straight to the main thread.</summary>
+    private sealed class LinkRelay
+    {
+        private readonly ConcurrentQueue<string> _early = new();
+        private volatile GameHost? _host;
+
+        public void Deliver(string link)
+        {
+            if (_host is { } host)
+                host.ActivateDeepLink(link);
+            else
+                _early.Enqueue(link);
+        }
+
+        public void Attach(GameHost host)
+        {
+            _host = host;
+            while (_early.TryDequeue(out var link))
+                host.ActivateDeepLink(link);
+        }
+    }
+}

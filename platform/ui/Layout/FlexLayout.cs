@@ -1,0 +1,828 @@
+namespace Velno.Platform.UI;
+
+/// <summary>How a size constraint binds: not at all, exactly, or as an upper limit.</summary>
+public enum MeasureMode : byte { Undefined, Exactly, AtMost }
+
+/// <summary>
+/// Flexbox layout over the element tree: border-box sizes, shrink 1 by default, no automatic minimum size, and
+/// absolute children placed against their direct parent. Results are cached per element and constraint, so an
+/// unchanged subtree costs nothing.
+/// </summary>
+internal static class FlexLayout
+{
+    private const int CacheSize = 6;
+
+    internal static int Generation;
+
+    /// <summary>Incremented for every element actually laid out (not served from cache); tests and the bench read it.</summary>
+    internal static int NodesLaidOut;
+
+    public static void Run(Element root, float width, float height, List<Element>? changed)
+    {
+        Generation++;
+        Changed = changed;
+        var s = root.Resolved;
+        float w = s.Width.Resolve(width), h = s.Height.Resolve(height);
+        Layout(root, float.IsNaN(w) ? width : w, MeasureMode.Exactly, float.IsNaN(h) ? height : h, MeasureMode.Exactly, width, height, true);
+        SetPosition(root, s.MarginLeft.Resolve(width).OrZero(), s.MarginTop.Resolve(width).OrZero());
+        Changed = null;
+    }
+
+    private static List<Element>? Changed;
+
+    private static float OrZero(this float f) => float.IsNaN(f) ? 0 : f;
+
+    private static bool Defined(float f) => !float.IsNaN(f);
+
+    private static float Clamp(float v, float min, float max)
+    {
+        if (Defined(max) && v > max)
+            v = max;
+        if (Defined(min) && v < min)
+            v = min;
+        return v;
+    }
+
+    private static void SetPosition(Element e, float x, float y)
+    {
+        if (e.LayoutX == x && e.LayoutY == y)
+            return;
+        e.LayoutX = x;
+        e.LayoutY = y;
+        NoteChange(e);
+    }
+
+    private static void SetSize(Element e, float w, float h)
+    {
+        if (e.LayoutW == w && e.LayoutH == h)
+            return;
+        e.LayoutW = w;
+        e.LayoutH = h;
+        NoteChange(e);
+    }
+
+    private static void NoteChange(Element e)
+    {
+        if (!e.GeometryQueued && Changed is not null)
+        {
+            e.GeometryQueued = true;
+            Changed.Add(e);
+        }
+    }
+
+    /// <summary>Lays out one element under the given constraints; the border-box result lands in MeasuredW/H.</summary>
+    internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
+    {
+        if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, perform))
+        {
+            if (perform)
+            {
+                SetSize(n, n.MeasuredW, n.MeasuredH);
+                if (n.AbsoluteDirtyBelow)
+                    FixAbsolutes(n);
+            }
+            return;
+        }
+        NodesLaidOut++;
+        Compute(n, availW, wm, availH, hm, ownerW, ownerH, perform);
+        Store(n, availW, wm, availH, hm, ownerW, ownerH, perform);
+        if (perform)
+        {
+            SetSize(n, n.MeasuredW, n.MeasuredH);
+            n.LayoutDirty = false;
+            n.AbsoluteDirty = false;
+            n.AbsoluteDirtyBelow = false;
+        }
+    }
+
+    private static bool TryCache(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool perform)
+    {
+        var cache = n.LayoutCache;
+        if (cache is null)
+            return false;
+        var n0 = perform ? 0 : 0;
+        for (var i = n0; i < cache.Length; i++)
+        {
+            ref var c = ref cache[i];
+            if (c.Generation == 0 || (n.LayoutDirty && c.Generation != Generation))
+                continue;
+            if (perform && !c.Performed)
+                continue;
+            if (c.WMode == wm && c.HMode == hm && Same(c.AvailW, aw) && Same(c.AvailH, ah) && Same(c.OwnerW, ow) && Same(c.OwnerH, oh))
+            {
+                n.MeasuredW = c.ResultW;
+                n.MeasuredH = c.ResultH;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Same(float a, float b) => a == b || (float.IsNaN(a) && float.IsNaN(b));
+
+    private static void Store(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool perform)
+    {
+        var cache = n.LayoutCache ??= new LayoutCacheEntry[CacheSize];
+        // Slot 0 keeps the last full layout; measurements rotate through the rest.
+        int slot;
+        if (perform)
+        {
+            slot = 0;
+        }
+        else
+        {
+            slot = 1 + (n.CacheCursor++ % (CacheSize - 1));
+        }
+        cache[slot] = new LayoutCacheEntry
+        {
+            Generation = Generation,
+            Performed = perform,
+            AvailW = aw,
+            WMode = wm,
+            AvailH = ah,
+            HMode = hm,
+            OwnerW = ow,
+            OwnerH = oh,
+            ResultW = n.MeasuredW,
+            ResultH = n.MeasuredH,
+        };
+    }
+
+    private struct Item
+    {
+        public Element E;
+        public float Basis, Hypo, Target, Unclamped, MinMain, MaxMain, MarginMain, Cross, MarginCross, MinCross, MaxCross, PbMain;
+        public bool Frozen, Stretch;
+        public Align Align;
+    }
+
+    [ThreadStatic]
+    private static Stack<Item[]>? Pool;
+
+    private static Item[] Rent(int n)
+    {
+        Pool ??= new Stack<Item[]>();
+        if (Pool.Count > 0)
+        {
+            var a = Pool.Pop();
+            if (a.Length >= n)
+                return a;
+        }
+        return new Item[Math.Max(8, n * 2)];
+    }
+
+    private static void Return(Item[] a)
+    {
+        Array.Clear(a);
+        Pool!.Push(a);
+    }
+
+    private static void Compute(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
+    {
+        var s = n.Resolved;
+        float pl = s.PaddingLeft.Resolve(ownerW).OrZero() + s.BorderLeftWidth, pr = s.PaddingRight.Resolve(ownerW).OrZero() + s.BorderRightWidth;
+        float pt = s.PaddingTop.Resolve(ownerW).OrZero() + s.BorderTopWidth, pb = s.PaddingBottom.Resolve(ownerW).OrZero() + s.BorderBottomWidth;
+        float padW = pl + pr, padH = pt + pb;
+        float minW = s.MinWidth.Resolve(ownerW), maxW = s.MaxWidth.Resolve(ownerW);
+        float minH = s.MinHeight.Resolve(ownerH), maxH = s.MaxHeight.Resolve(ownerH);
+
+        // A maximum size limits content the way an available size does.
+        if (wm != MeasureMode.Exactly && Defined(maxW) && (wm == MeasureMode.Undefined || maxW < availW))
+        {
+            availW = maxW;
+            wm = MeasureMode.AtMost;
+        }
+        if (hm != MeasureMode.Exactly && Defined(maxH) && (hm == MeasureMode.Undefined || maxH < availH))
+        {
+            availH = maxH;
+            hm = MeasureMode.AtMost;
+        }
+
+        var children = n.ChildCount;
+        if (n.MeasuresContent && !HasFlowChildren(n))
+        {
+            float iw = wm == MeasureMode.Undefined ? float.NaN : Math.Max(0, availW - padW);
+            float ih = hm == MeasureMode.Undefined ? float.NaN : Math.Max(0, availH - padH);
+            float cw, ch;
+            if (wm == MeasureMode.Exactly && hm == MeasureMode.Exactly)
+            {
+                cw = iw;
+                ch = ih;
+            }
+            else if (wm == MeasureMode.AtMost)
+            {
+                // Fit-content: the natural width when it fits, else the whole available width with the text wrapped in it.
+                var natural = n.MeasureContent(float.NaN, MeasureMode.Undefined, ih, hm);
+                if (natural.Width <= iw + 0.001f)
+                {
+                    cw = natural.Width;
+                    ch = natural.Height;
+                }
+                else
+                {
+                    cw = Math.Max(iw, n.MinContentWidth());
+                    ch = n.MeasureContent(cw, MeasureMode.Exactly, ih, hm).Height;
+                }
+            }
+            else
+            {
+                var size = n.MeasureContent(iw, wm, ih, hm);
+                cw = wm == MeasureMode.Exactly ? iw : size.Width;
+                ch = size.Height;
+            }
+            n.MeasuredW = wm == MeasureMode.Exactly ? availW : Math.Max(padW, Clamp(cw + padW, minW, maxW));
+            n.MeasuredH = hm == MeasureMode.Exactly ? availH : Math.Max(padH, Clamp(ch + padH, minH, maxH));
+            if (perform)
+            {
+                for (var i = 0; i < children; i++)
+                {
+                    var c = n[i];
+                    if (c.Resolved.Display == Display.None)
+                        HideSubtree(c);
+                    else
+                        LayoutAbsolute(n, c);
+                }
+            }
+            return;
+        }
+
+        var dir = s.FlexDirection;
+        bool row = dir is FlexDirection.Row or FlexDirection.RowReverse;
+        bool reverse = dir is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
+        // Percentages of children resolve only against a definite size; a limit is not one.
+        float innerW = wm == MeasureMode.Exactly ? Math.Max(0, availW - padW) : float.NaN;
+        float innerH = hm == MeasureMode.Exactly ? Math.Max(0, availH - padH) : float.NaN;
+        float limitW = wm == MeasureMode.Undefined ? float.NaN : Math.Max(0, availW - padW);
+        float limitH = hm == MeasureMode.Undefined ? float.NaN : Math.Max(0, availH - padH);
+        float availMain = row ? limitW : limitH, availCross = row ? limitH : limitW;
+        var mainMode = row ? wm : hm;
+        var crossMode = row ? hm : wm;
+        float padMain = row ? padW : padH, padCross = row ? padH : padW;
+        float minMainOuter = row ? minW : minH, maxMainOuter = row ? maxW : maxH;
+        float minCrossOuter = row ? minH : minW, maxCrossOuter = row ? maxH : maxW;
+        bool wrap = s.FlexWrap != Wrap.NoWrap;
+
+        var items = Rent(children);
+        var count = 0;
+        for (var i = 0; i < children; i++)
+        {
+            var c = n[i];
+            var cs = c.Resolved;
+            if (cs.Display == Display.None)
+            {
+                HideSubtree(c);
+                continue;
+            }
+            if (cs.Position == Position.Absolute)
+                continue;
+            ref var it = ref items[count++];
+            it.E = c;
+            it.Align = cs.AlignSelf == Align.Auto ? s.AlignItems : cs.AlignSelf;
+            float mMainA, mMainB, mCrossA, mCrossB;
+            if (row)
+            {
+                mMainA = cs.MarginLeft.Resolve(innerW).OrZero(); mMainB = cs.MarginRight.Resolve(innerW).OrZero();
+                mCrossA = cs.MarginTop.Resolve(innerW).OrZero(); mCrossB = cs.MarginBottom.Resolve(innerW).OrZero();
+            }
+            else
+            {
+                mMainA = cs.MarginTop.Resolve(innerW).OrZero(); mMainB = cs.MarginBottom.Resolve(innerW).OrZero();
+                mCrossA = cs.MarginLeft.Resolve(innerW).OrZero(); mCrossB = cs.MarginRight.Resolve(innerW).OrZero();
+            }
+            it.MarginMain = mMainA + mMainB;
+            it.MarginCross = mCrossA + mCrossB;
+            it.PbMain = row
+                ? cs.PaddingLeft.Resolve(innerW).OrZero() + cs.PaddingRight.Resolve(innerW).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth
+                : cs.PaddingTop.Resolve(innerW).OrZero() + cs.PaddingBottom.Resolve(innerW).OrZero() + cs.BorderTopWidth + cs.BorderBottomWidth;
+            it.MinMain = (row ? cs.MinWidth.Resolve(innerW) : cs.MinHeight.Resolve(innerH));
+            it.MaxMain = (row ? cs.MaxWidth.Resolve(innerW) : cs.MaxHeight.Resolve(innerH));
+            it.MinCross = (row ? cs.MinHeight.Resolve(innerH) : cs.MinWidth.Resolve(innerW));
+            it.MaxCross = (row ? cs.MaxHeight.Resolve(innerH) : cs.MaxWidth.Resolve(innerW));
+            it.Basis = Math.Max(it.PbMain, FlexBasis(c, row, innerW, innerH, availCross, crossMode, it.Align, it.MarginCross, wrap, it.MinCross, it.MaxCross));
+            it.Hypo = Math.Max(it.PbMain, Clamp(it.Basis, it.MinMain, it.MaxMain));
+        }
+
+        // The container's own main size: given, or its content's, held within its limits.
+        float sumOuter = 0;
+        for (var i = 0; i < count; i++)
+            sumOuter += items[i].Hypo + items[i].MarginMain;
+        float innerMain;
+        if (mainMode == MeasureMode.Exactly)
+        {
+            innerMain = availMain;
+        }
+        else
+        {
+            // Only widths fit their content to the space available; an auto height is always its content's.
+            innerMain = sumOuter;
+            if (mainMode == MeasureMode.AtMost && row && sumOuter > availMain)
+                innerMain = Math.Max(availMain, MinContentWidth(n, ownerW) - padMain);
+            innerMain = Clamp(innerMain + padMain, minMainOuter, maxMainOuter) - padMain;
+            innerMain = Math.Max(0, innerMain);
+        }
+
+        // Break into lines and resolve each line's flexible lengths and cross sizes.
+        var lineStarts = RentInts(count + 1);
+        var lineCross = RentFloats(count + 1);
+        var lines = 0;
+        var start = 0;
+        while (start < count)
+        {
+            var end = start;
+            float used = 0;
+            while (end < count)
+            {
+                var outer = items[end].Hypo + items[end].MarginMain;
+                if (wrap && end > start && used + outer > innerMain + 0.001f)
+                    break;
+                used += outer;
+                end++;
+            }
+            lineStarts[lines] = start;
+            ResolveFlexible(items, start, end, innerMain);
+            lines++;
+            start = end;
+        }
+        lineStarts[lines] = count;
+
+        bool singleLine = !wrap;
+        float totalCross = 0;
+        float crossOwnerW = row ? innerMain : innerW;
+        float crossOwnerH = row ? innerH : innerMain;
+        for (var l = 0; l < lines; l++)
+        {
+            float maxCross = 0;
+            for (var i = lineStarts[l]; i < lineStarts[l + 1]; i++)
+            {
+                ref var it = ref items[i];
+                var cs = it.E.Resolved;
+                var definiteCross = row ? cs.Height.Resolve(innerH) : cs.Width.Resolve(innerW);
+                it.Stretch = it.Align == Align.Stretch && !Defined(definiteCross);
+                if (Defined(definiteCross))
+                {
+                    it.Cross = Math.Max(CrossPad(it.E, row, innerW), Clamp(definiteCross, it.MinCross, it.MaxCross));
+                }
+                else if (it.Stretch && singleLine && crossMode == MeasureMode.Exactly)
+                {
+                    it.Cross = Math.Max(CrossPad(it.E, row, innerW), Clamp(availCross - it.MarginCross, it.MinCross, it.MaxCross));
+                }
+                else
+                {
+                    var cm = Defined(availCross) ? MeasureMode.AtMost : MeasureMode.Undefined;
+                    var ca = Defined(availCross) ? Math.Max(0, availCross - it.MarginCross) : float.NaN;
+                    if (row)
+                        Layout(it.E, it.Target, MeasureMode.Exactly, ca, cm, crossOwnerW, crossOwnerH, false);
+                    else
+                        Layout(it.E, ca, cm, it.Target, MeasureMode.Exactly, crossOwnerW, crossOwnerH, false);
+                    it.Cross = row ? it.E.MeasuredH : it.E.MeasuredW;
+                }
+                maxCross = Math.Max(maxCross, it.Cross + it.MarginCross);
+            }
+            lineCross[l] = maxCross;
+            totalCross += maxCross;
+        }
+
+        float innerCross;
+        if (crossMode == MeasureMode.Exactly)
+        {
+            innerCross = availCross;
+        }
+        else
+        {
+            innerCross = totalCross;
+            if (crossMode == MeasureMode.AtMost && !row && totalCross > availCross)
+                innerCross = Math.Max(availCross, MinContentWidth(n, ownerW) - padCross);
+            innerCross = Clamp(innerCross + padCross, minCrossOuter, maxCrossOuter) - padCross;
+            innerCross = Math.Max(0, innerCross);
+        }
+        if (singleLine && lines == 1)
+            lineCross[0] = innerCross;
+
+        n.MeasuredW = row ? innerMain + padMain : innerCross + padCross;
+        n.MeasuredH = row ? innerCross + padCross : innerMain + padMain;
+
+        if (perform)
+        {
+            float borderBoxMain = row ? n.MeasuredW : n.MeasuredH;
+            float leadPad = row ? pl : pt, trailPad = row ? pr : pb;
+            float crossLead = row ? pt : pl;
+            float childOwnerW = row ? innerMain : innerCross, childOwnerH = row ? innerCross : innerMain;
+            float linePos = 0;
+            for (var l = 0; l < lines; l++)
+            {
+                int a = lineStarts[l], b = lineStarts[l + 1];
+                float usedMain = 0;
+                for (var i = a; i < b; i++)
+                    usedMain += items[i].Target + items[i].MarginMain;
+                var free = innerMain - usedMain;
+                Justify(s.JustifyContent, free, b - a, out var lead, out var between);
+                var pos = lead;
+                for (var i = a; i < b; i++)
+                {
+                    ref var it = ref items[i];
+                    var cs = it.E.Resolved;
+                    if (it.Stretch)
+                        it.Cross = Math.Max(CrossPad(it.E, row, innerW), Clamp(lineCross[l] - it.MarginCross, it.MinCross, it.MaxCross));
+                    float w = row ? it.Target : it.Cross, h = row ? it.Cross : it.Target;
+                    Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, true);
+
+                    float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
+                    float mB = row ? cs.MarginRight.Resolve(innerW).OrZero() : cs.MarginBottom.Resolve(innerW).OrZero();
+                    float mainPos = reverse
+                        ? borderBoxMain - trailPad - pos - it.Target - it.MarginMain + mA
+                        : leadPad + pos + mA;
+                    float mCrossA = row ? cs.MarginTop.Resolve(innerW).OrZero() : cs.MarginLeft.Resolve(innerW).OrZero();
+                    var outerCross = it.Cross + it.MarginCross;
+                    var crossOffset = it.Align switch
+                    {
+                        Align.Center => (lineCross[l] - outerCross) / 2,
+                        Align.FlexEnd => lineCross[l] - outerCross,
+                        _ => 0,
+                    };
+                    float crossPos = crossLead + linePos + crossOffset + mCrossA;
+                    float x = row ? mainPos : crossPos, y = row ? crossPos : mainPos;
+                    RelativeOffset(cs, innerW, innerH, ref x, ref y);
+                    SetPosition(it.E, x, y);
+                    pos += it.Target + it.MarginMain + between;
+                    _ = mB;
+                }
+                linePos += lineCross[l];
+            }
+
+            for (var i = 0; i < children; i++)
+            {
+                var c = n[i];
+                if (c.Resolved.Position == Position.Absolute && c.Resolved.Display != Display.None)
+                    LayoutAbsolute(n, c);
+            }
+        }
+
+        ReturnInts(lineStarts);
+        ReturnFloats(lineCross);
+        Return(items);
+    }
+
+    /// <summary>The narrowest border-box width the element's content allows (its longest word, its fixed-width items).</summary>
+    internal static float MinContentWidth(Element n, float ownerW)
+    {
+        var s = n.Resolved;
+        var pad = s.PaddingLeft.Resolve(ownerW).OrZero() + s.PaddingRight.Resolve(ownerW).OrZero() + s.BorderLeftWidth + s.BorderRightWidth;
+        if (n.MeasuresContent && !HasFlowChildren(n))
+            return pad + n.MinContentWidth();
+        var sum = s.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse && s.FlexWrap == Wrap.NoWrap;
+        float acc = 0;
+        for (var i = 0; i < n.ChildCount; i++)
+        {
+            var c = n[i];
+            var cs = c.Resolved;
+            if (cs.Display == Display.None || cs.Position == Position.Absolute)
+                continue;
+            var w = cs.Width.Unit == LengthUnit.Px ? cs.Width.Value : MinContentWidth(c, float.NaN);
+            w = Math.Max(0, Clamp(w, cs.MinWidth.Unit == LengthUnit.Px ? cs.MinWidth.Value : float.NaN,
+                cs.MaxWidth.Unit == LengthUnit.Px ? cs.MaxWidth.Value : float.NaN));
+            w += cs.MarginLeft.Resolve(float.NaN).OrZero() + cs.MarginRight.Resolve(float.NaN).OrZero();
+            acc = sum ? acc + w : Math.Max(acc, w);
+        }
+        return pad + acc;
+    }
+
+    private static bool HasFlowChildren(Element n)
+    {
+        for (var i = 0; i < n.ChildCount; i++)
+        {
+            var cs = n[i].Resolved;
+            if (cs.Display != Display.None && cs.Position != Position.Absolute)
+                return true;
+        }
+        return false;
+    }
+
+    private static float CrossPad(Element e, bool row, float ownerW)
+    {
+        var cs = e.Resolved;
+        return row
+            ? cs.PaddingTop.Resolve(ownerW).OrZero() + cs.PaddingBottom.Resolve(ownerW).OrZero() + cs.BorderTopWidth + cs.BorderBottomWidth
+            : cs.PaddingLeft.Resolve(ownerW).OrZero() + cs.PaddingRight.Resolve(ownerW).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth;
+    }
+
+    private static void RelativeOffset(ResolvedStyle cs, float innerW, float innerH, ref float x, ref float y)
+    {
+        var left = cs.Left.Resolve(innerW);
+        if (Defined(left))
+            x += left;
+        else if (Defined(cs.Right.Resolve(innerW)))
+            x -= cs.Right.Resolve(innerW);
+        var top = cs.Top.Resolve(innerH);
+        if (Defined(top))
+            y += top;
+        else if (Defined(cs.Bottom.Resolve(innerH)))
+            y -= cs.Bottom.Resolve(innerH);
+    }
+
+    private static float FlexBasis(Element c, bool row, float innerW, float innerH, float availCross, MeasureMode crossMode,
+        Align align, float marginCross, bool wrap, float minCross, float maxCross)
+    {
+        var cs = c.Resolved;
+        var mainInner = row ? innerW : innerH;
+        var basis = cs.FlexBasis.Resolve(mainInner);
+        if (Defined(basis))
+            return basis;
+        var mainSize = row ? cs.Width.Resolve(innerW) : cs.Height.Resolve(innerH);
+        if (Defined(mainSize))
+            return mainSize;
+
+        // Content-sized: measure with no limit along the main axis.
+        var crossSize = row ? cs.Height.Resolve(innerH) : cs.Width.Resolve(innerW);
+        float ca;
+        MeasureMode cm;
+        if (Defined(crossSize))
+        {
+            ca = Clamp(crossSize, minCross, maxCross);
+            cm = MeasureMode.Exactly;
+        }
+        else if (align == Align.Stretch && crossMode == MeasureMode.Exactly && !wrap)
+        {
+            ca = Math.Max(0, Clamp(availCross - marginCross, minCross, maxCross));
+            cm = MeasureMode.Exactly;
+        }
+        else if (Defined(availCross))
+        {
+            ca = Math.Max(0, availCross - marginCross);
+            cm = MeasureMode.AtMost;
+        }
+        else
+        {
+            ca = float.NaN;
+            cm = MeasureMode.Undefined;
+        }
+        if (row)
+        {
+            Layout(c, float.NaN, MeasureMode.Undefined, ca, cm, innerW, innerH, false);
+            return c.MeasuredW;
+        }
+        Layout(c, ca, cm, float.NaN, MeasureMode.Undefined, innerW, innerH, false);
+        return c.MeasuredH;
+    }
+
+    /// <summary>Grows or shrinks one line's items to fill the main size, freezing items at their limits.</summary>
+    private static void ResolveFlexible(Item[] items, int a, int b, float innerMain)
+    {
+        float sumHypo = 0;
+        for (var i = a; i < b; i++)
+            sumHypo += items[i].Hypo + items[i].MarginMain;
+        var grow = sumHypo < innerMain;
+        for (var i = a; i < b; i++)
+        {
+            ref var it = ref items[i];
+            var cs = it.E.Resolved;
+            var factor = grow ? cs.FlexGrow : cs.FlexShrink;
+            it.Target = it.Hypo;
+            it.Frozen = factor == 0 || (grow && it.Basis > it.Hypo) || (!grow && it.Basis < it.Hypo) || float.IsNaN(innerMain);
+        }
+        if (float.IsNaN(innerMain))
+            return;
+        float initialFree = innerMain;
+        for (var i = a; i < b; i++)
+            initialFree -= (items[i].Frozen ? items[i].Target : items[i].Basis) + items[i].MarginMain;
+
+        for (var guard = 0; guard < 64; guard++)
+        {
+            float free = innerMain, sumFactors = 0, sumScaled = 0;
+            var anyOpen = false;
+            for (var i = a; i < b; i++)
+            {
+                ref var it = ref items[i];
+                free -= (it.Frozen ? it.Target : it.Basis) + it.MarginMain;
+                if (it.Frozen)
+                    continue;
+                anyOpen = true;
+                var cs = it.E.Resolved;
+                sumFactors += grow ? cs.FlexGrow : cs.FlexShrink;
+                sumScaled += cs.FlexShrink * (it.Basis - it.PbMain);
+            }
+            if (!anyOpen)
+                break;
+            if (sumFactors < 1)
+            {
+                var scaled = initialFree * sumFactors;
+                if (Math.Abs(scaled) < Math.Abs(free))
+                    free = scaled;
+            }
+            float totalViolation = 0;
+            for (var i = a; i < b; i++)
+            {
+                ref var it = ref items[i];
+                if (it.Frozen)
+                    continue;
+                var cs = it.E.Resolved;
+                float target;
+                if (grow)
+                {
+                    target = it.Basis + (sumFactors > 0 ? free * cs.FlexGrow / sumFactors : 0);
+                }
+                else
+                {
+                    var scaledShrink = cs.FlexShrink * (it.Basis - it.PbMain);
+                    target = sumScaled > 0 ? it.Basis + free * scaledShrink / sumScaled : it.Basis;
+                }
+                var clamped = Math.Max(it.PbMain, Clamp(target, it.MinMain, it.MaxMain));
+                totalViolation += clamped - target;
+                it.Target = clamped;
+                it.Unclamped = target;
+            }
+            for (var i = a; i < b; i++)
+            {
+                ref var it = ref items[i];
+                if (it.Frozen)
+                    continue;
+                var unclamped = it.Unclamped;
+                if (totalViolation == 0
+                    || (totalViolation > 0 && it.Target > unclamped)
+                    || (totalViolation < 0 && it.Target < unclamped))
+                    it.Frozen = true;
+            }
+            if (totalViolation == 0)
+                break;
+        }
+    }
+
+    private static void Justify(Justify j, float free, int n, out float lead, out float between)
+    {
+        lead = 0;
+        between = 0;
+        switch (j)
+        {
+            case UI.Justify.FlexEnd: lead = free; break;
+            case UI.Justify.Center: lead = free / 2; break;
+            case UI.Justify.SpaceBetween:
+                if (free > 0 && n > 1)
+                    between = free / (n - 1);
+                break;
+            // Spacing values never push items out of the start of an overflowing line.
+            case UI.Justify.SpaceAround:
+                if (free > 0 && n > 0)
+                {
+                    between = free / n;
+                    lead = between / 2;
+                }
+                break;
+            case UI.Justify.SpaceEvenly:
+                if (free > 0)
+                {
+                    between = free / (n + 1);
+                    lead = between;
+                }
+                break;
+        }
+    }
+
+    /// <summary>Sizes and places an absolute child against its parent's padding box.</summary>
+    internal static void LayoutAbsolute(Element parent, Element c)
+    {
+        var ps = parent.Resolved;
+        var cs = c.Resolved;
+        float boxW = parent.MeasuredW - ps.BorderLeftWidth - ps.BorderRightWidth;
+        float boxH = parent.MeasuredH - ps.BorderTopWidth - ps.BorderBottomWidth;
+        float mL = cs.MarginLeft.Resolve(boxW).OrZero(), mR = cs.MarginRight.Resolve(boxW).OrZero();
+        float mT = cs.MarginTop.Resolve(boxW).OrZero(), mB = cs.MarginBottom.Resolve(boxW).OrZero();
+        float left = cs.Left.Resolve(boxW), right = cs.Right.Resolve(boxW), top = cs.Top.Resolve(boxH), bottom = cs.Bottom.Resolve(boxH);
+        float w = cs.Width.Resolve(boxW), h = cs.Height.Resolve(boxH);
+        float minW = cs.MinWidth.Resolve(boxW), maxW = cs.MaxWidth.Resolve(boxW), minH = cs.MinHeight.Resolve(boxH), maxH = cs.MaxHeight.Resolve(boxH);
+        if (!Defined(w) && Defined(left) && Defined(right))
+            w = boxW - left - right - mL - mR;
+        if (!Defined(h) && Defined(top) && Defined(bottom))
+            h = boxH - top - bottom - mT - mB;
+        MeasureMode wm = MeasureMode.Exactly, hm = MeasureMode.Exactly;
+        if (Defined(w))
+        {
+            w = Math.Max(0, Clamp(w, minW, maxW));
+        }
+        else
+        {
+            w = Math.Max(0, boxW - left.OrZero() - right.OrZero() - mL - mR);
+            wm = Defined(w) ? MeasureMode.AtMost : MeasureMode.Undefined;
+        }
+        if (Defined(h))
+        {
+            h = Math.Max(0, Clamp(h, minH, maxH));
+        }
+        else
+        {
+            h = Math.Max(0, boxH - top.OrZero() - bottom.OrZero() - mT - mB);
+            hm = Defined(h) ? MeasureMode.AtMost : MeasureMode.Undefined;
+        }
+        if (wm != MeasureMode.Exactly || hm != MeasureMode.Exactly)
+        {
+            Layout(c, w, wm, h, hm, boxW, boxH, false);
+            w = c.MeasuredW;
+            h = c.MeasuredH;
+        }
+        Layout(c, w, MeasureMode.Exactly, h, MeasureMode.Exactly, boxW, boxH, true);
+
+        float pl = ps.PaddingLeft.Resolve(boxW).OrZero(), pr = ps.PaddingRight.Resolve(boxW).OrZero();
+        float pt = ps.PaddingTop.Resolve(boxW).OrZero(), pb = ps.PaddingBottom.Resolve(boxW).OrZero();
+        bool row = ps.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse;
+        bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
+        var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
+
+        float x;
+        if (Defined(left))
+            x = ps.BorderLeftWidth + left + mL;
+        else if (Defined(right))
+            x = parent.MeasuredW - ps.BorderRightWidth - right - mR - w;
+        else
+            x = ps.BorderLeftWidth + pl + mL + StaticOffset(row, reverse, ps.JustifyContent, align, boxW - pl - pr - (w + mL + mR));
+        float y;
+        if (Defined(top))
+            y = ps.BorderTopWidth + top + mT;
+        else if (Defined(bottom))
+            y = parent.MeasuredH - ps.BorderBottomWidth - bottom - mB - h;
+        else
+            y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
+        SetPosition(c, x, y);
+        c.AbsoluteDirty = false;
+    }
+
+    /// <summary>Where an absolute child without offsets sits along one axis: as the container's only item would.</summary>
+    private static float StaticOffset(bool mainAxis, bool reverse, Justify justify, Align align, float free)
+    {
+        if (mainAxis)
+        {
+            var start = justify switch
+            {
+                UI.Justify.Center or UI.Justify.SpaceAround or UI.Justify.SpaceEvenly => free / 2,
+                UI.Justify.FlexEnd => free,
+                _ => 0,
+            };
+            return reverse ? free - start : start;
+        }
+        return align switch
+        {
+            Align.Center => free / 2,
+            Align.FlexEnd => free,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Re-places moved absolute children under an element whose own layout is still valid.</summary>
+    private static void FixAbsolutes(Element n)
+    {
+        n.AbsoluteDirtyBelow = false;
+        for (var i = 0; i < n.ChildCount; i++)
+        {
+            var c = n[i];
+            if (c.Resolved.Display == Display.None)
+                continue;
+            if (c.AbsoluteDirty && c.Resolved.Position == Position.Absolute)
+            {
+                LayoutAbsolute(n, c);
+            }
+            else if (c.AbsoluteDirtyBelow && !float.IsNaN(c.LayoutW))
+            {
+                c.MeasuredW = c.LayoutW;
+                c.MeasuredH = c.LayoutH;
+                FixAbsolutes(c);
+            }
+        }
+    }
+
+    private static void HideSubtree(Element c)
+    {
+        SetSize(c, 0, 0);
+        c.LayoutDirty = false;
+    }
+
+    [ThreadStatic]
+    private static Stack<int[]>? IntPool;
+
+    [ThreadStatic]
+    private static Stack<float[]>? FloatPool;
+
+    private static int[] RentInts(int n)
+    {
+        IntPool ??= new Stack<int[]>();
+        if (IntPool.Count > 0 && IntPool.Peek().Length >= n)
+            return IntPool.Pop();
+        return new int[Math.Max(8, n * 2)];
+    }
+
+    private static void ReturnInts(int[] a) => IntPool!.Push(a);
+
+    private static float[] RentFloats(int n)
+    {
+        FloatPool ??= new Stack<float[]>();
+        if (FloatPool.Count > 0 && FloatPool.Peek().Length >= n)
+            return FloatPool.Pop();
+        return new float[Math.Max(8, n * 2)];
+    }
+
+    private static void ReturnFloats(float[] a) => FloatPool!.Push(a);
+}
+
+internal struct LayoutCacheEntry
+{
+    public int Generation;
+    public bool Performed;
+    public float AvailW, AvailH, OwnerW, OwnerH, ResultW, ResultH;
+    public MeasureMode WMode, HMode;
+}

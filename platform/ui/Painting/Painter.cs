@@ -1,0 +1,290 @@
+using SkiaSharp;
+using Velno.Platform.Graphics;
+
+// Paths are reused between frames so that painting allocates nothing; the builder type would allocate per path.
+#pragma warning disable CS0618
+
+namespace Velno.Platform.UI;
+
+/// <summary>Draws an element tree: backgrounds, images, borders, content and children, under transforms, clips and opacity.</summary>
+internal static class Painter
+{
+    private static readonly SKPaint Fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private static readonly SKPaint Image = new() { IsAntialias = true };
+    private static readonly SKPaint Layer = new();
+    private static readonly SKRoundRect Outer = new();
+    private static readonly SKRoundRect Inner = new();
+    private static readonly SKPath Side = new();
+    private static readonly SKPoint[] Radii = new SKPoint[4];
+    private static readonly Dictionary<uint, SKColorFilter> Tints = [];
+    private static readonly PaintContext Context = new();
+    private static readonly List<Element> OnTop = [];
+
+    /// <summary>Elements whose own drawing ran in the last paint; the bench and tests read it.</summary>
+    internal static int ElementsPainted;
+
+    public static void PaintTree(Panel panel, SKCanvas canvas)
+    {
+        ElementsPainted = 0;
+        PaintElement(panel.Root, canvas, 1);
+    }
+
+    private static void PaintElement(Element e, SKCanvas canvas, float opacity)
+    {
+        var s = e.Resolved;
+        if (s.Display == Display.None || float.IsNaN(e.LayoutW))
+            return;
+        var alpha = opacity * s.Opacity;
+        if (alpha <= 0.001f)
+            return;
+        canvas.Save();
+        canvas.Concat(e.LocalMatrix);
+        var box = SKRect.Create(0, 0, e.LayoutW, e.LayoutH);
+        var clips = s.Overflow == Overflow.Hidden;
+        // A clipping element holds its children inside its box, so an off-screen one takes its whole subtree along.
+        if (clips && canvas.QuickReject(box))
+        {
+            canvas.Restore();
+            return;
+        }
+        var layered = false;
+        if (alpha < 0.999f && e.ChildCount > 0)
+        {
+            Layer.Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255));
+            canvas.SaveLayer(Layer);
+            layered = true;
+            alpha = 1;
+        }
+        if (s.Visibility == Visibility.Visible && !canvas.QuickReject(box))
+        {
+            ElementsPainted++;
+            PaintBox(e, s, canvas, box, alpha);
+        }
+        if (e.ChildCount > 0)
+        {
+            if (clips)
+            {
+                canvas.Save();
+                SetOuter(s, box);
+                canvas.ClipRoundRect(Outer, SKClipOperation.Intersect, antialias: true);
+            }
+            var onTopStart = OnTop.Count;
+            for (var i = 0; i < e.ChildCount; i++)
+            {
+                var c = e[i];
+                if (c.PaintOnTop)
+                    OnTop.Add(c);
+                else
+                    PaintElement(c, canvas, alpha);
+            }
+            for (var i = onTopStart; i < OnTop.Count; i++)
+                PaintElement(OnTop[i], canvas, alpha);
+            OnTop.RemoveRange(onTopStart, OnTop.Count - onTopStart);
+            if (clips)
+                canvas.Restore();
+        }
+        if (layered)
+            canvas.Restore();
+        canvas.Restore();
+    }
+
+    private static void PaintBox(Element e, ResolvedStyle s, SKCanvas canvas, SKRect box, float alpha)
+    {
+        if (s.BackgroundColor.Alpha > 0)
+        {
+            Fill.Color = Fade(s.BackgroundColor, alpha);
+            if (s.HasRadius)
+            {
+                SetOuter(s, box);
+                canvas.DrawRoundRect(Outer, Fill);
+            }
+            else
+            {
+                canvas.DrawRect(box, Fill);
+            }
+        }
+        if (s.BackgroundImage is { } tex && tex.Image is { } img)
+            PaintImage(s, canvas, box, tex, img, alpha);
+        if (s.HasBorder)
+            PaintBorder(s, canvas, box, alpha);
+        {
+            var ctx = Context;
+            ctx.Canvas = canvas;
+            ctx.Element = e;
+            ctx.Bounds = box;
+            ctx.ContentRect = e.ContentRect;
+            ctx.Opacity = alpha;
+            e.PaintContent(ctx);
+            e.RaisePainting(ctx);
+        }
+    }
+
+    internal static SKColor Fade(SKColor c, float alpha) => alpha >= 0.999f ? c : c.WithAlpha((byte)Math.Round(c.Alpha * alpha));
+
+    /// <summary>Corner radii, scaled down together where neighbours would overlap (999 makes a pill).</summary>
+    private static void SetOuter(ResolvedStyle s, SKRect box)
+    {
+        float tl = s.RadiusTopLeft, tr = s.RadiusTopRight, bl = s.RadiusBottomLeft, br = s.RadiusBottomRight;
+        var f = 1f;
+        if (tl + tr > 0) f = Math.Min(f, box.Width / (tl + tr));
+        if (bl + br > 0) f = Math.Min(f, box.Width / (bl + br));
+        if (tl + bl > 0) f = Math.Min(f, box.Height / (tl + bl));
+        if (tr + br > 0) f = Math.Min(f, box.Height / (tr + br));
+        f = Math.Max(0, f);
+        Radii[0] = new SKPoint(tl * f, tl * f);
+        Radii[1] = new SKPoint(tr * f, tr * f);
+        Radii[2] = new SKPoint(br * f, br * f);
+        Radii[3] = new SKPoint(bl * f, bl * f);
+        Outer.SetRectRadii(box, Radii);
+    }
+
+    private static void SetInner(ResolvedStyle s, SKRect box)
+    {
+        float l = s.BorderLeftWidth, t = s.BorderTopWidth, r = s.BorderRightWidth, b = s.BorderBottomWidth;
+        var inner = new SKRect(box.Left + l, box.Top + t, Math.Max(box.Left + l, box.Right - r), Math.Max(box.Top + t, box.Bottom - b));
+        var outerRadii = Outer.Radii;
+        Radii[0] = new SKPoint(Math.Max(0, outerRadii[0].X - l), Math.Max(0, outerRadii[0].Y - t));
+        Radii[1] = new SKPoint(Math.Max(0, outerRadii[1].X - r), Math.Max(0, outerRadii[1].Y - t));
+        Radii[2] = new SKPoint(Math.Max(0, outerRadii[2].X - r), Math.Max(0, outerRadii[2].Y - b));
+        Radii[3] = new SKPoint(Math.Max(0, outerRadii[3].X - l), Math.Max(0, outerRadii[3].Y - b));
+        Inner.SetRectRadii(inner, Radii);
+    }
+
+    private static void PaintBorder(ResolvedStyle s, SKCanvas canvas, SKRect box, float alpha)
+    {
+        SetOuter(s, box);
+        SetInner(s, box);
+        var c = s.BorderTopColor;
+        var uniform = c == s.BorderLeftColor && c == s.BorderRightColor && c == s.BorderBottomColor;
+        if (uniform)
+        {
+            if (c.Alpha == 0)
+                return;
+            Fill.Color = Fade(c, alpha);
+            canvas.DrawRoundRectDifference(Outer, Inner, Fill);
+            return;
+        }
+        // Each side takes the wedge between its outer and inner corners, as browsers draw mixed colours.
+        var o = box;
+        var i = Inner.Rect;
+        PaintSide(canvas, s.BorderTopColor, s.BorderTopWidth, alpha, new(o.Left, o.Top), new(o.Right, o.Top), new(i.Right, i.Top), new(i.Left, i.Top));
+        PaintSide(canvas, s.BorderRightColor, s.BorderRightWidth, alpha, new(o.Right, o.Top), new(o.Right, o.Bottom), new(i.Right, i.Bottom), new(i.Right, i.Top));
+        PaintSide(canvas, s.BorderBottomColor, s.BorderBottomWidth, alpha, new(o.Right, o.Bottom), new(o.Left, o.Bottom), new(i.Left, i.Bottom), new(i.Right, i.Bottom));
+        PaintSide(canvas, s.BorderLeftColor, s.BorderLeftWidth, alpha, new(o.Left, o.Bottom), new(o.Left, o.Top), new(i.Left, i.Top), new(i.Left, i.Bottom));
+    }
+
+    private static void PaintSide(SKCanvas canvas, SKColor color, float width, float alpha, SKPoint a, SKPoint b, SKPoint c, SKPoint d)
+    {
+        if (width <= 0 || color.Alpha == 0)
+            return;
+        Side.Reset();
+        Side.MoveTo(a);
+        Side.LineTo(b);
+        Side.LineTo(c);
+        Side.LineTo(d);
+        Side.Close();
+        canvas.Save();
+        canvas.ClipPath(Side, SKClipOperation.Intersect, antialias: true);
+        Fill.Color = Fade(color, alpha);
+        canvas.DrawRoundRectDifference(Outer, Inner, Fill);
+        canvas.Restore();
+    }
+
+    private static void PaintImage(ResolvedStyle s, SKCanvas canvas, SKRect box, Texture tex, SKImage img, float alpha)
+    {
+        Image.ColorFilter = TintFilter(s.ImageTint);
+        Image.Color = SKColors.White.WithAlpha((byte)Math.Round(255 * alpha));
+        var sampling = tex.SamplingOptions;
+        float iw = img.Width, ih = img.Height;
+        if (s.SliceLeft > 0 || s.SliceTop > 0 || s.SliceRight > 0 || s.SliceBottom > 0)
+        {
+            PaintNineSlice(s, canvas, box, img, sampling);
+            return;
+        }
+        SKRect dest;
+        switch (s.BackgroundFit)
+        {
+            case BackgroundFit.Contain:
+            case BackgroundFit.Cover:
+                {
+                    var k = s.BackgroundFit == BackgroundFit.Contain
+                        ? Math.Min(box.Width / iw, box.Height / ih)
+                        : Math.Max(box.Width / iw, box.Height / ih);
+                    dest = Place(s, box, iw * k, ih * k);
+                    break;
+                }
+            case BackgroundFit.Explicit:
+                {
+                    float w = s.BackgroundWidth.Resolve(box.Width), h = s.BackgroundHeight.Resolve(box.Height);
+                    if (float.IsNaN(w) && float.IsNaN(h))
+                    {
+                        w = iw;
+                        h = ih;
+                    }
+                    else if (float.IsNaN(w))
+                    {
+                        w = h * iw / ih;
+                    }
+                    else if (float.IsNaN(h))
+                    {
+                        h = w * ih / iw;
+                    }
+                    dest = Place(s, box, w, h);
+                    break;
+                }
+            default:
+                dest = box;
+                break;
+        }
+        canvas.Save();
+        canvas.ClipRect(box);
+        canvas.DrawImage(img, SKRect.Create(0, 0, iw, ih), dest, sampling, Image);
+        canvas.Restore();
+    }
+
+    private static SKRect Place(ResolvedStyle s, SKRect box, float w, float h)
+    {
+        var x = s.BackgroundX.Unit == LengthUnit.Percent ? (box.Width - w) * s.BackgroundX.Value / 100f : s.BackgroundX.Resolve(box.Width);
+        var y = s.BackgroundY.Unit == LengthUnit.Percent ? (box.Height - h) * s.BackgroundY.Value / 100f : s.BackgroundY.Resolve(box.Height);
+        if (float.IsNaN(x)) x = (box.Width - w) / 2;
+        if (float.IsNaN(y)) y = (box.Height - h) / 2;
+        return SKRect.Create(box.Left + x, box.Top + y, w, h);
+    }
+
+    /// <summary>Corners keep their size times the slice scale; edges and centre stretch.</summary>
+    private static void PaintNineSlice(ResolvedStyle s, SKCanvas canvas, SKRect box, SKImage img, SKSamplingOptions sampling)
+    {
+        var k = s.SliceScale > 0 ? s.SliceScale : 1;
+        float l = s.SliceLeft, t = s.SliceTop, r = s.SliceRight, b = s.SliceBottom;
+        float iw = img.Width, ih = img.Height;
+        float dl = l * k, dt = t * k, dr = r * k, db = b * k;
+        // Slices wider than the box shrink together so that the corners meet.
+        var fx = dl + dr > box.Width && dl + dr > 0 ? box.Width / (dl + dr) : 1;
+        var fy = dt + db > box.Height && dt + db > 0 ? box.Height / (dt + db) : 1;
+        dl *= fx; dr *= fx; dt *= fy; db *= fy;
+        Span<float> xs = [0, l, iw - r, iw];
+        Span<float> ys = [0, t, ih - b, ih];
+        Span<float> dx = [box.Left, box.Left + dl, box.Right - dr, box.Right];
+        Span<float> dy = [box.Top, box.Top + dt, box.Bottom - db, box.Bottom];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var src = new SKRect(xs[col], ys[row], xs[col + 1], ys[row + 1]);
+                var dst = new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]);
+                if (src.Width <= 0 || src.Height <= 0 || dst.Width <= 0 || dst.Height <= 0)
+                    continue;
+                canvas.DrawImage(img, src, dst, sampling, Image);
+            }
+        }
+    }
+
+    private static SKColorFilter? TintFilter(SKColor tint)
+    {
+        if (tint == SKColors.White)
+            return null;
+        if (!Tints.TryGetValue((uint)tint, out var f))
+            Tints[(uint)tint] = f = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        return f;
+    }
+}

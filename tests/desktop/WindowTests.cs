@@ -1,0 +1,97 @@
+using SkiaSharp;
+using Velno.Desktop.Probe;
+
+namespace Velno.Desktop.Tests;
+
+/// <summary>A test that needs an X server; ./test starts Xvfb and names it in VELNO_TEST_DISPLAY.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(WindowTests.Display))
+            Skip = "No X server for the real-window tests (install Xvfb).";
+    }
+}
+
+/// <summary>The same, for a table of cases.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(WindowTests.Display))
+            Skip = "No X server for the real-window tests (install Xvfb).";
+    }
+}
+
+[Collection(nameof(WindowCollection))]
+public sealed class WindowTests : IDisposable
+{
+    public static readonly string? Display = Environment.GetEnvironmentVariable("VELNO_TEST_DISPLAY");
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("velno-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowTheory]
+    [InlineData("gl", "OpenGL")]
+    [InlineData("raster", "the raster fallback")]
+    public void The_real_window_takes_clicks_and_typing_resizes_and_shows_the_scene(string renderer, string drawing)
+    {
+        using var probe = new ProbeProcess(["--data-dir", _dir], Display, renderer);
+        probe.WaitForLine("Window open: 1280x720, drawing with " + drawing);
+        probe.WaitForLine("PROBE ready 1280x720");
+        var id = Xdo("search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
+
+        Click(probe, id, 200, 150);
+        Xdo("type", "--delay", "30", "hola");
+        probe.WaitForLine("PROBE text hola");
+        probe.WaitForLine("PROBE shown 1 typed 1280x720");
+        using (var shot = Capture(id))
+        {
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            Assert.Equal(ProbeApp.Mark, shot.GetPixel(200, 150));
+            Assert.Equal(ProbeApp.Typed, shot.GetPixel(5, 5));
+        }
+
+        Xdo("windowsize", id, "1100", "700");
+        probe.WaitForLine("PROBE resize 1100x700");
+        Click(probe, id, 1000, 600);
+        probe.WaitForLine("PROBE shown 2 typed 1100x700");
+        using (var shot = Capture(id))
+        {
+            Assert.Equal((1100, 700), (shot.Width, shot.Height));
+            Assert.Equal(ProbeApp.Typed, shot.GetPixel(1095, 695));
+        }
+
+        Xdo("key", "Escape");
+        Assert.Equal(3, probe.WaitForExit());
+    }
+
+    [WindowFact]
+    public void A_second_start_hands_its_link_to_the_running_game_and_exits()
+    {
+        using var first = new ProbeProcess(["--data-dir", _dir], Display);
+        first.WaitForLine("PROBE ready");
+        using (var second = new ProbeProcess(["--data-dir", _dir, "velno://auth?code=abc123"], Display))
+            Assert.Equal(0, second.WaitForExit());
+        first.WaitForLine("PROBE link velno://auth?code=abc123");
+        // An automation run beside it neither waits for the lock nor hands anything over.
+        using (var shots = new ProbeProcess(["--screenshots", Path.Combine(_dir, "shots"), "--data-dir", _dir], Display))
+            Assert.Equal(0, shots.WaitForExit());
+        Assert.True(File.Exists(Path.Combine(_dir, "shots", "probe.png")));
+    }
+
+    private static void Click(ProbeProcess probe, string id, int x, int y)
+    {
+        Xdo("mousemove", "--window", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Xdo("click", "1");
+        probe.WaitForLine($"PROBE click {x} {y} Left");
+    }
+
+    private static string Xdo(params string[] args) => System.Text.Encoding.UTF8.GetString(Tool.Run("xdotool", Display!, args)).Trim();
+
+    private static SKBitmap Capture(string id) => SKBitmap.Decode(Tool.Run("import", Display!, "-window", id, "png:-"));
+}
+
+[CollectionDefinition(nameof(WindowCollection), DisableParallelization = true)]
+public sealed class WindowCollection;
