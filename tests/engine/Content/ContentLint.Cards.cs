@@ -106,11 +106,14 @@ internal static partial class ContentLint
                     kinds.Add(e.Kind);
                     if (e.Kind == EffectKind.Status)
                         statuses.Add(e.Status);
-                    if (e.Kind == EffectKind.Status && e.Status == StatusKind.Sleep)
-                        sleepers.Add(a.Id);
-                    CheckEffect(a.Id, e, faults);
+                    if (e.Kind == EffectKind.Status && e.Status == StatusKind.Sleep && !sleepers.Contains(card.Id))
+                        sleepers.Add(card.Id);
+                    if (!slot.EndsWith("_strong", StringComparison.Ordinal))
+                        CheckEffect(a.Id, e, faults);
                 }
             }
+            CheckStrongForm(card.Basic, card.BasicStrong, faults);
+            CheckStrongForm(card.Special, card.SpecialStrong, faults);
             if (!card.Basic.Effects.Any(e => e.Kind == EffectKind.Damage && e.Scope is EffectScope.Target or EffectScope.TargetTeam)
                 || card.Basic.Targeting != Targeting.Enemy)
             {
@@ -140,6 +143,19 @@ internal static partial class ContentLint
         };
         if (!ok)
             faults.Add($"{abilityId}: {e.Kind} of {e.Amount} for {e.Duration} rounds is out of the balanced range");
+    }
+
+    // A written strong form does what its weak form does, harder, so the bot's estimate of it holds.
+    private static void CheckStrongForm(AbilityDef weak, AbilityDef? strong, List<string> faults)
+    {
+        if (strong is null)
+            return;
+        var same = strong.Targeting == weak.Targeting && strong.Effects.Count == weak.Effects.Count
+            && strong.Effects.Zip(weak.Effects).All(p => p.First.Kind == p.Second.Kind && p.First.Scope == p.Second.Scope
+                && p.First.Stat == p.Second.Stat && p.First.Status == p.Second.Status
+                && Math.Abs(p.First.Amount) >= Math.Abs(p.Second.Amount) && p.First.Duration >= p.Second.Duration);
+        if (!same)
+            faults.Add($"{strong.Id}: a strong form repeats its weak form's targets and effects, never weaker");
     }
 
     private static void CheckTutorial(ShippedContent c, List<string> faults)
