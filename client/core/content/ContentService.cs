@@ -33,6 +33,8 @@ public sealed class ContentService
 
     public StatBenchmarks Benchmarks => _benchmarks ??= new StatBenchmarks(Catalog.Cards);
 
+    public static ContentService LoadFromResources() => LoadFromResources(GameResources.Text);
+
     /// <summary>Reads the content resources in order; the first missing required one stops the load.</summary>
     public static ContentService LoadFromResources(ITextResources resources)
     {

@@ -10,14 +10,11 @@ public static class L
 
     private static Dictionary<string, string> _table = new(StringComparer.Ordinal);
 
-    /// <summary>Where <see cref="Load(string)"/> finds the tables; the shell points it at the platform's resources.</summary>
-    public static ITextResources Resources { get; set; } = FolderTextResources.BesideExecutable();
-
     public static string Language { get; private set; } = DefaultLanguage;
 
     public static IReadOnlyCollection<string> Keys => _table.Keys;
 
-    public static void Load(string language) => Load(language, Resources);
+    public static void Load(string language) => Load(language, GameResources.Text);
 
     public static void Load(string language, ITextResources resources)
     {
