@@ -158,6 +158,58 @@ public static class Sheets
         Save(surface, Path.Combine(dir, $"stage_{name}.png"));
     }
 
+    /// <summary>A figure's poses with its garments laid over them by the stage's own placement rule.</summary>
+    public static void Garments(string dir, IDictionary<string, SKImage> images, Look look)
+    {
+        if (look.Garments.Count == 0)
+            return;
+        const int cell = 256;
+        using var surface = SKSurface.Create(new SKImageInfo(cell * 5, cell * 4));
+        var cv = surface.Canvas;
+        cv.Clear(new SKColor(0x5A, 0x4A, 0x3E));
+        var s = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        for (var i = 0; i < PoseTable.Names.Length; i++)
+        {
+            var pose = PoseTable.Names[i];
+            var x = (i % 5) * cell;
+            var y = (i / 5) * cell;
+            if (!images.TryGetValue($"CardArt/{look.Id}/common/{pose}", out var body))
+                continue;
+            cv.DrawImage(body, new SKRect(x, y, x + cell, y + cell), s);
+            if (!FigureJobs.Anchors.TryGetValue((look.Id, pose), out var a))
+                continue;
+            foreach (var item in look.Garments)
+            {
+                if (item == "hat" && pose is "hurt_2" or "faint")
+                    continue;
+                if (!images.TryGetValue($"Garments/{look.Id}_{item}", out var tex))
+                    continue;
+                var aspect = tex.Height / (float)tex.Width;
+                SKRect box;
+                if (item == "hat")
+                {
+                    var hw = a.Head.Width / 1000f * 1.15f;
+                    var hh = hw * aspect;
+                    box = SKRect.Create((a.Head.MidX / 1000f) - (hw / 2), (a.Head.Top / 1000f) - (0.45f * hh), hw, hh);
+                }
+                else
+                {
+                    var tw = a.Torso.Width / 1000f * 0.85f;
+                    var th = tw * aspect;
+                    var tmax = a.Torso.Height / 1000f * 0.88f;
+                    if (th > tmax)
+                    {
+                        tw *= tmax / th;
+                        th = tmax;
+                    }
+                    box = SKRect.Create((a.Torso.MidX / 1000f) - (tw / 2), (a.Torso.Top / 1000f) + (a.Torso.Height / 1000f * 0.12f), tw, th);
+                }
+                cv.DrawImage(tex, new SKRect(x + (box.Left * cell), y + (box.Top * cell), x + (box.Right * cell), y + (box.Bottom * cell)), s);
+            }
+        }
+        Save(surface, Path.Combine(dir, $"garments_{look.Id}.png"));
+    }
+
     private static void Label(SKCanvas cv, string text, float x, float y)
     {
         using var font = new SKFont(Kit.KitArt.Face, 13);

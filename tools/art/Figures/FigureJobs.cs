@@ -184,7 +184,7 @@ public static class FigureJobs
             var name = $"{look.Id}_{item}";
             if (item == "hat")
             {
-                yield return new Job("garments", "Garments/" + name, 256, 256, cv =>
+                yield return new Job("figures", "Garments/" + name, 256, 256, cv =>
                 {
                     // Head space: the head box's width is 1/1.15 of the picture, its top 45 % down.
                     var headW = 256f / 1.15f;
@@ -198,7 +198,7 @@ public static class FigureJobs
             }
             else if (item == "sash")
             {
-                yield return new Job("garments", "Garments/" + name, 256, 320, cv =>
+                yield return new Job("figures", "Garments/" + name, 256, 320, cv =>
                 {
                     var c = Hex(look.Dress.TrimColor);
                     using var s = new SKPath();
