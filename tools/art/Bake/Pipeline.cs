@@ -41,7 +41,15 @@ public static class Pipeline
         });
 
         if (only is null or "figures")
+        {
             WriteGarmentData(outDir, figures);
+            foreach (var f in figures)
+            {
+                // The stage places bubbles and effects by these fractions; say so when a figure strays.
+                if (FigureJobs.Anchors.TryGetValue((f.Id, "idle_a"), out var a) && (a.Head.Top < 30 || a.Head.Bottom > FigureJobs.FaceBottom + 5))
+                    Console.WriteLine($"note: {f.Id} has its face at y {a.Head.Top / 1000:F2}-{a.Head.Bottom / 1000:F2} at rest");
+            }
+        }
         if (only is null)
             RemoveStale(outDir, jobs);
         if (images is not null)
