@@ -57,6 +57,7 @@ public static class Pipeline
             Sheets.Write(sheetsDir!, images, figures, cast);
             Sheets.Groups(sheetsDir!, images, jobs);
             Sheets.Cast(sheetsDir!, images, figures);
+            Sheets.Portraits(sheetsDir!, images, figures);
             foreach (var f in figures)
                 Sheets.Garments(sheetsDir!, images, f);
             Sheets.Stage(sheetsDir!, images, "bg_arena_epoca1_gobierno", ["tasmerod_brisquel", "odrisel_zintor", "tiruga_dorumpel"], ["pextor_de_ambuz", "tiruga_wulmis_de_parnuke", "kendrofi_sebrunt_de_drumelta"], "founding");

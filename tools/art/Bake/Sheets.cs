@@ -158,6 +158,28 @@ public static class Sheets
         Save(surface, Path.Combine(dir, $"stage_{name}.png"));
     }
 
+    /// <summary>Every portrait and face card side by side, as the collection and the versus scene show them.</summary>
+    public static void Portraits(string dir, IDictionary<string, SKImage> images, List<Look> figures)
+    {
+        const int cw = 200, ch = 250;
+        var cols = 8;
+        var rows = (figures.Count + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cw * 2, rows * ch));
+        var cv = surface.Canvas;
+        cv.Clear(new SKColor(0x0F, 0x17, 0x30));
+        var s = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var x = (i % cols) * cw * 2;
+            var y = (i / cols) * ch;
+            if (images.TryGetValue($"CardArt/{figures[i].Id}/common/portrait", out var p))
+                cv.DrawImage(p, new SKRect(x + 5, y + 5, x + cw - 5, y + ch - 5), s);
+            if (images.TryGetValue($"CardArt/{figures[i].Id}/common/face", out var f))
+                cv.DrawImage(f, new SKRect(x + cw + 5, y + 20, x + cw + 5 + (220 * 0.9366f), y + 240), s);
+        }
+        Save(surface, Path.Combine(dir, "portraits.png"));
+    }
+
     /// <summary>A figure's poses with its garments laid over them by the stage's own placement rule.</summary>
     public static void Garments(string dir, IDictionary<string, SKImage> images, Look look)
     {

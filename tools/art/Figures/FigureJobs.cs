@@ -169,13 +169,13 @@ public static class FigureJobs
     /// <summary>The figure at rest, scaled so its head is <paramref name="headPx"/> high and centred on a point.</summary>
     private static void Bust(SKCanvas cv, Look look, SKPoint headAt, float headPx)
     {
-        var pose = PoseTable.For("idle_a", look);
+        var pose = PoseTable.For(PoseTable.Bust, look);
         var rig = Rig.Build(look, pose);
         var s = headPx / rig.HeadH;
         cv.Save();
         cv.Translate(headAt.X - (rig.HeadC.X * s), headAt.Y - (rig.HeadC.Y * s));
         cv.Scale(s);
-        Figure.Draw(cv, look, "idle_a", dressed: true);
+        Figure.Draw(cv, look, PoseTable.Bust, dressed: true);
         cv.Restore();
     }
 

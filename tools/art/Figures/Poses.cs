@@ -137,8 +137,17 @@ public static class PoseTable
     }.ToDictionary(p => p.Name, StringComparer.Ordinal);
 
     /// <summary>The pose as this figure strikes it: its stance changes how it stands at rest.</summary>
+    /// <summary>The pose of portraits and face cards: the figure at rest, but no hand raised across the face.</summary>
+    public const string Bust = "bust";
+
     public static Pose For(string name, Look look)
     {
+        if (name == Bust)
+        {
+            var rest = For("idle_a", look);
+            static Arm Lower(Arm a, float x) => a.Abs || a.Y < 0.25f ? a with { X = x, Y = 0.6f, Abs = false, Bend = 1f } : a;
+            return rest with { Name = Bust, Front = Lower(rest.Front, 0.35f), Back = Lower(rest.Back, 0.2f) };
+        }
         var p = Base[name];
         if (name is not ("idle_a" or "idle_b"))
             return p;
