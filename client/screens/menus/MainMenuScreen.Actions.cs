@@ -50,11 +50,21 @@ public sealed partial class MainMenuScreen
     private Element Pair(string a, Action onA, bool openA, string b, Action onB, bool openB)
     {
         var row = UiKit.Row(12, Align.Center);
-        row.Put(UiKit.FitLabel(MenuBtn(a, onA, openA)).Grow(1));
-        row.Put(UiKit.FitLabel(MenuBtn(b, onB, openB)).Grow(1));
+        row.Put(Half(UiKit.FitLabel(MenuBtn(a, onA, openA)).Grow(1)));
+        row.Put(Half(UiKit.FitLabel(MenuBtn(b, onB, openB)).Grow(1)));
         foreach (var child in row.Children)
             child.Style.FlexBasis = 0;
         return row;
+    }
+
+    // A slot of its own per button: a locked button's padlock padding would otherwise make it the wider half.
+    private static Element Half(Button button)
+    {
+        var slot = new Element().Grow(1);
+        slot.Style.MinWidth = 0;
+        slot.Style.AlignItems = Align.Stretch;
+        slot.Add(button);
+        return slot;
     }
 
     private Button MenuBtn(string key, Action action, bool open) =>

@@ -105,6 +105,24 @@ public sealed class MainMenuTests
         Assert.True(game.Shows("mode.local"));
     }
 
+    [Fact]
+    public void A_guest_signs_in_with_the_keyboard_alone()
+    {
+        using var server = new FakeGameServer();
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+
+        game.TabTo(L.T("menu.play"));
+        game.Press(Velno.Platform.Input.Key.Enter);
+        game.RunUntilScreen<AuthScreen>(2);
+        game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
+        game.TabTo(L.T("auth.guest.go"));
+        game.Press(Velno.Platform.Input.Key.Enter);
+
+        game.RunUntil(() => game.Current is MainMenuScreen && game.Shows("menu.logout"), 5, "the signed-in menu");
+    }
+
     private static void SkipBoot(HeadlessGame game)
     {
         game.Nav.Reset(new LoadingScreen(0));

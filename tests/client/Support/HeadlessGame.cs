@@ -131,6 +131,21 @@ public sealed partial class HeadlessGame : IDisposable
         Run(0.1);
     }
 
+    /// <summary>Presses Tab until the focused button shows the text, as a keyboard player would; fails after 30 presses.</summary>
+    public void TabTo(string text)
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            if (App.Panel.Focused is Label { } focused && focused.Text == text)
+            {
+                Assert.True(Nav.KeyboardMode, "Tab should switch the menus to keyboard mode");
+                return;
+            }
+            Press(Key.Tab);
+        }
+        Assert.Fail("Tab never reached \"" + text + "\"; it stays on " + App.Panel.Focused);
+    }
+
     /// <summary>Types text into whatever has the focus.</summary>
     public void Type(string text)
     {
