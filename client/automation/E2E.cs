@@ -105,9 +105,10 @@ public static class E2E
     {
         if (e is null)
             return "";
-        while (e.InnerException is not null)
+        // A backend failure is told by its code, not by the socket error underneath it.
+        while (e is not BackendException && e.InnerException is not null)
             e = e.InnerException;
-        return e.Message;
+        return e is BackendException b ? b.Code : e.Message;
     }
 
     /// <summary>Waits for a task without a limit of its own (the transport times requests out).</summary>
