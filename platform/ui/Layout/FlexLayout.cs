@@ -438,7 +438,6 @@ internal static class FlexLayout
                     Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, true);
 
                     float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
-                    float mB = row ? cs.MarginRight.Resolve(innerW).OrZero() : cs.MarginBottom.Resolve(innerW).OrZero();
                     float mainPos = reverse
                         ? borderBoxMain - trailPad - pos - it.Target - it.MarginMain + mA
                         : leadPad + pos + mA;
@@ -455,7 +454,6 @@ internal static class FlexLayout
                     RelativeOffset(cs, innerW, innerH, ref x, ref y);
                     SetPosition(it.E, x, y);
                     pos += it.Target + it.MarginMain + between;
-                    _ = mB;
                 }
                 linePos += lineCross[l];
             }
