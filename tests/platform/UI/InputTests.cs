@@ -117,6 +117,39 @@ public class InputTests
     }
 
     [Fact]
+    public void A_grip_that_captures_drags_its_row_without_scrolling_the_list()
+    {
+        var ui = new UiHarness();
+        var scroll = new ScrollView();
+        scroll.Style.Height = 100;
+        var row = UiHarness.Box(300, 40);
+        var grip = UiHarness.Box(40, 40);
+        row.Add(grip);
+        scroll.Add(row);
+        scroll.Add(UiHarness.Box(300, 400));
+        var startY = 0f;
+        grip.On<PointerDownEvent>(e =>
+        {
+            startY = e.Position.Y;
+            ui.Panel.Capture(grip);
+            row.PaintOnTop = true;
+            e.StopPropagation();
+        });
+        grip.On<PointerMoveEvent>(e =>
+        {
+            row.Style.TranslateY = e.Position.Y - startY;
+            e.StopPropagation();
+        });
+        ui.Root.Add(scroll);
+        ui.Frame();
+        ui.Down(new SKPoint(20, 20));
+        ui.Move(new SKPoint(20, 80));
+        Assert.Equal(60, row.Translation.Y);
+        Assert.Equal(0, scroll.ScrollOffset.Y);
+        Assert.Same(grip, ui.Panel.PointerCapture);
+    }
+
+    [Fact]
     public void Handlers_may_rebuild_the_tree_they_are_dispatched_in()
     {
         var ui = new UiHarness();
