@@ -5,7 +5,7 @@ using SkiaSharp;
 
 namespace Velno.Platform.UI;
 
-/// <summary>What custom painting draws with: the canvas in element coordinates, its boxes and a few helpers.</summary>
+/// <summary>What custom painting draws with: the canvas in element coordinates, its boxes and a few drawing calls.</summary>
 public sealed class PaintContext
 {
     private static readonly SKPaint Fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
