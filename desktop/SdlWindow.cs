@@ -25,6 +25,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     private (int W, int H) _surfaceSize;
     private int _swapInterval = -1;
     private readonly Dictionary<SDL_JoystickID, IntPtr> _pads = [];
+    private bool _disposed;
 
     private SdlWindow(SDL_Window* window, SDL_GLContextState* gl, GRContext? gr)
     {
@@ -68,6 +69,8 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             }
             Log.Warning("OpenGL is not available (" + SDL_GetError() + "); drawing without it.");
         }
+        // Without this SDL would copy the picture through a GL renderer of its own, re-creating the window to do so.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
         var plain = SDL_CreateWindow(title, width, height, flags);
         if (plain is null)
             throw new InvalidOperationException("Could not open the window: " + SDL_GetError());
@@ -126,6 +129,13 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>Brings the window in front, restoring it when minimised (a second start asks for this).</summary>
+    public void Raise()
+    {
+        SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
     public void ToggleFullscreen()
     {
         Fullscreen = !Fullscreen;
@@ -179,7 +189,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     /// <summary>A raster window can be read back; a GL one cannot once swapped, so the host repaints for captures.</summary>
     public SKImage? Snapshot() => _gr is null ? _surface?.Snapshot() : null;
 
-    /// <summary>Turns one SDL event into host input or window state. Returns false for events that are not the window's.</summary>
+    /// <summary>Turns one SDL event into host input or window state.</summary>
     public void Handle(in SDL_Event e, GameHost host)
     {
         var type = (SDL_EventType)e.type;
@@ -266,9 +276,6 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             return;
         }
         host.Enqueue(new KeyEvent(key, k.down, k.repeat, mods));
-        var paste = key == Key.V && (mods & (KeyModifiers.Control | KeyModifiers.Super)) != 0 || key == Key.Insert && (mods & KeyModifiers.Shift) != 0;
-        if (k.down && paste && host.Clipboard.GetText() is { Length: > 0 } clip)
-            host.Enqueue(new TextEvent(clip, Pasted: true));
     }
 
     private static KeyModifiers Modifiers() => SdlKeys.Map(SDL_GetModState());
@@ -306,6 +313,9 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         foreach (var pad in _pads.Values)
             SDL_CloseGamepad((SDL_Gamepad*)pad);
         _pads.Clear();

@@ -122,13 +122,15 @@ internal sealed class MemoryClipReader(float[] samples, int channels) : IClipRea
 
 internal sealed class VorbisClipReader : IClipReader
 {
-    private readonly VorbisReader _reader;
+    private readonly byte[] _encoded;
     private readonly int _channels;
+    private VorbisReader _reader;
     private float[] _scratch = [];
 
     public VorbisClipReader(byte[] encoded, int channels)
     {
-        _reader = new VorbisReader(new MemoryStream(encoded, writable: false), closeOnDispose: true);
+        _encoded = encoded;
+        _reader = Open(encoded);
         _channels = channels;
     }
 
@@ -144,7 +146,14 @@ internal sealed class VorbisClipReader : IClipReader
         return n;
     }
 
-    public void Rewind() => _reader.SeekTo(0);
+    /// <summary>Starts a fresh decoder: seeking to 0 lands a little past the start, which clicks in every loop.</summary>
+    public void Rewind()
+    {
+        _reader.Dispose();
+        _reader = Open(_encoded);
+    }
 
     public void Dispose() => _reader.Dispose();
+
+    private static VorbisReader Open(byte[] encoded) => new(new MemoryStream(encoded, writable: false), closeOnDispose: true);
 }

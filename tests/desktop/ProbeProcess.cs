@@ -11,7 +11,7 @@ internal sealed class ProbeProcess : IDisposable
     private readonly List<string> _lines = [];
     private readonly System.Text.StringBuilder _errors = new();
 
-    public ProbeProcess(IEnumerable<string> args, string? display)
+    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,6 +29,8 @@ internal sealed class ProbeProcess : IDisposable
             start.Environment["DISPLAY"] = display;
         // No sound server in the test machines: keep SDL from probing for one.
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        if (renderer is not null)
+            start.Environment["VELNO_RENDERER"] = renderer;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) =>
         {
@@ -69,9 +71,13 @@ internal sealed class ProbeProcess : IDisposable
     }
 
     /// <summary>Blocks until a line equal to the text, or beginning with it, has been printed.</summary>
-    public string WaitForLine(string start)
+    public string WaitForLine(string start) =>
+        TryWaitForLine(start, Patience) ?? throw new TimeoutException($"No line \"{start}\". Output:\n{Output}\nErrors:\n{Errors}");
+
+    /// <summary>The first line beginning with the text, or null when none came in time.</summary>
+    public string? TryWaitForLine(string start, TimeSpan patience)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + patience;
         lock (_lines)
         {
             while (true)
@@ -81,7 +87,7 @@ internal sealed class ProbeProcess : IDisposable
                     return hit;
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || _process.HasExited && !Monitor.Wait(_lines, 200))
-                    throw new TimeoutException($"No line \"{start}\". Output:\n{string.Join('\n', _lines)}\nErrors:\n{Errors}");
+                    return null;
                 Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(500) ? left : TimeSpan.FromMilliseconds(500));
             }
         }

@@ -13,6 +13,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The same, for a table of cases.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(WindowTests.Display))
+            Skip = "No X server for the real-window tests (install Xvfb).";
+    }
+}
+
 [Collection(nameof(WindowCollection))]
 public sealed class WindowTests : IDisposable
 {
@@ -22,18 +32,24 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [WindowFact]
-    public void The_real_window_takes_clicks_and_typing_resizes_and_shows_the_scene()
+    [WindowTheory]
+    [InlineData("gl", "OpenGL")]
+    [InlineData("raster", "the raster fallback")]
+    public void The_real_window_takes_clicks_and_typing_resizes_and_shows_the_scene(string renderer, string drawing)
     {
-        using var probe = new ProbeProcess(["--data-dir", _dir], Display);
+        using var probe = new ProbeProcess(["--data-dir", _dir], Display, renderer);
+        probe.WaitForLine("Window open: 1280x720, drawing with " + drawing);
         probe.WaitForLine("PROBE ready 1280x720");
-        var id = Xdo("search", "--sync", "--name", "^VELNO probe$").Split('\n')[0];
+        var id = Xdo("search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
 
-        Xdo("mousemove", "--window", id, "200", "150");
-        Xdo("click", "1");
-        probe.WaitForLine("PROBE click 200 150 Left");
+        Click(probe, id, 200, 150);
+        Xdo("click", "4");
+        probe.WaitForLine("PROBE wheel 1");
         Xdo("type", "--delay", "30", "hola");
         probe.WaitForLine("PROBE text hola");
+        Xdo("key", "ctrl+c", "ctrl+v");
+        probe.WaitForLine("PROBE paste copiado ñ");
+        probe.WaitForLine("PROBE shown 1 typed 1280x720");
         using (var shot = Capture(id))
         {
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -43,11 +59,9 @@ public sealed class WindowTests : IDisposable
 
         Xdo("windowsize", id, "1100", "700");
         probe.WaitForLine("PROBE resize 1100x700");
-        // The resize is seen before the next paint: wait for a frame drawn at the new size.
-        Xdo("mousemove", "--window", id, "1000", "600");
-        Xdo("click", "1");
-        probe.WaitForLine("PROBE click 1000 600 Left");
-        using (var shot = CaptureWhen(id, s => s.Width == 1100 && s.GetPixel(1000, 600) == ProbeApp.Mark))
+        Click(probe, id, 1000, 600);
+        probe.WaitForLine("PROBE shown 2 typed 1100x700");
+        using (var shot = Capture(id))
         {
             Assert.Equal((1100, 700), (shot.Width, shot.Height));
             Assert.Equal(ProbeApp.Typed, shot.GetPixel(1095, 695));
@@ -71,21 +85,35 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "shots", "probe.png")));
     }
 
+    [WindowFact]
+    public void A_game_pad_reaches_the_scene_and_its_east_button_works_as_back()
+    {
+        using var probe = new ProbeProcess(["--data-dir", _dir, "--virtual-pad"], Display);
+        probe.WaitForLine("PROBE pad attached");
+        probe.WaitForLine("PROBE pad South down");
+        probe.WaitForLine("PROBE pad South up");
+        probe.WaitForLine("PROBE pad East down");
+        probe.WaitForLine("PROBE key Back");
+    }
+
+    [WindowFact]
+    public void An_automation_run_that_fails_to_start_exits_instead_of_waiting_on_a_message_box()
+    {
+        using var probe = new ProbeProcess(["--selftest", "--fail-start", "--data-dir", _dir], Display);
+        Assert.Equal(1, probe.WaitForExit());
+        Assert.Contains("Start-up failed", probe.Output, StringComparison.Ordinal);
+    }
+
+    private static void Click(ProbeProcess probe, string id, int x, int y)
+    {
+        Xdo("mousemove", "--window", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Xdo("click", "1");
+        probe.WaitForLine($"PROBE click {x} {y} Left");
+    }
+
     private static string Xdo(params string[] args) => System.Text.Encoding.UTF8.GetString(Tool.Run("xdotool", Display!, args)).Trim();
 
     private static SKBitmap Capture(string id) => SKBitmap.Decode(Tool.Run("import", Display!, "-window", id, "png:-"));
-
-    /// <summary>Captures until the picture passes the check (the window repaints at its own pace), at most a few dozen times.</summary>
-    private static SKBitmap CaptureWhen(string id, Func<SKBitmap, bool> ready)
-    {
-        for (var i = 0; ; i++)
-        {
-            var shot = Capture(id);
-            if (ready(shot) || i == 40)
-                return shot;
-            shot.Dispose();
-        }
-    }
 }
 
 [CollectionDefinition(nameof(WindowCollection), DisableParallelization = true)]

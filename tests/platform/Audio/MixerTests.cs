@@ -82,6 +82,36 @@ public sealed class MixerTests
         Assert.Equal(expected, output.Where((_, i) => i % 2 == 0));
     }
 
+    [Fact]
+    public void An_ogg_clip_decodes_the_same_whether_decoded_up_front_or_streamed()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg"));
+        var whole = AudioClip.FromEncoded(bytes, "tone", stream: false)!;
+        var streamed = AudioClip.FromEncoded(bytes, "tone", stream: true)!;
+        Assert.False(whole.IsStreamed);
+        Assert.True(streamed.IsStreamed);
+        Assert.Equal((22050, 1), (whole.SampleRate, whole.Channels));
+        Assert.InRange(whole.LengthSeconds, 0.24, 0.26);
+        var a = Play(whole, loops: 2);
+        var b = Play(streamed, loops: 2);
+        var firstDiff = Enumerable.Range(0, a.Length).FirstOrDefault(i => a[i] != b[i], -1);
+        Assert.True(firstDiff < 0, $"differ at {firstDiff} of {a.Length}, frames {whole.Frames}/{streamed.Frames}");
+        // A 440 Hz tone at half volume: loud, but not clipped.
+        Assert.InRange(a.Max(), 0.4f, 0.55f);
+
+        static float[] Play(AudioClip clip, int loops)
+        {
+            var mixer = new AudioMixer(22050);
+            var source = mixer.CreateSource();
+            source.Clip = clip;
+            source.Loop = true;
+            source.Play();
+            var output = new float[(int)clip.Frames * 2 * loops];
+            mixer.Mix(output);
+            return output;
+        }
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]

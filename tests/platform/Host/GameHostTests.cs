@@ -39,20 +39,52 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void Awaits_resume_on_the_main_thread()
+    public void Frames_take_their_step_from_the_injected_clock()
     {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var probes = 0;
+        using var host = new HeadlessHost(8, 8, new HostOptions { Clock = clock, DataDirectory = Path.GetTempPath(), NetworkProbe = () => ++probes > 1 });
+        var steps = new List<double>();
+        host.Start(new TestApp { OnFrame = steps.Add });
+        clock.Advance(TimeSpan.FromMilliseconds(250));
+        host.RunFrame();
+        clock.Advance(TimeSpan.FromSeconds(4));
+        host.RunFrame();
+        Assert.Equal([0.25, 4.0], steps);
+        Assert.Equal(4.25, host.UnscaledTime, 6);
+        // The network is asked on the first frame, then every few seconds of frames, not on every frame.
+        Assert.Equal(2, probes);
+        Assert.True(host.NetworkReachable);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        host.RunFrame();
+        Assert.Equal(2, probes);
+    }
+
+    [Fact]
+    public void Awaits_and_texture_loads_resume_on_the_main_thread()
+    {
+        var root = Directory.CreateTempSubdirectory("velno-await-").FullName;
+        using (var bitmap = new SKBitmap(2, 2))
+        using (var png = bitmap.Encode(SKEncodedImageFormat.Png, 100))
+            File.WriteAllBytes(Path.Combine(root, "art.png"), png.ToArray());
+        var resources = new Resources(root);
         using var host = Hosts.Make();
         var main = Environment.CurrentManagedThreadId;
         var seen = new List<int>();
+        Velno.Platform.Graphics.Texture? loaded = null;
         host.Start(new TestApp { OnStart = h => { _ = Work(); } });
-        Assert.True(host.RunUntil(() => seen.Count == 2));
+        Assert.True(host.RunUntil(() => seen.Count == 3));
         Assert.All(seen, id => Assert.Equal(main, id));
+        Assert.Same(resources.LoadTexture("art"), loaded);
+        Directory.Delete(root, recursive: true);
 
         async Task Work()
         {
             await Task.Run(() => Thread.Sleep(1));
             seen.Add(Environment.CurrentManagedThreadId);
             await Task.Yield();
+            seen.Add(Environment.CurrentManagedThreadId);
+            loaded = await resources.LoadTextureAsync("art");
             seen.Add(Environment.CurrentManagedThreadId);
         }
     }
