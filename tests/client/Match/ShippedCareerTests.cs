@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Net;
@@ -12,6 +13,7 @@ namespace Velno.Client.Tests.Match;
 public sealed class ShippedCareerTests : GlobalStateTest
 {
     private readonly TempDir _dir = new();
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 5, 4, 18, 0, 0, TimeSpan.Zero));
     private readonly ContentService _content;
 
     public ShippedCareerTests()
@@ -46,10 +48,10 @@ public sealed class ShippedCareerTests : GlobalStateTest
     [Fact]
     public void A_new_profile_plays_the_tutorial_and_a_level_opens_crafts_and_buys_and_a_fresh_backend_finds_it_all()
     {
-        var backend = new LocalBackend(_content, _dir.Path, seed: 3);
+        var backend = new LocalBackend(_content, _dir.Path, seed: 3, options: new LocalBackendOptions { Clock = _clock });
         var team = backend.GetTeamsNow()[0].Cards;
 
-        var tutorial = new LocalMatchSession(_content, backend, TutorialScript.Request(), "Yo", 1, TutorialScript.Options());
+        var tutorial = new LocalMatchSession(_content, backend, TutorialScript.Request(), "Yo", 1, TutorialScript.Options(), _clock);
         TutorialTests.PlayAsTaught(tutorial, _content);
         tutorial.Forfeit();
         Assert.Empty(backend.Snapshot.Matches);
@@ -58,7 +60,7 @@ public sealed class ShippedCareerTests : GlobalStateTest
         var campaign = _content.Campaign!;
         var arc = campaign.Arcs[0];
         var level = new LocalMatchSession(_content, null, new MatchRequest { Team = [.. team] }, "Yo", 1,
-            new LocalMatchOptions { RecordResult = false, Seed = 77, Campaign = new CampaignLevelPlan(campaign, arc, 0), ResolveTeam = backend.ResolveTeam });
+            new LocalMatchOptions { RecordResult = false, Seed = 77, Campaign = new CampaignLevelPlan(campaign, arc, 0), ResolveTeam = backend.ResolveTeam }, _clock);
         Assert.True(level.StartAsync().IsCompletedSuccessfully);
         for (var guard = 0; level.Phase == MatchPhase.Planning; guard++)
         {
@@ -88,7 +90,7 @@ public sealed class ShippedCareerTests : GlobalStateTest
         var made = Finished.Value(backend.CraftAsync(stack.CardId, Rarity.Common, []));
         var before = Json.Serialize(backend.Snapshot);
 
-        var reopened = new LocalBackend(_content, _dir.Path, seed: 99);
+        var reopened = new LocalBackend(_content, _dir.Path, seed: 99, options: new LocalBackendOptions { Clock = _clock });
         Assert.Equal(before, Json.Serialize(reopened.Snapshot));
         Assert.Contains(reopened.CollectionNow(), o => o.CardId == made.CardId && o.Rarity == Rarity.Gold);
         Assert.Equal(1, reopened.CampaignState().LevelsDone[arc.Id]);
