@@ -20,6 +20,9 @@ public abstract class KitTest : GlobalStateTest
         base.Dispose();
     }
 
+    /// <summary>Looks up the game's baked art instead of none.</summary>
+    protected static void UseGameArt() => Velno.Client.UI.Art.Loader = ArtDefaults.Loader;
+
     private static void ResetKit()
     {
         UiTheme.Configure(false, false);
@@ -28,7 +31,8 @@ public abstract class KitTest : GlobalStateTest
         UiTheme.IsPhone = UiTheme.CompactLandscape = false;
         UiKit.Sfx = null!;
         Velno.Client.UI.Art.Clear();
-        Velno.Client.UI.Art.Loader = ArtDefaults.Loader;
+        // No art unless a test asks: the kit must look right from its fallbacks alone.
+        Velno.Client.UI.Art.Loader = _ => null;
         CardArt.ClearCache();
         FxClock.Reset();
         GraphicsQuality.Select(GraphicsPreset.High);
