@@ -23,6 +23,9 @@ public static class RarityFx
 
     public static int AnimatedCards => _animated;
 
+    /// <summary>Forgets every slot, for a fresh start of a whole UI tree that was dropped without detaching.</summary>
+    internal static void ResetSlots() => _animated = 0;
+
     public static void Attach(Element card, Rarity rarity, float width, float height)
     {
         if (rarity == Rarity.Common)

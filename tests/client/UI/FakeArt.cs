@@ -29,9 +29,11 @@ internal sealed class FakeArt
         return _files.GetValueOrDefault(path);
     }
 
-    /// <summary>Points the game's art lookups here.</summary>
+    /// <summary>Points the game's art lookups here, forgetting what the caches knew.</summary>
     public FakeArt Install()
     {
+        Velno.Client.UI.Art.Clear();
+        Velno.Client.Vfx.CardArt.ClearCache();
         Velno.Client.UI.Art.Loader = Load;
         return this;
     }

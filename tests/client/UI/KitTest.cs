@@ -35,6 +35,7 @@ public abstract class KitTest : GlobalStateTest
         Velno.Client.UI.Art.Loader = _ => null;
         CardArt.ClearCache();
         FxClock.Reset();
+        RarityFx.ResetSlots();
         GraphicsQuality.Select(GraphicsPreset.High);
         SafeArea.Override = null;
     }
