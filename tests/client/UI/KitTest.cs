@@ -43,5 +43,5 @@ public abstract class KitTest : GlobalStateTest
 
 internal static class ArtDefaults
 {
-    public static readonly Func<string, Velno.Platform.Graphics.Texture?> Loader = Velno.Client.UI.Art.Loader;
+    public static readonly Func<string, Velno.Platform.Graphics.Texture?> Loader = path => Velno.Platform.Resources.Current.LoadTexture(path);
 }
