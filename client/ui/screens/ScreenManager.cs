@@ -83,8 +83,11 @@ public sealed class ScreenManager
         top.Element.Show(true);
         Animate(top, entering: true, null);
         top.Screen.OnShown();
-        RequestMusic(top.Screen);
-        FocusFirstButtonLater(top);
+        if (Current == top.Screen)
+        {
+            RequestMusic(top.Screen);
+            FocusFirstButtonLater(top);
+        }
         return true;
     }
 
@@ -161,6 +164,9 @@ public sealed class ScreenManager
             }
         }
         screen.OnShown();
+        // OnShown may already have moved on (an offline answer arrives at once); then the new top spoke for itself.
+        if (Current != screen)
+            return;
         RequestMusic(screen);
         FocusFirstButtonLater(entry);
     }
