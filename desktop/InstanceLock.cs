@@ -42,7 +42,9 @@ public sealed class InstanceLock : IDisposable
     }
 
     /// <summary>Takes the data directory's lock, or returns null when another game holds it.</summary>
-    /// <param name="onLink">Called on the listener's thread with each link handed over.</param>
+    /// <param name="onLink">
+    /// Called on the listener's thread for each later start: with its "velno://" link, or with "" when it had none.
+    /// </param>
     public static InstanceLock? TryAcquire(string directory, Action<string> onLink)
     {
         Directory.CreateDirectory(directory);
@@ -151,8 +153,8 @@ public sealed class InstanceLock : IDisposable
             return;
         }
         stream.Write("ok\n"u8);
-        if (link.StartsWith(Velno.Platform.Host.GameHost.DeepLinkScheme, StringComparison.OrdinalIgnoreCase))
-            _onLink(link);
+        // Anything but a game link is dropped: the start still counts, as a wish to see the game.
+        _onLink(link.StartsWith(Velno.Platform.Host.GameHost.DeepLinkScheme, StringComparison.OrdinalIgnoreCase) ? link : "");
     }
 
     private static string? ReadLine(NetworkStream stream)

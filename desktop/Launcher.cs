@@ -22,7 +22,7 @@ public static class Launcher
 
     public const string NoDisplayMessage =
         "VELNO needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " +
-        "Start it from a desktop session, or use an automation mode such as --screenshots DIR, which runs without one.";
+        "Start it on a graphical desktop, or use an automation mode such as --screenshots DIR, which runs without one.";
 
     public static bool IsAutomation(IReadOnlyList<string> args) => args.Any(a => AutomationFlags.Contains(a));
 
@@ -59,7 +59,8 @@ public static class Launcher
         }
         catch (Exception e)
         {
-            return StartupFailed(e, display);
+            // An automation run has nobody to click the box away: it would wait forever.
+            return StartupFailed(e, showBox: display && !automation);
         }
         finally
         {
@@ -82,12 +83,12 @@ public static class Launcher
 
     private static int RunHeadless(string[] args, string dataDir, Func<IApplication> makeApp, LinkRelay relay)
     {
-        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir, LogToFile = false })
+        using var host = new HeadlessHost(1280, 720, new HostOptions { Args = args, DataDirectory = dataDir })
         {
             // The probe measures painting; the other modes paint only what they capture.
             PaintEveryFrame = args.Contains("--perfprobe"),
         };
-        relay.Attach(host);
+        relay.Attach(host, null);
         host.Start(makeApp());
         return host.RunPaced();
     }
@@ -107,11 +108,10 @@ public static class Launcher
                 DataDirectory = dataDir,
                 Clipboard = new SdlClipboard(),
                 Audio = audio,
-                LogToFile = false,
             });
             window.SetIcon(host.Resources.LoadTexture(IconPath)?.Image);
             Log.Info($"Window open: {window.PixelWidth}x{window.PixelHeight}, drawing with {(window.UsesGl ? "OpenGL" : "the raster fallback")}.");
-            relay.Attach(host);
+            relay.Attach(host, window.Raise);
             host.Start(makeApp());
             Loop(host, window);
             host.Shutdown();
@@ -155,10 +155,10 @@ public static class Launcher
         }
     }
 
-    private static unsafe int StartupFailed(Exception e, bool display)
+    private static unsafe int StartupFailed(Exception e, bool showBox)
     {
         Log.Exception(e, "Start-up failed");
-        if (display)
+        if (showBox)
         {
             var where = Log.FilePath is { } path ? "\n\nDetails are in " + path : "";
             // The box needs no window of ours: it works even when the window itself failed.
@@ -167,25 +167,38 @@ public static class Launcher
         return 1;
     }
 
-    /// <summary>Links handed over before the host exists wait here; later ones go straight to the main thread.</summary>
+    /// <summary>
+    /// What later starts hand over: a link becomes the deep-link event, a bare start brings the window forward.
+    /// Those that come before the host exists wait here.
+    /// </summary>
     private sealed class LinkRelay
     {
         private readonly ConcurrentQueue<string> _early = new();
         private volatile GameHost? _host;
+        private Action? _raise;
 
         public void Deliver(string link)
         {
             if (_host is { } host)
-                host.ActivateDeepLink(link);
+                Pass(host, link);
             else
                 _early.Enqueue(link);
         }
 
-        public void Attach(GameHost host)
+        public void Attach(GameHost host, Action? raise)
         {
+            _raise = raise;
             _host = host;
             while (_early.TryDequeue(out var link))
+                Pass(host, link);
+        }
+
+        private void Pass(GameHost host, string link)
+        {
+            if (link.Length > 0)
                 host.ActivateDeepLink(link);
+            else if (_raise is { } raise)
+                host.Post(raise);
         }
     }
 }

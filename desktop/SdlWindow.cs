@@ -129,6 +129,13 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>Brings the window in front, restoring it when minimised (a second start asks for this).</summary>
+    public void Raise()
+    {
+        SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
     public void ToggleFullscreen()
     {
         Fullscreen = !Fullscreen;
@@ -269,9 +276,6 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             return;
         }
         host.Enqueue(new KeyEvent(key, k.down, k.repeat, mods));
-        var paste = key == Key.V && (mods & (KeyModifiers.Control | KeyModifiers.Super)) != 0 || key == Key.Insert && (mods & KeyModifiers.Shift) != 0;
-        if (k.down && paste && host.Clipboard.GetText() is { Length: > 0 } clip)
-            host.Enqueue(new TextEvent(clip, Pasted: true));
     }
 
     private static KeyModifiers Modifiers() => SdlKeys.Map(SDL_GetModState());

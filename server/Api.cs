@@ -205,8 +205,8 @@ public static class Api
                 return Results.Redirect(ReturnTo + "?error=google_disabled");
             if (challenge.Length is < 43 or > 128 || !challenge.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
                 return Results.Redirect(ReturnTo + "?error=bad_challenge");
-            var code = Locked(host, () => host.Accounts.NewCode(challenge));
-            return Results.Redirect(ReturnTo + "?code=" + code);
+            lock (host.Gate)
+                return Results.Redirect(ReturnTo + "?code=" + host.Accounts.NewCode(challenge));
         });
     }
 

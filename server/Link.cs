@@ -14,7 +14,9 @@ public sealed class Link(WebSocket socket, string accountId)
 
     public string AccountId { get; } = accountId;
 
-    public void Send(JsonObject message) => _outbox.Writer.TryWrite(message.ToJsonString());
+    public void Send(JsonObject message) => SendText(message.ToJsonString());
+
+    public void SendText(string json) => _outbox.Writer.TryWrite(json);
 
     public void Send(string type) => Send(new JsonObject { ["t"] = type });
 

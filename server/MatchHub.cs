@@ -338,8 +338,9 @@ public sealed class MatchHub
 
     private static void Broadcast(Match match, JsonObject message)
     {
+        var text = message.ToJsonString();
         foreach (var seat in match.Humans)
-            seat.Link?.Send((JsonObject)message.DeepClone());
+            seat.Link?.SendText(text);
     }
 
     private void Orders(Match match, Seat seat, JsonObject m)
@@ -349,7 +350,10 @@ public sealed class MatchHub
         if (!match.RoundOpen)
             return;
         if (seat.Orders is not null)
-            throw new Refusal("already_submitted") { };
+        {
+            seat.Link?.Error("already_submitted", cmd);
+            return;
+        }
         if (m["orders"] is not JsonArray list)
         {
             seat.Link?.Error("bad_message", cmd);
@@ -406,6 +410,18 @@ public sealed class MatchHub
         }
         match.LastEvents = battle.Events.Count - before;
         match.OpenAt = Now + Gap;
+        _ = OpenAfterGapAsync(match);
+    }
+
+    // Each match keeps its own gap, so matches that started together do not all open their rounds in the same instant.
+    private async Task OpenAfterGapAsync(Match match)
+    {
+        await Task.Delay(Gap, _host.Clock);
+        lock (_host.Gate)
+        {
+            if (!match.Ended && match.OpenAt is { } at && Now >= at)
+                OpenRound(match, Math.Min(MaxPlaybackSeconds, match.LastEvents * PlaybackSecondsPerEvent));
+        }
     }
 
     /// <summary>Writes history and rewards for both players, then tells them; one who is away hears it on return.</summary>
@@ -493,7 +509,7 @@ public sealed class MatchHub
                 {
                     seat.RepeatOpenAt = null;
                     if (match.RoundOpen && seat.Orders is null && match.LastOpen is { } open)
-                        seat.Link?.Send((JsonObject)open.DeepClone());
+                        seat.Link?.SendText(open.ToJsonString());
                 }
             }
             if (match.Ended)

@@ -24,6 +24,8 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
         var app = builder.Build();
+        // Names the server gives new saves (the starter team, a default name) come from the game's own texts.
+        L.Load(L.DefaultLanguage);
         var host = new GameHost(options, content ?? ContentService.LoadFromResources());
         var hub = new MatchHub(host);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });

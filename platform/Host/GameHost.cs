@@ -1,12 +1,11 @@
 using System.Net.NetworkInformation;
-using SkiaSharp;
 using Velno.Platform.Audio;
 using Velno.Platform.Input;
 using Velno.Platform.Storage;
 
 namespace Velno.Platform.Host;
 
-/// <summary>How a host starts: the arguments and the places it reads and writes.</summary>
+/// <summary>How a host starts: the arguments and the places it reads and writes. The launcher opens the log file.</summary>
 public sealed record HostOptions
 {
     public IReadOnlyList<string> Args { get; init; } = [];
@@ -29,9 +28,6 @@ public sealed record HostOptions
 
     /// <summary>Opens a checked http(s) URL; null starts the system's opener without a shell.</summary>
     public Action<string>? UrlLauncher { get; init; }
-
-    /// <summary>Writes the log file into the data directory too.</summary>
-    public bool LogToFile { get; init; } = true;
 }
 
 /// <summary>
@@ -40,7 +36,7 @@ public sealed record HostOptions
 /// <see cref="RunFrame()"/>; the order of a frame is input, main-thread queue and await continuations, the
 /// application's step, the scene's update, routines, layout, paint, end-of-frame routines, audio.
 /// </summary>
-public class GameHost : IDisposable
+public partial class GameHost : IDisposable
 {
     public const string DeepLinkScheme = "velno://";
 
@@ -83,8 +79,6 @@ public class GameHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(_context);
         TaskScheduler.UnobservedTaskException += OnUnobservedTask;
         _lastTimestamp = Clock.GetTimestamp();
-        if (options.LogToFile)
-            Log.OpenFile(DataDirectory);
     }
 
     public HostOptions Options { get; }
@@ -271,116 +265,6 @@ public class GameHost : IDisposable
     {
     }
 
-    // ---- Input ----
-
-    /// <summary>Queues input for the start of the next frame (the window calls these as it polls its events).</summary>
-    public void Enqueue(in PointerEvent e) => _input.Add(e);
-
-    public void Enqueue(in WheelEvent e) => _input.Add(e);
-
-    public void Enqueue(in KeyEvent e) => _input.Add(e);
-
-    public void Enqueue(in TextEvent e) => _input.Add(e);
-
-    public void Enqueue(in PadButtonEvent e) => _input.Add(e);
-
-    /// <summary>True when the key went down during this frame's input (auto-repeat excluded).</summary>
-    public bool KeyWentDown(Key key) => _wentDown.Contains(key);
-
-    public bool IsKeyDown(Key key) => _keysDown.Contains(key);
-
-    // ---- The frame ----
-
-    /// <summary>One frame with the step measured on the host's clock.</summary>
-    public void RunFrame()
-    {
-        var now = Clock.GetTimestamp();
-        var dt = Clock.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
-        _lastTimestamp = now;
-        RunFrame(dt);
-    }
-
-    /// <summary>One frame with the given step in seconds.</summary>
-    public void RunFrame(double dt)
-    {
-        _inFrame = true;
-        _paintedThisFrame = false;
-        UnscaledDeltaTime = dt;
-        UnscaledTime += dt;
-        ProbeNetwork(dt);
-        UpdateSceneSize();
-        DispatchInput();
-        _context.Pump();
-        // Plain try blocks rather than Guard.Run: a closure a frame is garbage the loop does not need.
-        try
-        {
-            _app?.Frame(dt);
-        }
-        catch (Exception e)
-        {
-            Guard.Report("Frame", e);
-        }
-        try
-        {
-            _scene?.Update(dt);
-        }
-        catch (Exception e)
-        {
-            Guard.Report("Scene update", e);
-        }
-        _routines.StepRegular(FrameCount);
-        try
-        {
-            _scene?.Layout();
-        }
-        catch (Exception e)
-        {
-            Guard.Report("Layout", e);
-        }
-        if (ShouldPaint)
-            Paint();
-        _routines.StepEndOfFrame();
-        try
-        {
-            _audioOutput.Pump(Audio, dt);
-        }
-        catch (Exception e)
-        {
-            Guard.Report("Audio", e);
-        }
-        FrameCount++;
-        _inFrame = false;
-    }
-
-    /// <summary>Whether this frame is painted; the headless host paints only what is captured unless told otherwise.</summary>
-    protected virtual bool ShouldPaint => true;
-
-    /// <summary>The finished frame as an upright PNG of the target's size; paints first when this frame was not painted.</summary>
-    public byte[] CapturePng()
-    {
-        using var image = Capture() ?? throw new InvalidOperationException("Nothing to capture: the surface gave no image.");
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
-    }
-
-    /// <summary>Writes <see cref="CapturePng"/> to a file, replacing it.</summary>
-    public void SaveCapture(string path) => AtomicFile.WriteAllBytes(path, CapturePng());
-
-    /// <summary>A raster copy of the finished frame.</summary>
-    public SKImage? Capture()
-    {
-        if (!_paintedThisFrame)
-            Paint();
-        if (_renderTarget is { } target)
-            return target.Snapshot();
-        if (Surface.Snapshot() is { } image)
-            return image;
-        // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
-        using var copy = new RasterSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
-        PaintInto(copy.Surface);
-        return copy.Snapshot();
-    }
-
     public void Dispose()
     {
         TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
@@ -390,143 +274,6 @@ public class GameHost : IDisposable
         _audioOutput.Dispose();
         Surface.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private void Paint()
-    {
-        _paintedThisFrame = true;
-        UpdateSceneSize();
-        if (_renderTarget is { } target)
-        {
-            PaintInto(target.Surface);
-            var screen = Surface.BeginFrame();
-            if (screen is null)
-                return;
-            // The window shows the off-screen picture scaled to fit.
-            var canvas = screen.Canvas;
-            canvas.Clear(SKColors.Black);
-            using (var image = target.Surface.Snapshot())
-            {
-                var scale = Math.Min((float)Surface.PixelWidth / image.Width, (float)Surface.PixelHeight / image.Height);
-                var w = image.Width * scale;
-                var h = image.Height * scale;
-                var x = (Surface.PixelWidth - w) / 2;
-                var y = (Surface.PixelHeight - h) / 2;
-                canvas.DrawImage(image, SKRect.Create(x, y, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
-            }
-            EndFrame();
-            return;
-        }
-        var surface = Surface.BeginFrame();
-        if (surface is null)
-            return;
-        PaintInto(surface);
-        EndFrame();
-    }
-
-    private void EndFrame()
-    {
-        try
-        {
-            Surface.EndFrame();
-        }
-        catch (Exception e)
-        {
-            Guard.Report("Present", e);
-        }
-    }
-
-    private void PaintInto(SKSurface surface)
-    {
-        var canvas = surface.Canvas;
-        var save = canvas.Save();
-        try
-        {
-            canvas.Clear(SKColors.Black);
-            if (_scene is { } scene)
-                scene.Paint(canvas);
-        }
-        catch (Exception e)
-        {
-            Guard.Report("Paint", e);
-        }
-        finally
-        {
-            canvas.RestoreToCount(save);
-        }
-        surface.Flush();
-    }
-
-    private void UpdateSceneSize()
-    {
-        if (_scene is not { } scene)
-            return;
-        var (w, h) = TargetSize;
-        var ppp = _renderTarget is null ? Surface.PixelsPerPoint : 1f;
-        if (_sceneSize == (w, h, ppp))
-            return;
-        _sceneSize = (w, h, ppp);
-        Guard.Run("Resize", () => scene.Resize(w, h, ppp));
-    }
-
-    private void DispatchInput()
-    {
-        _wentDown.Clear();
-        if (_input.Count == 0)
-            return;
-        // Pointer positions arrive in window pixels; an off-screen target has its own.
-        var sx = _renderTarget is null ? 1f : (float)_renderTarget.PixelWidth / Math.Max(1, Surface.PixelWidth);
-        var sy = _renderTarget is null ? 1f : (float)_renderTarget.PixelHeight / Math.Max(1, Surface.PixelHeight);
-        foreach (var item in _input)
-        {
-            switch (item)
-            {
-                case KeyEvent k:
-                    if (k.Down)
-                    {
-                        if (_keysDown.Add(k.Key) || !k.Repeat)
-                            _wentDown.Add(k.Key);
-                    }
-                    else
-                    {
-                        _keysDown.Remove(k.Key);
-                    }
-                    if (_scene is { } ks)
-                        Guard.Run("Key handler", () => ks.OnKey(k));
-                    break;
-                case PointerEvent p when _scene is { } ps:
-                    var mapped = p with { X = p.X * sx, Y = p.Y * sy };
-                    Guard.Run("Pointer handler", () => ps.OnPointer(mapped));
-                    break;
-                case WheelEvent w when _scene is { } ws:
-                    var moved = w with { X = w.X * sx, Y = w.Y * sy };
-                    Guard.Run("Wheel handler", () => ws.OnWheel(moved));
-                    break;
-                case TextEvent t when _scene is { } ts:
-                    Guard.Run("Text handler", () => ts.OnText(t));
-                    break;
-                case PadButtonEvent b when _scene is { } bs:
-                    Guard.Run("Pad handler", () => bs.OnPad(b));
-                    break;
-            }
-        }
-        _input.Clear();
-    }
-
-    private void ProbeNetwork(double dt)
-    {
-        _sinceNetworkProbe += TimeSpan.FromSeconds(Math.Max(0, dt));
-        if (_sinceNetworkProbe < NetworkProbeInterval)
-            return;
-        _sinceNetworkProbe = TimeSpan.Zero;
-        try
-        {
-            NetworkReachable = _networkProbe();
-        }
-        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
-        {
-            NetworkReachable = true;
-        }
     }
 
     private static void OnUnobservedTask(object? sender, UnobservedTaskExceptionEventArgs e)

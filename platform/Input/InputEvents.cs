@@ -68,10 +68,10 @@ public readonly record struct WheelEvent(float X, float Y, float DeltaX, float D
 public readonly record struct KeyEvent(Key Key, bool Down, bool Repeat, KeyModifiers Modifiers);
 
 /// <summary>
-/// Committed text from the keyboard (after dead keys and composition). A paste (Ctrl+V, Shift+Insert) also
-/// arrives as one of these, with Pasted set, so text fields never read the clipboard for it themselves.
+/// Committed text from the keyboard (after dead keys and composition). Paste is not text: fields read the
+/// host's clipboard on Ctrl+V themselves.
 /// </summary>
-public readonly record struct TextEvent(string Text, bool Pasted = false);
+public readonly record struct TextEvent(string Text);
 
 /// <summary>A game-pad button going down or up.</summary>
 public readonly record struct PadButtonEvent(PadButton Button, bool Down);

@@ -23,9 +23,12 @@ public sealed class InstanceLockTests : IDisposable
             Assert.True(InstanceLock.TryHandOver(_dir, "velno://auth?code=abc", Timeout));
             Assert.True(_links.TryTake(out var link, Timeout));
             Assert.Equal("velno://auth?code=abc", link);
-            // A start without a link is answered but hands nothing over; other schemes are dropped.
+            // A start without a game link still counts, with its link dropped.
             Assert.True(InstanceLock.TryHandOver(_dir, "", Timeout));
             Assert.True(InstanceLock.TryHandOver(_dir, "https://example.org", Timeout));
+            Assert.True(_links.TryTake(out var bare, Timeout));
+            Assert.True(_links.TryTake(out var other, Timeout));
+            Assert.Equal(("", ""), (bare, other));
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, InstanceLock.HandOverFileName)));
         }

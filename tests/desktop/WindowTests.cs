@@ -43,8 +43,12 @@ public sealed class WindowTests : IDisposable
         var id = Xdo("search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
 
         Click(probe, id, 200, 150);
+        Xdo("click", "4");
+        probe.WaitForLine("PROBE wheel 1");
         Xdo("type", "--delay", "30", "hola");
         probe.WaitForLine("PROBE text hola");
+        Xdo("key", "ctrl+c", "ctrl+v");
+        probe.WaitForLine("PROBE paste copiado ñ");
         probe.WaitForLine("PROBE shown 1 typed 1280x720");
         using (var shot = Capture(id))
         {
@@ -79,6 +83,25 @@ public sealed class WindowTests : IDisposable
         using (var shots = new ProbeProcess(["--screenshots", Path.Combine(_dir, "shots"), "--data-dir", _dir], Display))
             Assert.Equal(0, shots.WaitForExit());
         Assert.True(File.Exists(Path.Combine(_dir, "shots", "probe.png")));
+    }
+
+    [WindowFact]
+    public void A_game_pad_reaches_the_scene_and_its_east_button_works_as_back()
+    {
+        using var probe = new ProbeProcess(["--data-dir", _dir, "--virtual-pad"], Display);
+        probe.WaitForLine("PROBE pad attached");
+        probe.WaitForLine("PROBE pad South down");
+        probe.WaitForLine("PROBE pad South up");
+        probe.WaitForLine("PROBE pad East down");
+        probe.WaitForLine("PROBE key Back");
+    }
+
+    [WindowFact]
+    public void An_automation_run_that_fails_to_start_exits_instead_of_waiting_on_a_message_box()
+    {
+        using var probe = new ProbeProcess(["--selftest", "--fail-start", "--data-dir", _dir], Display);
+        Assert.Equal(1, probe.WaitForExit());
+        Assert.Contains("Start-up failed", probe.Output, StringComparison.Ordinal);
     }
 
     private static void Click(ProbeProcess probe, string id, int x, int y)

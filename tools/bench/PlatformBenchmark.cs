@@ -31,7 +31,6 @@ public sealed class PlatformBenchmark : IBenchmark
         using var host = new HeadlessHost(1280, 720, new HostOptions
         {
             DataDirectory = Path.Combine(Path.GetTempPath(), "velno-bench-" + Guid.NewGuid().ToString("N")),
-            LogToFile = false,
             NetworkProbe = () => true,
         })
         { PaintEveryFrame = true };

@@ -1,3 +1,4 @@
+using SDL;
 using SkiaSharp;
 using Velno.Platform;
 using Velno.Platform.Host;
@@ -7,7 +8,8 @@ namespace Velno.Desktop.Probe;
 
 /// <summary>
 /// Paints a known picture and logs "PROBE ..." for every input: a blue field, a yellow square where the last
-/// click was, green once "hola" has been typed. Escape quits with code 3.
+/// click was, green once "hola" has been typed. Ctrl+C copies a fixed text, Ctrl+V reports the clipboard;
+/// with --virtual-pad, a virtual game pad presses South then East. Escape quits with code 3.
 /// </summary>
 public sealed class ProbeApp : IApplication, IScene
 {
@@ -36,6 +38,8 @@ public sealed class ProbeApp : IApplication, IScene
         if (host.LaunchUrl is { } url)
             Log.Info("PROBE launch " + url);
         host.StartRoutine(AnnounceShown(), "announce");
+        if (host.Args.Contains("--virtual-pad"))
+            host.StartRoutine(PressPad(), "pad");
         var shots = host.Args.ToList().IndexOf("--screenshots");
         if (shots >= 0 && shots + 1 < host.Args.Count)
             host.StartRoutine(Capture(host.Args[shots + 1]), "capture");
@@ -68,8 +72,14 @@ public sealed class ProbeApp : IApplication, IScene
 
     public void OnKey(in KeyEvent e)
     {
-        if (e.Down)
-            Log.Info("PROBE key " + e.Key);
+        if (!e.Down)
+            return;
+        Log.Info("PROBE key " + e.Key);
+        // Copy and paste go through the system clipboard, as a text field's would.
+        if (e.Key == Key.C && e.Modifiers.HasFlag(KeyModifiers.Control))
+            _host!.Clipboard.SetText("copiado ñ");
+        if (e.Key == Key.V && e.Modifiers.HasFlag(KeyModifiers.Control))
+            Log.Info("PROBE paste " + _host!.Clipboard.GetText());
     }
 
     public void OnText(in TextEvent e)
@@ -78,9 +88,7 @@ public sealed class ProbeApp : IApplication, IScene
         Log.Info("PROBE text " + _text);
     }
 
-    public void OnPad(in PadButtonEvent e)
-    {
-    }
+    public void OnPad(in PadButtonEvent e) => Log.Info($"PROBE pad {e.Button} {(e.Down ? "down" : "up")}");
 
     public void Update(double unscaledDeltaSeconds)
     {
@@ -92,7 +100,7 @@ public sealed class ProbeApp : IApplication, IScene
 
     public void Paint(SKCanvas canvas)
     {
-        var typed = _text.EndsWith("hola", StringComparison.Ordinal);
+        var typed = _text.Contains("hola", StringComparison.Ordinal);
         _painted = $"{_clicks} {(typed ? "typed" : "field")} {_size.W}x{_size.H}";
         canvas.Clear(typed ? Typed : Field);
         if (_click is { } c)
@@ -120,6 +128,39 @@ public sealed class ProbeApp : IApplication, IScene
             }
         }
     }
+
+    /// <summary>Plugs in a pad that exists only inside SDL and presses two of its buttons, a frame apart.</summary>
+    private static IEnumerator<object?> PressPad()
+    {
+        var pad = AttachPad();
+        Log.Info("PROBE pad attached");
+        for (var i = 0; i < 5; i++)
+            yield return null;
+        foreach (var button in new[] { 0, 1 })
+        {
+            SetButton(pad, button, true);
+            yield return null;
+            yield return null;
+            SetButton(pad, button, false);
+            yield return null;
+            yield return null;
+        }
+    }
+
+    private static unsafe IntPtr AttachPad()
+    {
+        var desc = new SDL_VirtualJoystickDesc
+        {
+            version = (uint)sizeof(SDL_VirtualJoystickDesc),
+            type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD,
+            nbuttons = 15,
+            naxes = 6,
+        };
+        return (IntPtr)SDL3.SDL_OpenJoystick(SDL3.SDL_AttachVirtualJoystick(&desc));
+    }
+
+    private static unsafe void SetButton(IntPtr pad, int button, bool down) =>
+        SDL3.SDL_SetJoystickVirtualButton((SDL_Joystick*)pad, button, down);
 
     private IEnumerator<object?> Capture(string dir)
     {

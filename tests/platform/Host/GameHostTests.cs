@@ -39,6 +39,28 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void Frames_take_their_step_from_the_injected_clock()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var probes = 0;
+        using var host = new HeadlessHost(8, 8, new HostOptions { Clock = clock, DataDirectory = Path.GetTempPath(), NetworkProbe = () => ++probes > 1 });
+        var steps = new List<double>();
+        host.Start(new TestApp { OnFrame = steps.Add });
+        clock.Advance(TimeSpan.FromMilliseconds(250));
+        host.RunFrame();
+        clock.Advance(TimeSpan.FromSeconds(4));
+        host.RunFrame();
+        Assert.Equal([0.25, 4.0], steps);
+        Assert.Equal(4.25, host.UnscaledTime, 6);
+        // The network is asked on the first frame, then every few seconds of frames, not on every frame.
+        Assert.Equal(2, probes);
+        Assert.True(host.NetworkReachable);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        host.RunFrame();
+        Assert.Equal(2, probes);
+    }
+
+    [Fact]
     public void Awaits_and_texture_loads_resume_on_the_main_thread()
     {
         var root = Directory.CreateTempSubdirectory("velno-await-").FullName;
@@ -51,7 +73,15 @@ public sealed class GameHostTests
         var seen = new List<int>();
         Velno.Platform.Graphics.Texture? loaded = null;
         host.Start(new TestApp { OnStart = h => { _ = Work(); } });
-        Assert.True(host.RunUntil(() => seen.Count == 3));
+        // The work runs on pool threads, so frames alone cannot bring it back: under load a pool thread may
+        // start only after hundreds of instant frames. Keep stepping until it has resumed, within real time.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (seen.Count < 3 && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame(1.0 / 60);
+            Thread.Yield();
+        }
+        Assert.Equal(3, seen.Count);
         Assert.All(seen, id => Assert.Equal(main, id));
         Assert.Same(resources.LoadTexture("art"), loaded);
         Directory.Delete(root, recursive: true);

@@ -68,7 +68,6 @@ internal static class Hosts
             Args = args ?? [],
             DataDirectory = Path.Combine(Path.GetTempPath(), "velno-host-" + Guid.NewGuid().ToString("N")),
             Resources = new Resources(Path.Combine(Path.GetTempPath(), "velno-no-resources")),
-            LogToFile = false,
             UrlLauncher = urls,
             NetworkProbe = () => true,
         });

@@ -1,0 +1,192 @@
+using System.Net.NetworkInformation;
+using SkiaSharp;
+using Velno.Platform.Storage;
+
+namespace Velno.Platform.Host;
+
+// The frame itself: its order, painting and capture.
+public partial class GameHost
+{
+    /// <summary>One frame with the step measured on the host's clock.</summary>
+    public void RunFrame()
+    {
+        var now = Clock.GetTimestamp();
+        var dt = Clock.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
+        _lastTimestamp = now;
+        RunFrame(dt);
+    }
+
+    /// <summary>One frame with the given step in seconds.</summary>
+    public void RunFrame(double dt)
+    {
+        _inFrame = true;
+        _paintedThisFrame = false;
+        UnscaledDeltaTime = dt;
+        UnscaledTime += dt;
+        ProbeNetwork(dt);
+        UpdateSceneSize();
+        DispatchInput();
+        _context.Pump();
+        // Plain try blocks rather than Guard.Run: a closure a frame is garbage the loop does not need.
+        try
+        {
+            _app?.Frame(dt);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Frame", e);
+        }
+        try
+        {
+            _scene?.Update(dt);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Scene update", e);
+        }
+        _routines.StepRegular(FrameCount);
+        try
+        {
+            _scene?.Layout();
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Layout", e);
+        }
+        if (ShouldPaint)
+            Paint();
+        _routines.StepEndOfFrame();
+        try
+        {
+            _audioOutput.Pump(Audio, dt);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Audio", e);
+        }
+        FrameCount++;
+        _inFrame = false;
+    }
+
+    /// <summary>Whether this frame is painted; the headless host paints only what is captured unless told otherwise.</summary>
+    protected virtual bool ShouldPaint => true;
+
+    /// <summary>The finished frame as an upright PNG of the target's size; paints first when this frame was not painted.</summary>
+    public byte[] CapturePng()
+    {
+        using var image = Capture() ?? throw new InvalidOperationException("Nothing to capture: the surface gave no image.");
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>Writes <see cref="CapturePng"/> to a file, replacing it.</summary>
+    public void SaveCapture(string path) => AtomicFile.WriteAllBytes(path, CapturePng());
+
+    /// <summary>A raster copy of the finished frame.</summary>
+    public SKImage? Capture()
+    {
+        if (!_paintedThisFrame)
+            Paint();
+        if (_renderTarget is { } target)
+            return target.Snapshot();
+        if (Surface.Snapshot() is { } image)
+            return image;
+        // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
+        using var copy = new RasterSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
+        PaintInto(copy.Surface);
+        return copy.Snapshot();
+    }
+
+    private void Paint()
+    {
+        _paintedThisFrame = true;
+        UpdateSceneSize();
+        if (_renderTarget is { } target)
+        {
+            PaintInto(target.Surface);
+            var screen = Surface.BeginFrame();
+            if (screen is null)
+                return;
+            // The window shows the off-screen picture scaled to fit.
+            var canvas = screen.Canvas;
+            canvas.Clear(SKColors.Black);
+            using (var image = target.Surface.Snapshot())
+            {
+                var scale = Math.Min((float)Surface.PixelWidth / image.Width, (float)Surface.PixelHeight / image.Height);
+                var w = image.Width * scale;
+                var h = image.Height * scale;
+                var x = (Surface.PixelWidth - w) / 2;
+                var y = (Surface.PixelHeight - h) / 2;
+                canvas.DrawImage(image, SKRect.Create(x, y, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            }
+            EndFrame();
+            return;
+        }
+        var surface = Surface.BeginFrame();
+        if (surface is null)
+            return;
+        PaintInto(surface);
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        try
+        {
+            Surface.EndFrame();
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Present", e);
+        }
+    }
+
+    private void PaintInto(SKSurface surface)
+    {
+        var canvas = surface.Canvas;
+        var save = canvas.Save();
+        try
+        {
+            canvas.Clear(SKColors.Black);
+            if (_scene is { } scene)
+                scene.Paint(canvas);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Paint", e);
+        }
+        finally
+        {
+            canvas.RestoreToCount(save);
+        }
+        surface.Flush();
+    }
+
+    private void UpdateSceneSize()
+    {
+        if (_scene is not { } scene)
+            return;
+        var (w, h) = TargetSize;
+        var ppp = _renderTarget is null ? Surface.PixelsPerPoint : 1f;
+        if (_sceneSize == (w, h, ppp))
+            return;
+        _sceneSize = (w, h, ppp);
+        Guard.Run("Resize", () => scene.Resize(w, h, ppp));
+    }
+
+    private void ProbeNetwork(double dt)
+    {
+        _sinceNetworkProbe += TimeSpan.FromSeconds(Math.Max(0, dt));
+        if (_sinceNetworkProbe < NetworkProbeInterval)
+            return;
+        _sinceNetworkProbe = TimeSpan.Zero;
+        try
+        {
+            NetworkReachable = _networkProbe();
+        }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+        {
+            NetworkReachable = true;
+        }
+    }
+}
