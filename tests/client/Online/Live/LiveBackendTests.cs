@@ -43,7 +43,7 @@ public sealed class LiveBackendTests : GlobalStateTest, IAsyncLifetime
         Assert.NotNull(await backend.ValidateTeamAsync(starter.Cards));
         await backend.SaveTeamAsync(0, "Los de siempre", starter.Cards);
         Assert.Equal("Los de siempre", (await backend.GetTeamsAsync()).Single(t => t.Slot == 0).Name);
-        Assert.Equal("not_enough_packs", (await Assert.ThrowsAsync<BackendException>(() => backend.OpenPackAsync(PackKind.Basic))).Code);
+        Assert.Equal("no_packs", (await Assert.ThrowsAsync<BackendException>(() => backend.OpenPackAsync(PackKind.Basic))).Code);
         Assert.NotNull(await backend.GetCampaignAsync());
         Assert.NotEmpty(await backend.GetShopAsync());
         Assert.Empty(await backend.RestorePurchasesAsync());
