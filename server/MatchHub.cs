@@ -350,7 +350,10 @@ public sealed class MatchHub
         if (!match.RoundOpen)
             return;
         if (seat.Orders is not null)
-            throw new Refusal("already_submitted") { };
+        {
+            seat.Link?.Error("already_submitted", cmd);
+            return;
+        }
         if (m["orders"] is not JsonArray list)
         {
             seat.Link?.Error("bad_message", cmd);

@@ -369,4 +369,115 @@ public sealed class ServerTests
         Assert.Equal(0, (int)(await Next(back, "resume"))["you"]!);
         Assert.Equal("disconnect", (string?)(await Next(back, "match_end"))["reason"]);
     }
+
+    [Fact]
+    public async Task A_failed_write_fails_the_request_and_restores_the_stored_save()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        await a.GuestAsync();
+        Grant(server, a, 100);
+        server.Host.Db.WriteFault = () => true;
+        var failed = await Assert.ThrowsAsync<BackendException>(() => a.PurchaseAsync("pack_basic", Guid.NewGuid().ToString("N"), null));
+        Assert.Equal(("busy", 503), (failed.Code, failed.Status));
+        server.Host.Db.WriteFault = null;
+        var profile = await a.GetProfileAsync();
+        Assert.Equal((100, 0), (profile.Coins, profile.Packs));
+        Assert.Empty(await a.GetPurchaseHistoryAsync());
+    }
+
+    [Fact]
+    public async Task A_match_that_is_forfeited_while_reconnecting_ends_once_the_link_is_back()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        await a.GuestAsync();
+        using var session = new RemoteMatchSession(a, new MatchRequest { Kind = MatchKind.Ai });
+        var ended = new TaskCompletionSource<MatchEndView>();
+        session.Ended += e => ended.TrySetResult(e);
+        var started = new TaskCompletionSource();
+        session.RoundOpened += _ => started.TrySetResult();
+        await session.StartAsync();
+        await started.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        session.DebugDropConnection();
+        session.Forfeit();
+        var end = await ended.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal((1, "forfeit"), (end.WinnerSide, end.Reason));
+        Assert.Equal("forfeit", Assert.Single(await a.GetMatchHistoryAsync()).Reason);
+    }
+
+    private static JsonObject Orders(string cmd) => new() { ["t"] = "orders", ["cmd"] = cmd, ["orders"] = new JsonArray() };
+
+    [Fact]
+    public async Task Rounds_resolve_at_the_deadline_and_orders_in_the_gap_are_dropped_and_a_return_gets_the_round_again()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var ta = (await server.NewClient("a").GuestAsync()).Token;
+        var tb = (await server.NewClient("b").GuestAsync()).Token;
+        var wa = await Socket(server, ta);
+        using var wb = await Socket(server, tb);
+        await Say(wa, "{\"t\":\"create_private\",\"team\":0}");
+        var code = (string?)(await Next(wa, "room"))["code"];
+        await Say(wb, "{\"t\":\"join_private\",\"team\":0,\"code\":\"" + code!.ToLowerInvariant() + "\"}");
+        var open = await Next(wa, "round_open");
+        var deadline = DateTimeOffset.FromUnixTimeMilliseconds((long)open["deadlineMs"]!);
+
+        await Say(wa, Orders("a1").ToJsonString());
+        Assert.Equal("a1", (string?)(await Next(wa, "orders_ack"))["cmd"]);
+        await Next(wb, "opponent_ready");
+        await Say(wa, Orders("a2").ToJsonString());
+        var twice = await Next(wa, "error");
+        Assert.Equal(("already_submitted", "a2"), ((string?)twice["code"], (string?)twice["cmd"]));
+
+        // Nothing resolves early: only just after the deadline, with the missing side's orders empty.
+        clock.SetUtcNow(deadline);
+        server.Tick();
+        clock.Advance(TimeSpan.FromSeconds(1));
+        server.Tick();
+        Assert.Equal(1, (int)(await Next(wb, "round_result"))["snapshot"]!["round"]!);
+        await Next(wa, "round_result");
+        await Say(wb, Orders("gap").ToJsonString());
+        // The pong comes after the server has handled the orders before it.
+        await Say(wb, "{\"t\":\"ping\"}");
+        await Next(wb, "pong");
+        clock.Advance(TimeSpan.FromSeconds(0.3));
+        server.Tick();
+        Assert.Equal(2, (int)(await Next(wb, "round_open"))["round"]!);
+        await Next(wa, "round_open");
+        await Say(wb, Orders("b2").ToJsonString());
+        Assert.Equal("b2", (string?)(await Next(wb, "orders_ack"))["cmd"]);
+
+        // A link that comes back is resumed unasked and, having sent nothing, is offered the round again.
+        wa.Abort();
+        wa.Dispose();
+        using var back = await Socket(server, ta);
+        var resume = await Next(back, "resume");
+        Assert.Equal((0, false), ((int)resume["you"]!, (bool)resume["submitted"]!));
+        clock.Advance(TimeSpan.FromSeconds(0.3));
+        server.Tick();
+        Assert.Equal(2, (int)(await Next(back, "round_open"))["round"]!);
+    }
+
+    [Fact]
+    public async Task Only_a_match_against_the_bot_pauses_and_its_clock_stops_meanwhile()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        using var ws = await Socket(server, (await server.NewClient("a").GuestAsync()).Token);
+        await Say(ws, "{\"t\":\"pause\"}");
+        Assert.Equal("cannot_pause", (string?)(await Next(ws, "error"))["code"]);
+        await Say(ws, "{\"t\":\"play_ai\",\"team\":0}");
+        var open = await Next(ws, "round_open");
+        var left = (long)open["deadlineMs"]! - clock.GetUtcNow().ToUnixTimeMilliseconds();
+        await Say(ws, "{\"t\":\"pause\"}");
+        await Next(ws, "paused");
+        clock.Advance(TimeSpan.FromSeconds(300));
+        server.Tick();
+        await Say(ws, "{\"t\":\"resume\"}");
+        var resumed = await Next(ws, "resumed");
+        Assert.Equal(left, (long)resumed["deadlineMs"]! - clock.GetUtcNow().ToUnixTimeMilliseconds());
+        await Say(ws, Orders("c1").ToJsonString());
+        Assert.Equal(1, (int)(await Next(ws, "round_result"))["snapshot"]!["round"]!);
+    }
 }
