@@ -152,6 +152,11 @@ public sealed class ServerTests
             Grant(server, b, 100);
         }
         Assert.Equal("listing_not_found", await Code(buyers[0].WithdrawListingAsync(listing.Id)));
+        // Copy ids count per account: one the buyer has no copy under is the seller's alone, not the buyer's to use.
+        var mine = (await buyers[0].GetCollectionAsync()).SelectMany(s => s.Copies).Max(c => c.InstanceId);
+        var theirs = collection.SelectMany(s => s.Copies).First(c => c.InstanceId > mine && c.InstanceId != free).InstanceId;
+        Assert.Equal("card_not_owned", await Code(buyers[0].ListCardAsync(theirs, 10)));
+        await Assert.ThrowsAsync<BackendException>(() => buyers[0].CraftAsync(listing.CardId, listing.Rarity, [theirs, free, inTeam]));
         var page = await buyers[0].GetMarketAsync(new MarketQueryDto { Sort = "price_asc" });
         Assert.Equal(1, page.Total);
         Assert.False(page.Items[0].Mine);
@@ -209,6 +214,15 @@ public sealed class ServerTests
         Assert.False(auth.IsGuest);
         Assert.Equal("invalid_code", await Code(server.NewClient("b").ExchangeGoogleCodeAsync(code, verifier)));
         Assert.True((await server.NewClient("d").DevLoginAsync("Dev")) is { IsGuest: false });
+
+        var e = server.NewClient("e");
+        await e.RegisterAsync("eva@example.com", "primera clave", "Eva");
+        var token = (await e.RecoverRequestAsync("eva@example.com")).DevToken!;
+        Assert.Equal("invalid_recovery_token", await Code(e.RecoverConfirmAsync("eva@example.com", token + "0", "segunda clave")));
+        await e.RecoverConfirmAsync("eva@example.com", token, "segunda clave");
+        Assert.Equal("unauthorized", await Code(e.GetProfileAsync()));
+        await e.LoginAsync("eva@example.com", "segunda clave");
+        Assert.Equal("invalid_recovery_token", await Code(e.RecoverConfirmAsync("eva@example.com", token, "tercera clave")));
     }
 
     private static async Task<MatchEndView> Play(RemoteMatchSession session, TaskCompletionSource<MatchEndView>? ended = null, Action<int>? afterRound = null)
