@@ -550,4 +550,18 @@ public sealed class ServerTests
         Assert.Equal(paid.Points, (await again.GetProfileAsync()).Coins);
         Assert.Equal("session_used", await Code(again.CompleteCampaignLevelAsync(arc.Id, 0, [], report)));
     }
+
+    [Fact]
+    public async Task Sign_in_attempts_are_limited_for_a_minute()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var a = server.NewClient("a");
+        for (var i = 0; i < Accounts.MaxAttemptsPerMinute; i++)
+            Assert.Equal("invalid_credentials", await Code(a.LoginAsync("nadie@example.com", "lo que sea")));
+        var limited = await Assert.ThrowsAsync<BackendException>(() => a.LoginAsync("nadie@example.com", "lo que sea"));
+        Assert.Equal(("rate_limited", 429), (limited.Code, limited.Status));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("invalid_credentials", await Code(a.LoginAsync("nadie@example.com", "lo que sea")));
+    }
 }
