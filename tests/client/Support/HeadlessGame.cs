@@ -227,6 +227,7 @@ public sealed partial class HeadlessGame : IDisposable
         global::Velno.Client.UI.Art.Clear();
         CardArt.ClearCache();
         App.DevelopmentBuild = null;
+        UiKit.Sfx = _ => { };
         Log.ResetSink();
     }
 }
