@@ -16,6 +16,11 @@ public sealed class MainMenuTests
         game.ClickText("market.title");
         Assert.True(game.Shows("market.needs_online"));
         Assert.False(game.Shows("err.network_server", game.Session.Remote.BaseUrl));
+        Assert.False(game.Shows("menu.logout"));
+
+        game.ClickText("menu.quit");
+        Assert.True(game.Host.QuitRequested);
+        Assert.Equal(0, game.Host.ExitCode);
     }
 
     [Fact]
