@@ -2,8 +2,10 @@ using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json.Nodes;
+using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Net;
+using Velno.Engine.Battle;
 using Velno.Engine.Core;
 
 namespace Velno.Server.Tests;
@@ -152,6 +154,11 @@ public sealed class ServerTests
             Grant(server, b, 100);
         }
         Assert.Equal("listing_not_found", await Code(buyers[0].WithdrawListingAsync(listing.Id)));
+        // Copy ids count per account: one the buyer has no copy under is the seller's alone, not the buyer's to use.
+        var mine = (await buyers[0].GetCollectionAsync()).SelectMany(s => s.Copies).Max(c => c.InstanceId);
+        var theirs = collection.SelectMany(s => s.Copies).First(c => c.InstanceId > mine && c.InstanceId != free).InstanceId;
+        Assert.Equal("card_not_owned", await Code(buyers[0].ListCardAsync(theirs, 10)));
+        await Assert.ThrowsAsync<BackendException>(() => buyers[0].CraftAsync(listing.CardId, listing.Rarity, [theirs, free, inTeam]));
         var page = await buyers[0].GetMarketAsync(new MarketQueryDto { Sort = "price_asc" });
         Assert.Equal(1, page.Total);
         Assert.False(page.Items[0].Mine);
@@ -209,6 +216,15 @@ public sealed class ServerTests
         Assert.False(auth.IsGuest);
         Assert.Equal("invalid_code", await Code(server.NewClient("b").ExchangeGoogleCodeAsync(code, verifier)));
         Assert.True((await server.NewClient("d").DevLoginAsync("Dev")) is { IsGuest: false });
+
+        var e = server.NewClient("e");
+        await e.RegisterAsync("eva@example.com", "primera clave", "Eva");
+        var token = (await e.RecoverRequestAsync("eva@example.com")).DevToken!;
+        Assert.Equal("invalid_recovery_token", await Code(e.RecoverConfirmAsync("eva@example.com", token + "0", "segunda clave")));
+        await e.RecoverConfirmAsync("eva@example.com", token, "segunda clave");
+        Assert.Equal("unauthorized", await Code(e.GetProfileAsync()));
+        await e.LoginAsync("eva@example.com", "segunda clave");
+        Assert.Equal("invalid_recovery_token", await Code(e.RecoverConfirmAsync("eva@example.com", token, "tercera clave")));
     }
 
     private static async Task<MatchEndView> Play(RemoteMatchSession session, TaskCompletionSource<MatchEndView>? ended = null, Action<int>? afterRound = null)
@@ -479,5 +495,73 @@ public sealed class ServerTests
         Assert.Equal(left, (long)resumed["deadlineMs"]! - clock.GetUtcNow().ToUnixTimeMilliseconds());
         await Say(ws, Orders("c1").ToJsonString());
         Assert.Equal(1, (int)(await Next(ws, "round_result"))["snapshot"]!["round"]!);
+    }
+
+    [Fact]
+    public async Task A_replayed_campaign_win_pays_once_and_a_retry_after_a_change_of_account_waits()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        var authA = await a.GuestAsync();
+        var campaign = TestServer.Content.Campaign!;
+        var arc = campaign.Arcs[0];
+        var session = (await a.StartCampaignLevelAsync(arc.Id, 0, (await a.GetTeamsAsync())[0].Cards))!;
+
+        // The level played as the client plays it, from the seed and team the server handed out.
+        var cards = session.Team.ConvertAll(t => new CampaignCard(t.CardId, t.Rarity, t.Level));
+        var battle = new Battle(TestServer.Content.Catalog, CampaignBattle.Setup(campaign, arc, 0, cards, session.SeedValue, "player"));
+        var bot = CampaignBattle.NewBot();
+        var rng = CampaignBattle.NewBotRng(session.SeedValue);
+        var log = new List<List<Order>>();
+        while (!battle.IsOver)
+        {
+            var orders = AutoPlayer.Decide(ViewMapper.FromBattle(battle, 0), TestServer.Content);
+            if (CampaignBattle.PlayRound(battle, bot, rng, session.Opening, orders) is not null)
+            {
+                orders = [];
+                CampaignBattle.PlayRound(battle, bot, rng, session.Opening, orders);
+            }
+            log.Add(orders);
+            if (!battle.IsOver)
+                battle.RevealExternalIfDue();
+        }
+        Assert.Equal(0, battle.Result!.Winner);
+        var report = CampaignReport.From(session.SessionId, true, log);
+
+        // The first attempt meets a failed write; the player changes account before the retry, which must then wait.
+        var outbox = new PendingReportService(new PendingReportStore(server.Dir, "pending.json"), () => a.Session?.AccountId,
+            r => a.CompleteCampaignLevelAsync(r.ArcId, r.Level, r.Participants, r.ToReport()));
+        var pending = outbox.Enqueue(session.SessionId, arc.Id, 0, [], report, 30, owned: true)!;
+        server.Host.Db.WriteFault = () => true;
+        var outcome = await outbox.SendAsync(pending, [0], async _ =>
+        {
+            server.Host.Db.WriteFault = null;
+            await a.GuestAsync();
+        });
+        Assert.Equal(ReportKind.Retryable, outcome.Kind);
+        Assert.Contains(outbox.Store.ForAccount(authA.AccountId), p => p.Id == pending.Id);
+
+        var again = new RemoteBackend(() => server.Url, new SessionStore(server.Dir, "session-again.json"));
+        new SessionStore(server.Dir, "session-again.json").Save(server.Url, authA);
+        Assert.True(await again.RestoreSessionAsync());
+        Assert.Equal(0, (await again.GetProfileAsync()).Coins);
+        var paid = await again.CompleteCampaignLevelAsync(arc.Id, 0, [], report);
+        Assert.True(paid.FirstWin);
+        Assert.Equal(paid.Points, (await again.GetProfileAsync()).Coins);
+        Assert.Equal("session_used", await Code(again.CompleteCampaignLevelAsync(arc.Id, 0, [], report)));
+    }
+
+    [Fact]
+    public async Task Sign_in_attempts_are_limited_for_a_minute()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var a = server.NewClient("a");
+        for (var i = 0; i < Accounts.MaxAttemptsPerMinute; i++)
+            Assert.Equal("invalid_credentials", await Code(a.LoginAsync("nadie@example.com", "lo que sea")));
+        var limited = await Assert.ThrowsAsync<BackendException>(() => a.LoginAsync("nadie@example.com", "lo que sea"));
+        Assert.Equal(("rate_limited", 429), (limited.Code, limited.Status));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("invalid_credentials", await Code(a.LoginAsync("nadie@example.com", "lo que sea")));
     }
 }
