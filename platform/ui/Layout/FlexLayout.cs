@@ -164,6 +164,8 @@ internal static class FlexLayout
         public Element E;
         public float Basis, Hypo, Target, Unclamped, MinMain, MaxMain, MarginMain, Cross, MarginCross, MinCross, MaxCross, PbMain;
         public bool Frozen, Stretch;
+        // Auto margins: on the main axis they take the line's free space, on the cross axis the line's spare cross space.
+        public bool AutoMainA, AutoMainB, AutoCrossA, AutoCrossB;
         public Align Align;
     }
 
@@ -300,6 +302,13 @@ internal static class FlexLayout
                 mMainA = cs.MarginTop.Resolve(innerW).OrZero(); mMainB = cs.MarginBottom.Resolve(innerW).OrZero();
                 mCrossA = cs.MarginLeft.Resolve(innerW).OrZero(); mCrossB = cs.MarginRight.Resolve(innerW).OrZero();
             }
+            it.AutoMainA = row ? cs.MarginLeft.IsAuto : cs.MarginTop.IsAuto;
+            it.AutoMainB = row ? cs.MarginRight.IsAuto : cs.MarginBottom.IsAuto;
+            it.AutoCrossA = row ? cs.MarginTop.IsAuto : cs.MarginLeft.IsAuto;
+            it.AutoCrossB = row ? cs.MarginBottom.IsAuto : cs.MarginRight.IsAuto;
+            // An auto cross margin overrides the item's alignment: it is neither stretched nor aligned.
+            if (it.AutoCrossA || it.AutoCrossB)
+                it.Align = Align.FlexStart;
             it.MarginMain = mMainA + mMainB;
             it.MarginCross = mCrossA + mCrossB;
             it.PbMain = row
@@ -409,7 +418,7 @@ internal static class FlexLayout
         if (singleLine && lines == 1)
             lineCross[0] = innerCross;
         // Lines of a wrapping container share out the cross space left over as align-content says.
-        float linesLead = 0;
+        float linesLead = 0, linesBetween = 0;
         var spare = innerCross - totalCross;
         if (!singleLine && lines > 0 && spare > 0)
         {
@@ -421,11 +430,35 @@ internal static class FlexLayout
                     for (var l = 0; l < lines; l++)
                         lineCross[l] += spare / lines;
                     break;
+                case Align.SpaceBetween:
+                    if (lines > 1)
+                        linesBetween = spare / (lines - 1);
+                    break;
+                case Align.SpaceAround:
+                    linesBetween = spare / lines;
+                    linesLead = linesBetween / 2;
+                    break;
+                case Align.SpaceEvenly:
+                    linesBetween = spare / (lines + 1);
+                    linesLead = linesBetween;
+                    break;
             }
         }
 
         n.MeasuredW = row ? innerMain + padMain : innerCross + padCross;
         n.MeasuredH = row ? innerCross + padCross : innerMain + padMain;
+
+        if (!perform && wm != MeasureMode.Exactly && PercentEdges(items, count))
+        {
+            // The children's percentage margins and padding counted as nothing while this width was unknown; now
+            // that it is found, measure again at it so the height agrees with the final layout.
+            var fitW = n.MeasuredW;
+            ReturnInts(lineStarts);
+            ReturnFloats(lineCross);
+            Return(items);
+            Compute(n, fitW, MeasureMode.Exactly, availH, hm, ownerW, ownerH, false);
+            return;
+        }
 
         if (perform)
         {
@@ -441,7 +474,15 @@ internal static class FlexLayout
                 for (var i = a; i < b; i++)
                     usedMain += items[i].Target + items[i].MarginMain;
                 var free = innerMain - usedMain;
-                Justify(s.JustifyContent, free, b - a, out var lead, out var between);
+                var autoMargins = 0;
+                for (var i = a; i < b; i++)
+                    autoMargins += (items[i].AutoMainA ? 1 : 0) + (items[i].AutoMainB ? 1 : 0);
+                float lead = 0, between = 0, autoShare = 0;
+                // Auto margins take the free space first, leaving nothing for justify-content.
+                if (autoMargins > 0)
+                    autoShare = Math.Max(0, free) / autoMargins;
+                else
+                    Justify(s.JustifyContent, free, b - a, out lead, out between);
                 var pos = lead;
                 for (var i = a; i < b; i++)
                 {
@@ -453,24 +494,29 @@ internal static class FlexLayout
                     Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, true);
 
                     float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
+                    mA += it.AutoMainA ? autoShare : 0;
+                    var outerMain = it.Target + it.MarginMain + (it.AutoMainA ? autoShare : 0) + (it.AutoMainB ? autoShare : 0);
                     float mainPos = reverse
-                        ? borderBoxMain - trailPad - pos - it.Target - it.MarginMain + mA
+                        ? borderBoxMain - trailPad - pos - outerMain + mA
                         : leadPad + pos + mA;
                     float mCrossA = row ? cs.MarginTop.Resolve(innerW).OrZero() : cs.MarginLeft.Resolve(innerW).OrZero();
                     var outerCross = it.Cross + it.MarginCross;
-                    var crossOffset = it.Align switch
-                    {
-                        Align.Center => (lineCross[l] - outerCross) / 2,
-                        Align.FlexEnd => lineCross[l] - outerCross,
-                        _ => 0,
-                    };
+                    var crossFree = lineCross[l] - outerCross;
+                    var crossOffset = it.AutoCrossA || it.AutoCrossB
+                        ? (crossFree <= 0 ? 0 : it.AutoCrossA && it.AutoCrossB ? crossFree / 2 : it.AutoCrossA ? crossFree : 0)
+                        : it.Align switch
+                        {
+                            Align.Center => crossFree / 2,
+                            Align.FlexEnd => crossFree,
+                            _ => 0,
+                        };
                     float crossPos = crossLead + linePos + crossOffset + mCrossA;
                     float x = row ? mainPos : crossPos, y = row ? crossPos : mainPos;
                     RelativeOffset(cs, innerW, innerH, ref x, ref y);
                     SetPosition(it.E, x, y);
-                    pos += it.Target + it.MarginMain + between;
+                    pos += outerMain + between;
                 }
-                linePos += lineCross[l];
+                linePos += lineCross[l] + linesBetween;
             }
 
             for (var i = 0; i < children; i++)
@@ -508,6 +554,20 @@ internal static class FlexLayout
             acc = sum ? acc + w : Math.Max(acc, w);
         }
         return pad + acc;
+    }
+
+    private static bool PercentEdges(Item[] items, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var cs = items[i].E.Resolved;
+            if (cs.MarginLeft.Unit == LengthUnit.Percent || cs.MarginRight.Unit == LengthUnit.Percent
+                || cs.MarginTop.Unit == LengthUnit.Percent || cs.MarginBottom.Unit == LengthUnit.Percent
+                || cs.PaddingLeft.Unit == LengthUnit.Percent || cs.PaddingRight.Unit == LengthUnit.Percent
+                || cs.PaddingTop.Unit == LengthUnit.Percent || cs.PaddingBottom.Unit == LengthUnit.Percent)
+                return true;
+        }
+        return false;
     }
 
     private static bool HasFlowChildren(Element n)
