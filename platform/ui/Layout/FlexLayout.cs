@@ -809,6 +809,12 @@ internal static class FlexLayout
         bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
         var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
 
+        // Auto margins between two set offsets share what the box leaves over, centring it when both are auto.
+        if (Defined(left) && Defined(right))
+            AutoMargins(cs.MarginLeft.IsAuto, cs.MarginRight.IsAuto, boxW - left - right - w - mL - mR, ref mL);
+        if (Defined(top) && Defined(bottom))
+            AutoMargins(cs.MarginTop.IsAuto, cs.MarginBottom.IsAuto, boxH - top - bottom - h - mT - mB, ref mT);
+
         float x;
         if (Defined(left))
             x = ps.BorderLeftWidth + left + mL;
@@ -825,6 +831,13 @@ internal static class FlexLayout
             y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
         SetPosition(c, x, y);
         c.AbsoluteDirty = false;
+    }
+
+    private static void AutoMargins(bool autoStart, bool autoEnd, float free, ref float start)
+    {
+        if (free <= 0 || !autoStart)
+            return;
+        start += autoEnd ? free / 2 : free;
     }
 
     /// <summary>Where an absolute child without offsets sits along one axis: as the container's only item would.</summary>

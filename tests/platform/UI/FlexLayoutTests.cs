@@ -80,6 +80,17 @@ public class FlexLayoutTests
             """
         },
         {
+            "an absolute box between set offsets is centred by auto margins, or pushed by one",
+            """
+            {"style": {"width": 200, "height": 100, "padding": [10, 10, 10, 10]}, "rect": [0, 0, 200, 100],
+             "children": [
+              {"style": {"position": "absolute", "left": 0, "right": 0, "top": 0, "bottom": 0, "width": 50, "height": 20,
+                         "margin": ["auto", "auto", "auto", "auto"]}, "rect": [75, 40, 50, 20]},
+              {"style": {"position": "absolute", "left": 10, "right": 10, "top": 0, "bottom": 0, "width": 50, "height": 20,
+                         "margin": ["auto", 0, 0, 0]}, "rect": [140, 0, 50, 20]}]}
+            """
+        },
+        {
             "align-content space-between",
             """
             {"style": {"flexDirection": "row", "flexWrap": "wrap", "width": 100, "height": 200, "alignContent": "space-between"}, "rect": [0, 0, 100, 200],
