@@ -273,7 +273,7 @@ internal static class FlexLayout
         float padMain = row ? padW : padH, padCross = row ? padH : padW;
         float minMainOuter = row ? minW : minH, maxMainOuter = row ? maxW : maxH;
         float minCrossOuter = row ? minH : minW, maxCrossOuter = row ? maxH : maxW;
-        bool wrap = s.FlexWrap != Wrap.NoWrap;
+        bool wrap = s.FlexWrap != Wrap.NoWrap, wrapReverse = s.FlexWrap == Wrap.WrapReverse;
 
         var items = Rent(children);
         var count = 0;
@@ -500,17 +500,25 @@ internal static class FlexLayout
                         ? borderBoxMain - trailPad - pos - outerMain + mA
                         : leadPad + pos + mA;
                     float mCrossA = row ? cs.MarginTop.Resolve(innerW).OrZero() : cs.MarginLeft.Resolve(innerW).OrZero();
+                    bool autoA = it.AutoCrossA, autoB = it.AutoCrossB;
+                    // Wrapping in reverse starts the lines, and each line's cross start, at the far side.
+                    if (wrapReverse)
+                    {
+                        mCrossA = it.MarginCross - mCrossA;
+                        (autoA, autoB) = (autoB, autoA);
+                    }
                     var outerCross = it.Cross + it.MarginCross;
                     var crossFree = lineCross[l] - outerCross;
-                    var crossOffset = it.AutoCrossA || it.AutoCrossB
-                        ? (crossFree <= 0 ? 0 : it.AutoCrossA && it.AutoCrossB ? crossFree / 2 : it.AutoCrossA ? crossFree : 0)
+                    var crossOffset = autoA || autoB
+                        ? (crossFree <= 0 ? 0 : autoA && autoB ? crossFree / 2 : autoA ? crossFree : 0)
                         : it.Align switch
                         {
                             Align.Center => crossFree / 2,
                             Align.FlexEnd => crossFree,
                             _ => 0,
                         };
-                    float crossPos = crossLead + linePos + crossOffset + mCrossA;
+                    float crossAt = linePos + crossOffset + mCrossA;
+                    float crossPos = crossLead + (wrapReverse ? innerCross - crossAt - it.Cross : crossAt);
                     float x = row ? mainPos : crossPos, y = row ? crossPos : mainPos;
                     RelativeOffset(cs, innerW, innerH, ref x, ref y);
                     SetPosition(it.E, x, y);
@@ -807,6 +815,7 @@ internal static class FlexLayout
         float pt = ps.PaddingTop.Resolve(boxW).OrZero(), pb = ps.PaddingBottom.Resolve(boxW).OrZero();
         bool row = ps.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse;
         bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
+        bool wrapReverse = ps.FlexWrap == Wrap.WrapReverse;
         var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
 
         // Auto margins between two set offsets share what the box leaves over, centring it when both are auto.
@@ -821,14 +830,14 @@ internal static class FlexLayout
         else if (Defined(right))
             x = parent.MeasuredW - ps.BorderRightWidth - right - mR - w;
         else
-            x = ps.BorderLeftWidth + pl + mL + StaticOffset(row, reverse, ps.JustifyContent, align, boxW - pl - pr - (w + mL + mR));
+            x = ps.BorderLeftWidth + pl + mL + StaticOffset(row, row ? reverse : wrapReverse, ps.JustifyContent, align, boxW - pl - pr - (w + mL + mR));
         float y;
         if (Defined(top))
             y = ps.BorderTopWidth + top + mT;
         else if (Defined(bottom))
             y = parent.MeasuredH - ps.BorderBottomWidth - bottom - mB - h;
         else
-            y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
+            y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
         SetPosition(c, x, y);
         c.AbsoluteDirty = false;
     }
@@ -840,7 +849,10 @@ internal static class FlexLayout
         start += autoEnd ? free / 2 : free;
     }
 
-    /// <summary>Where an absolute child without offsets sits along one axis: as the container's only item would.</summary>
+    /// <summary>
+    /// Where an absolute child without offsets sits along one axis: as the container's only item would. Reverse
+    /// means a reversed direction on the main axis and wrap-reverse on the cross axis.
+    /// </summary>
     private static float StaticOffset(bool mainAxis, bool reverse, Justify justify, Align align, float free)
     {
         if (mainAxis)
@@ -853,12 +865,13 @@ internal static class FlexLayout
             };
             return reverse ? free - start : start;
         }
-        return align switch
+        var cross = align switch
         {
             Align.Center => free / 2,
             Align.FlexEnd => free,
             _ => 0,
         };
+        return reverse ? free - cross : cross;
     }
 
     /// <summary>Re-places moved absolute children under an element whose own layout is still valid.</summary>

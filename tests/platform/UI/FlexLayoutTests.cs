@@ -91,6 +91,17 @@ public class FlexLayoutTests
             """
         },
         {
+            "wrap-reverse stacks lines from the far side, each item at its line's far edge",
+            """
+            {"style": {"flexDirection": "row", "flexWrap": "wrap-reverse", "width": 100, "height": 100}, "rect": [0, 0, 100, 100],
+             "children": [
+              {"style": {"width": 60, "height": 20}, "rect": [0, 80, 60, 20]},
+              {"style": {"width": 30, "height": 10}, "rect": [60, 90, 30, 10]},
+              {"style": {"width": 60, "height": 30}, "rect": [0, 50, 60, 30]},
+              {"style": {"position": "absolute", "width": 10, "height": 10}, "rect": [0, 90, 10, 10]}]}
+            """
+        },
+        {
             "align-content space-between",
             """
             {"style": {"flexDirection": "row", "flexWrap": "wrap", "width": 100, "height": 200, "alignContent": "space-between"}, "rect": [0, 0, 100, 200],
