@@ -84,6 +84,8 @@ internal static class FlexLayout
             n.MeasuredH = availH;
             return;
         }
+        if (perform)
+            n.LayoutOwnerW = ownerW;
         if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, perform))
         {
             if (perform)
@@ -811,8 +813,10 @@ internal static class FlexLayout
         }
         Layout(c, w, MeasureMode.Exactly, h, MeasureMode.Exactly, boxW, boxH, true);
 
-        float pl = ps.PaddingLeft.Resolve(boxW).OrZero(), pr = ps.PaddingRight.Resolve(boxW).OrZero();
-        float pt = ps.PaddingTop.Resolve(boxW).OrZero(), pb = ps.PaddingBottom.Resolve(boxW).OrZero();
+        // The parent's own padding follows the parent's containing block, not the parent.
+        var parentOwnerW = parent.LayoutOwnerW;
+        float pl = ps.PaddingLeft.Resolve(parentOwnerW).OrZero(), pr = ps.PaddingRight.Resolve(parentOwnerW).OrZero();
+        float pt = ps.PaddingTop.Resolve(parentOwnerW).OrZero(), pb = ps.PaddingBottom.Resolve(parentOwnerW).OrZero();
         bool row = ps.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse;
         bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
         bool wrapReverse = ps.FlexWrap == Wrap.WrapReverse;

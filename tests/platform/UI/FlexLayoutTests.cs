@@ -151,6 +151,17 @@ public class FlexLayoutTests
                "children": [{"words": 2, "style": {"padding": [0, "10%", 0, 0], "margin": [0, 0, 0, "10%"]}, "rect": [0, 0, 40, 14]}]}]}
             """
         },
+        {
+            "a parent's percentage padding follows its own containing block, for flow and absolute children alike",
+            """
+            {"style": {"width": 400, "height": 100}, "rect": [0, 0, 400, 100],
+             "children": [
+              {"style": {"width": 200, "height": 50, "padding": ["10%", 0, 0, 0]}, "rect": [0, 0, 200, 50],
+               "children": [
+                {"style": {"height": 10}, "rect": [40, 0, 160, 10]},
+                {"style": {"position": "absolute", "width": 10, "height": 10}, "rect": [40, 0, 10, 10]}]}]}
+            """
+        },
     };
 
     [Theory]
