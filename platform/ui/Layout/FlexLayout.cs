@@ -480,9 +480,10 @@ internal static class FlexLayout
                 for (var i = a; i < b; i++)
                     autoMargins += (items[i].AutoMainA ? 1 : 0) + (items[i].AutoMainB ? 1 : 0);
                 float lead = 0, between = 0, autoShare = 0;
-                // Auto margins take the free space first, leaving nothing for justify-content.
-                if (autoMargins > 0)
-                    autoShare = Math.Max(0, free) / autoMargins;
+                // Auto margins take any free space first, leaving nothing for justify-content; on an overflowing
+                // line they count as nothing and justify-content applies as usual.
+                if (autoMargins > 0 && free > 0)
+                    autoShare = free / autoMargins;
                 else
                     Justify(s.JustifyContent, free, b - a, out lead, out between);
                 var pos = lead;

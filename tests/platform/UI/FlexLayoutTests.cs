@@ -71,12 +71,12 @@ public class FlexLayoutTests
             """
         },
         {
-            "auto margins count as nothing when the line overflows",
+            "auto margins count as nothing when the line overflows, and justify-content applies again",
             """
-            {"style": {"flexDirection": "row", "width": 100, "height": 50}, "rect": [0, 0, 100, 50],
+            {"style": {"flexDirection": "row", "width": 100, "height": 50, "justifyContent": "center"}, "rect": [0, 0, 100, 50],
              "children": [
-              {"style": {"width": 80, "flexShrink": 0, "margin": ["auto", 0, 0, 0]}, "rect": [0, 0, 80, 50]},
-              {"style": {"width": 80, "height": 70, "flexShrink": 0, "margin": [0, "auto", 0, 0]}, "rect": [80, 0, 80, 70]}]}
+              {"style": {"width": 80, "flexShrink": 0, "margin": ["auto", 0, 0, 0]}, "rect": [-30, 0, 80, 50]},
+              {"style": {"width": 80, "height": 70, "flexShrink": 0, "margin": [0, "auto", 0, 0]}, "rect": [50, 0, 80, 70]}]}
             """
         },
         {
