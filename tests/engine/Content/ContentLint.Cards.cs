@@ -60,6 +60,11 @@ internal static partial class ContentLint
             Need(card.Substitute is { Leave: not "", Enter: not "" }, "substitute lines");
             Need(card.Faint is { Name: not "" } && card.Win is { Name: not "" }, "faint and win moves");
             Need(card.SpecialFamily is >= 1 and <= 16, "special family 1..16");
+            // The card sheet names the defence and the special by these numbers.
+            Need(card.Defense is null || c.Texts.ContainsKey("campaign.defense." + card.Defense.Variant),
+                $"no text campaign.defense.{card.Defense?.Variant} for its defence variant");
+            Need(c.Texts.ContainsKey("campaign.family." + Math.Clamp(card.SpecialFamily, 1, 16)),
+                $"no text campaign.family.{card.SpecialFamily} for its special family");
             Need(Profiles.Contains(card.Profile), $"profile '{card.Profile}' is no profile name");
             Need(card.Hp is >= 75 and <= 100, $"hit points {card.Hp} outside 75..100");
             int[] stats = [card.Persuasion, card.Maniobra, card.Resistencia, card.Proteccion];

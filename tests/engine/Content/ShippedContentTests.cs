@@ -21,6 +21,7 @@ public class ShippedContentTests
         c.Campaign.Arcs[0].Levels[1].Rivals.Add("gadmo");
         c.Campaign.Arcs[0].Levels[0].Rivals.AddRange(["amalbina_truscol", "dulp_yelt_ekro"]);
         c.Quotes["gadmo"].RemoveAt(0);
+        c.Texts.Remove("campaign.family.3");
 
         var faults = ContentLint.Check(c);
 
@@ -33,6 +34,7 @@ public class ShippedContentTests
             "chapter fundacion level 2: gadmo belongs to a later era than the chapter",
             "chapter fundacion level 1: 4 rivals against the 3 cards the player is sure to own",
             "quotes gadmo: only one quotation on balcon",
+            "gadmo: no text campaign.family.3",
         ];
         foreach (var e in expected)
             Assert.Contains(faults, f => f.StartsWith(e, StringComparison.Ordinal));
