@@ -22,6 +22,7 @@ public class ShippedContentTests
         c.Campaign.Arcs[0].Levels[0].Rivals.AddRange(["amalbina_truscol", "dulp_yelt_ekro"]);
         c.Quotes["gadmo"].RemoveAt(0);
         c.Texts.Remove("campaign.family.3");
+        c.Templates["resist"].Add("Yo, {name}, digo {mine}.");
 
         var faults = ContentLint.Check(c);
 
@@ -35,6 +36,7 @@ public class ShippedContentTests
             "chapter fundacion level 1: 4 rivals against the 3 cards the player is sure to own",
             "quotes gadmo: only one quotation on balcon",
             "gadmo: no text campaign.family.3",
+            "templates resist: 'Yo, {name}, digo {mine}.' has a placeholder other than",
         ];
         foreach (var e in expected)
             Assert.Contains(faults, f => f.StartsWith(e, StringComparison.Ordinal));
