@@ -103,6 +103,8 @@ internal static partial class ContentLint
                 Need(Animations.Contains(a.Animation), $"unknown animation '{a.Animation}'");
                 Need(a.Targeting == Targeting.Enemy || OwnSideAnimations.Contains(a.Animation),
                     $"a {a.Targeting} ability plays on its own side: '{a.Animation}' flies at a rival");
+                Need(a.Targeting != Targeting.Enemy || !OwnSideAnimations.Contains(a.Animation),
+                    $"an ability aimed at a rival needs an effect that reaches it: '{a.Animation}' stays on the caster");
                 Need(a.Effects.Count is 1 or 2, $"{a.Effects.Count} effects; each takes two seconds on stage");
                 var caption = FirstSentence(a.Description);
                 Need(caption.Length is >= 22 and <= 110, $"caption of {caption.Length} characters, expected 22..110");
