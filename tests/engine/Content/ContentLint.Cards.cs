@@ -55,10 +55,13 @@ internal static partial class ContentLint
             Need(card.Affiliations.Count > 0 && card.Tags.Count > 0 && card.HistoricalRefs.Count > 0,
                 "affiliations, tags and references are all shown");
             Need(card.Defense is { Name: not "", Principle: not "", Variant: > 0 }, "defence needs a name, a principle and a variant");
-            Need(card.DefenseWeak is { Name: not "" } && card.DefenseStrong is { Name: not "" }, "weak and strong defence");
-            Need(card.ProtectWeak is { Name: not "" } && card.ProtectStrong is { Name: not "" }, "weak and strong protect");
+            Need(card.DefenseWeak is { Name: not "", Principle: not "" } && card.DefenseStrong is { Name: not "", Principle: not "" },
+                "weak and strong defence, each with its line");
+            Need(card.ProtectWeak is { Name: not "", Principle: not "" } && card.ProtectStrong is { Name: not "", Principle: not "" },
+                "weak and strong protect, each with its line");
             Need(card.Substitute is { Leave: not "", Enter: not "" }, "substitute lines");
-            Need(card.Faint is { Name: not "" } && card.Win is { Name: not "" }, "faint and win moves");
+            Need(card.Faint is { Name: not "", Principle: not "" } && card.Win is { Name: not "", Principle: not "" },
+                "faint and win moves, each with its line");
             Need(card.SpecialFamily is >= 1 and <= 16, "special family 1..16");
             // The card sheet names the defence and the special by these numbers.
             Need(card.Defense is null || c.Texts.ContainsKey("campaign.defense." + card.Defense.Variant),
