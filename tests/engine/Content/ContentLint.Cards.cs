@@ -114,6 +114,9 @@ internal static partial class ContentLint
                 foreach (var e in a.Effects)
                 {
                     kinds.Add(e.Kind);
+                    // The damage calculation refuses a negative power, strong forms included.
+                    if (e.Kind == EffectKind.Damage && e.Amount < 0)
+                        faults.Add($"{a.Id}: damage of {e.Amount}; damage is never negative");
                     if (e.Kind == EffectKind.Status)
                         statuses.Add(e.Status);
                     if (e.Kind == EffectKind.Status && e.Status == StatusKind.Sleep && !sleepers.Contains(card.Id))

@@ -23,6 +23,7 @@ public class ShippedContentTests
         c.Quotes["gadmo"].RemoveAt(0);
         c.Texts.Remove("campaign.family.3");
         c.MainCards.Single(x => x.Id == "talok").Basic.Animation = "heal_wave";
+        c.MainCards.Single(x => x.Id == "gadmo").BasicStrong!.Effects[0].Amount = -40;
         c.Templates["resist"].Add("Yo, {name}, digo {mine}.");
 
         var faults = ContentLint.Check(c);
@@ -38,6 +39,7 @@ public class ShippedContentTests
             "quotes gadmo: only one quotation on balcon",
             "gadmo: no text campaign.family.3",
             "talok.basic: an ability aimed at a rival needs an effect that reaches it",
+            "gadmo.basic_strong: damage of -40; damage is never negative",
             "templates resist: 'Yo, {name}, digo {mine}.' has a placeholder other than",
         ];
         foreach (var e in expected)
