@@ -96,6 +96,32 @@ public sealed class LiveMatchTests : GlobalStateTest, IAsyncLifetime
     }
 
     [Fact]
+    public void A_player_whose_link_is_cut_in_a_public_match_comes_back_to_the_same_match()
+    {
+        var ana = Player("ana", MatchKind.Public);
+        var beto = Player("beto", MatchKind.Public);
+        OnMainThread();
+        Pump.Wait(ana.StartAsync(), "ana's link");
+        Until(() => ana.Phase == MatchPhase.Queued, "the queue");
+        Pump.Wait(beto.StartAsync(), "beto's link");
+        PlayRound(ana, beto);
+
+        var states = new List<ConnectionState>();
+        ana.ConnectionChanged += states.Add;
+        ana.DebugDropConnection();
+        Until(() => !beto.OpponentConnected, "beto hearing of it");
+        Until(() => ana.Connection == ConnectionState.Connected && ana.Phase == MatchPhase.Planning, "the resume");
+        Until(() => beto.OpponentConnected, "beto hearing of the return");
+        Assert.Equal([ConnectionState.Reconnecting, ConnectionState.Connected], states);
+
+        PlayRound(ana, beto);
+        Assert.Equal(ana.View!.Round, beto.View!.Round);
+        ana.Forfeit();
+        Until(() => beto.Phase == MatchPhase.Ended, "the end");
+        Assert.Equal(0, beto.Result!.WinnerSide);
+    }
+
+    [Fact]
     public void A_private_room_is_joined_by_its_code()
     {
         var host = Player("host", MatchKind.PrivateCreate);
