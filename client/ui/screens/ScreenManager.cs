@@ -80,6 +80,8 @@ public sealed class ScreenManager
         leaving.Screen.OnHidden();
         Animate(leaving, entering: false, () => Destroy(leaving));
         var top = _stack[^1];
+        // Over the leaving screen, whose buttons still pick while it slides away: the uncovered one takes clicks at once.
+        top.Element.BringToFront();
         top.Element.Show(true);
         Animate(top, entering: true, null);
         top.Screen.OnShown();

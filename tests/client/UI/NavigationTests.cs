@@ -157,6 +157,7 @@ public sealed class NavigationTests : KitTest
         stage.Run(0.1f);
 
         stage.Nav.Pop();
+        Assert.Equal("A-button", (stage.PickAt(a.Root[0]) as Button)?.Text);
         stage.Run(0.5f);
 
         var container = a.Root.Parent!;
