@@ -170,7 +170,7 @@ public sealed class GameSession
 
     // ---- applying
 
-    private void HydrateLocal()
+    public void HydrateLocal()
     {
         ApplyCampaign(Local.CampaignState());
         Collection = Local.CollectionNow();

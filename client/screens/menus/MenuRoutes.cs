@@ -22,7 +22,7 @@ public static class MenuRoutes
 
     public static Func<UiScreen>? Profile { get; set; }
 
-    public static Func<UiScreen>? Settings { get; set; }
+    public static Func<UiScreen>? Settings { get; set; } = () => new SettingsScreen();
 
     public static Func<UiScreen>? Help { get; set; }
 }
