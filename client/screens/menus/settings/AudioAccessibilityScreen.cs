@@ -20,6 +20,8 @@ public sealed class AudioAccessibilityScreen : UiScreen
     private int _section;
     private float _previewScale = 1;
     private Element? _preview;
+    private string? _refocus;
+    private float _refocusScroll;
 
     public AudioAccessibilityScreen(int section) => _section = section;
 
@@ -39,6 +41,52 @@ public sealed class AudioAccessibilityScreen : UiScreen
             BuildPhone(s);
         else
             BuildPage(s);
+        if (_refocus is not null)
+            RestoreFocus(_refocus, _refocusScroll);
+    }
+
+    // A change that rebuilds every screen would drop the keyboard focus and the scroll: the control keeps both.
+    private void Keeping(string controlName, Action change)
+    {
+        _refocus = controlName;
+        _refocusScroll = Root.Find<ScrollView>()?.ScrollOffset.Y ?? 0;
+        try
+        {
+            change();
+        }
+        finally
+        {
+            _refocus = null;
+        }
+    }
+
+    private void RestoreFocus(string controlName, float scrollY)
+    {
+        if (Root.FindAll<Element>().FirstOrDefault(e => e.Name == controlName) is { } target)
+            Root.Panel?.Focus(target);
+        if (scrollY <= 0 || Root.Find<ScrollView>() is not { } view)
+            return;
+        var attempts = 0;
+        void Restore(GeometryChange _)
+        {
+            view.ScrollOffset = new SkiaSharp.SKPoint(0, scrollY);
+            if (view.ScrollOffset.Y >= scrollY - 0.5f || ++attempts >= RestoreScrollAttempts)
+                view.Content.GeometryChanged -= Restore;
+        }
+        view.Content.GeometryChanged += Restore;
+    }
+
+    private Toggle Switch(string key, bool value, Action<bool> write, bool rebuild = false)
+    {
+        var name = "switch-" + key;
+        var toggle = UiKit.ToggleRow(L.T(key), value, v => Keeping(name, () =>
+        {
+            write(v);
+            if (rebuild)
+                Rebuild();
+        }));
+        toggle.Name = name;
+        return toggle;
     }
 
     private void BuildPage(SettingsData s)
@@ -125,11 +173,11 @@ public sealed class AudioAccessibilityScreen : UiScreen
         RefreshPreview();
     }
 
-    private static void CommitScale(Slider slider)
+    private void CommitScale(Slider slider)
     {
         // A commit that changes the scale rebuilds every screen, this one included.
         if (slider.Panel is not null && slider.Value != Settings.Current.TextScale)
-            Settings.Update(d => d.TextScale = slider.Value);
+            Keeping(TextScaleSliderName, () => Settings.Update(d => d.TextScale = slider.Value));
     }
 
     private void RefreshPreview()
@@ -144,26 +192,18 @@ public sealed class AudioAccessibilityScreen : UiScreen
         _preview.Put(UiKit.Text(L.T("a11y.preview_caption"), 12 * k, UiTheme.TextDim)).Margin(4, 0, 0, 0);
     }
 
-    private static void MotionPart(Element c, SettingsData s)
+    private void MotionPart(Element c, SettingsData s)
     {
-        c.Put(UiKit.ToggleRow(L.T("settings.reduce_motion"), s.ReduceMotion, v => Settings.Update(d => d.ReduceMotion = v)));
+        c.Put(Switch("settings.reduce_motion", s.ReduceMotion, v => Settings.Update(d => d.ReduceMotion = v)));
         c.Put(UiKit.Dim(L.T("a11y.reduce_motion_note")));
     }
 
     private void VisionPart(Element c, SettingsData s)
     {
-        c.Put(UiKit.ToggleRow(L.T("settings.colorblind"), s.ColorBlindIndicators, v =>
-        {
-            Settings.Update(d => d.ColorBlindIndicators = v);
-            Rebuild();
-        }));
+        c.Put(Switch("settings.colorblind", s.ColorBlindIndicators, v => Settings.Update(d => d.ColorBlindIndicators = v), rebuild: true));
         c.Put(UiKit.Dim(L.T("a11y.colorblind_note")));
         c.Put(MarkerPreview());
-        c.Put(UiKit.ToggleRow(L.T("a11y.high_contrast"), s.HighContrast, v =>
-        {
-            Settings.Update(d => d.HighContrast = v);
-            Rebuild();
-        })).Margin(12, 0, 0, 0);
+        c.Put(Switch("a11y.high_contrast", s.HighContrast, v => Settings.Update(d => d.HighContrast = v), rebuild: true)).Margin(12, 0, 0, 0);
         c.Put(UiKit.Dim(L.T("a11y.high_contrast_note")));
     }
 
@@ -204,7 +244,7 @@ public sealed class AudioAccessibilityScreen : UiScreen
 
     private void HapticsPart(Element c, SettingsData s)
     {
-        c.Put(UiKit.ToggleRow(L.T("settings.haptics"), s.Haptics, v => Settings.Update(d => d.Haptics = v)));
+        c.Put(Switch("settings.haptics", s.Haptics, v => Settings.Update(d => d.Haptics = v)));
         c.Put(UiKit.Btn(L.T("a11y.test_haptics"), () =>
         {
             Haptics.Pulse();
