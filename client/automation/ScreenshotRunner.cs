@@ -60,6 +60,8 @@ public sealed partial class ScreenshotRunner
         SetUp();
         if (Group("menus"))
             yield return MenuScenes();
+        if (Group("settings"))
+            yield return SettingsScenes();
         if (!_session.IsLocal)
             yield return EnsureLogin();
         Close();
