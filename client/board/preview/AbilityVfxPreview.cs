@@ -92,8 +92,9 @@ public sealed class AbilityVfxPreview : IAbilityPreview
         var h = stage.LayoutHeight;
         if (!(w >= 8))
         {
-            w = stage.Resolved.Width.Resolve(float.NaN);
-            h = stage.Resolved.Height.Resolve(float.NaN);
+            // Before its first layout the stage's own style still says how big it will be.
+            w = (stage.Style.Width ?? stage.Resolved.Width).Resolve(float.NaN);
+            h = (stage.Style.Height ?? stage.Resolved.Height).Resolve(float.NaN);
         }
         return w >= 8 ? new Vector2(w, h) : new Vector2(220, 140);
     }

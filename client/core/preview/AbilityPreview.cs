@@ -40,7 +40,9 @@ public sealed class BasicAbilityPreview : IAbilityPreview
     {
         var stage = request.Stage;
         stage.Clear();
-        var side = IconShare * MathF.Min(stage.Resolved.Width.Resolve(0), stage.Resolved.Height.Resolve(0));
+        var w = (stage.Style.Width ?? stage.Resolved.Width).Resolve(float.NaN);
+        var h = (stage.Style.Height ?? stage.Resolved.Height).Resolve(float.NaN);
+        var side = IconShare * MathF.Min(w, h);
         if (float.IsNaN(side))
             side = IconShare * MathF.Min(stage.LayoutWidth, stage.LayoutHeight);
         if (float.IsNaN(side))
