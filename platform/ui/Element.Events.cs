@@ -63,7 +63,7 @@ public partial class Element
 internal static class EventDispatch
 {
     [ThreadStatic]
-    private static Stack<List<Element>>? Paths;
+    private static Stack<List<Element>>? _paths;
 
     public static void Dispatch(Element target, UiEvent e)
     {
@@ -80,8 +80,8 @@ internal static class EventDispatch
                 target.HandleEvent(e);
             return;
         }
-        Paths ??= new Stack<List<Element>>();
-        var path = Paths.Count > 0 ? Paths.Pop() : new List<Element>(16);
+        _paths ??= new Stack<List<Element>>();
+        var path = _paths.Count > 0 ? _paths.Pop() : new List<Element>(16);
         for (var a = target; a is not null; a = a.Parent)
             path.Add(a);
         try
@@ -120,7 +120,7 @@ internal static class EventDispatch
         finally
         {
             path.Clear();
-            Paths.Push(path);
+            _paths.Push(path);
         }
         // Navigation nobody handled moves the focus, as the key or the pad asked.
         if (e is NavigateEvent nav && !e.IsPropagationStopped && target.Panel is { } p)

@@ -52,8 +52,13 @@ public partial class Element
     /// <summary>Asks for layout again: the element's measured content changed.</summary>
     public void MarkLayoutDirty()
     {
+        // Results measured before the change are wrong from now on, also after the next layout.
         for (var e = this; e is not null && !e.LayoutDirty; e = e.Parent)
+        {
             e.LayoutDirty = true;
+            if (e.LayoutCache is { } cache)
+                Array.Clear(cache);
+        }
         Panel?.RequestLayout();
     }
 

@@ -55,7 +55,15 @@ internal readonly record struct Declaration(Prop Prop, StyleValue Value);
 /// <summary>Brings resolved styles up to date, walking only the parts of the tree that changed.</summary>
 internal static class Styles
 {
-    private static readonly ResolvedStyle Before = new();
+    [ThreadStatic]
+    private static ResolvedStyle? _before;
+
+    [ThreadStatic]
+    private static List<Declaration>? _matchScratch;
+
+    private static ResolvedStyle Before => _before ??= new ResolvedStyle();
+
+    private static List<Declaration> MatchScratch => _matchScratch ??= [];
 
     public static void UpdateTree(Element root, StyleSheetSet? sheets) => Update(root, root.Parent?.Resolved, false, false, sheets);
 
@@ -71,11 +79,17 @@ internal static class Styles
             {
                 e.Matched?.Clear();
                 if (sheets is not null && sheets.Count > 0)
-                    sheets.Match(e, e.Matched ??= []);
+                {
+                    MatchScratch.Clear();
+                    sheets.Match(e, MatchScratch);
+                    if (MatchScratch.Count > 0)
+                        (e.Matched ??= []).AddRange(MatchScratch);
+                }
                 e.Rematch = false;
             }
             var s = e.Resolved;
-            Before.CopyFrom(s);
+            if (e.EverStyled)
+                Before.CopyFrom(s);
             s.ResetInheriting(parent);
             if (e.Matched is { } matched)
             {

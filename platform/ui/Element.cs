@@ -269,14 +269,11 @@ public partial class Element
     private void CollectAll<T>(List<T> list, string? name, string? className)
         where T : Element
     {
-        if (this is T t && Matches(name, className) && QueryableAs<T>())
+        if (this is T t && Matches(name, className))
             list.Add(t);
         for (var i = 0; i < ChildCount; i++)
             _children![i].CollectAll(list, name, className);
     }
-
-    /// <summary>Parts of a control that are buttons only by construction can hide from type queries.</summary>
-    protected virtual bool QueryableAs<T>() => true;
 
     private bool Matches(string? name, string? className) =>
         (name is null || Name == name) && (className is null || HasClass(className));

@@ -40,6 +40,12 @@ public sealed partial class Panel
             return;
         var old = _capture;
         _capture = e;
+        // A press taken over by something around it (a list starting to scroll) is no longer a click.
+        if (_pressed is not null && !IsInside(e, _pressed))
+        {
+            SetActive(_pressed, false);
+            _pressed = null;
+        }
         if (old is not null)
             EventDispatch.Dispatch(old, new CaptureLostEvent());
     }

@@ -68,6 +68,18 @@ public sealed partial class Panel : IScene
 
     internal void AddTransition(Element e) => _transitions.Add(e);
 
+    private readonly List<Func<float, bool>> _tickers = [];
+
+    /// <summary>Seconds of frame time since the panel was made.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Runs a step every frame until it answers false (flings and springs).</summary>
+    internal void AddTicker(Func<float, bool> step)
+    {
+        if (!_tickers.Contains(step))
+            _tickers.Add(step);
+    }
+
     public void Resize(int pixelWidth, int pixelHeight, float pixelsPerPoint)
     {
         _pixelWidth = pixelWidth;
@@ -98,7 +110,13 @@ public sealed partial class Panel : IScene
 
     public void Update(double unscaledDeltaSeconds)
     {
+        Time += unscaledDeltaSeconds;
         Scheduler.Step(unscaledDeltaSeconds);
+        for (var i = _tickers.Count - 1; i >= 0; i--)
+        {
+            if (!_tickers[i]((float)unscaledDeltaSeconds))
+                _tickers.RemoveAt(i);
+        }
         for (var i = _transitions.Count - 1; i >= 0; i--)
         {
             var e = _transitions[i];

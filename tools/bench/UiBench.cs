@@ -19,8 +19,12 @@ public sealed class UiBench : IBenchmark
     {
         var fonts = new FontLibrary(new FolderFontSource(Path.Combine(AppContext.BaseDirectory, "resources", "Fonts")));
         var texture = MakeTexture();
-        // Warm up once so that first-use costs (shaping, native set-up) stay out of the build time.
-        Build(fonts, texture, out _);
+        // Warm up so that first-use costs (compiling, shaping, native set-up) stay out of the build time.
+        for (var i = 0; i < 5; i++)
+            Build(fonts, texture, out _).Layout();
+        // Start from a clean heap so that a collection owed to the warm-up is not billed to the build.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var sw = Stopwatch.StartNew();
         var panel = Build(fonts, texture, out var sprites);
         panel.Layout();

@@ -87,7 +87,17 @@ public class Label : Element
     /// <summary>Measures any text at this label's style, on one line or wrapped to a width, as layout would.</summary>
     public SKSize MeasureText(string text, float width = float.NaN)
     {
-        Panel?.UpdateStyles();
+        if (Panel is { } panel)
+        {
+            panel.UpdateStyles();
+        }
+        else
+        {
+            var top = (Element)this;
+            while (top.Parent is not null)
+                top = top.Parent;
+            Styles.UpdateTree(top, null);
+        }
         if (Fonts is not { } fonts)
             return SKSize.Empty;
         var style = TextStyle.From(Resolved);

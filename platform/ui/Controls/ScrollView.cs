@@ -4,6 +4,9 @@ namespace Velno.Platform.UI.Controls;
 
 public enum ScrollAxis : byte { Vertical, Horizontal, Both }
 
+/// <summary>What a drag past the end of the content does: stop there, or stretch and spring back.</summary>
+public enum DragScroll : byte { Clamped, Elastic }
+
 /// <summary>A scroll bar: a track with a dragger whose length shows how much of the content is in view.</summary>
 public sealed class Scroller : Element
 {
@@ -42,9 +45,16 @@ public class ScrollView : Element
     public const string ClassName = "scroll-view";
     public const float WheelStep = 60;
 
+    /// <summary>How far a press must travel along the scroll axis before it drags the content instead of clicking.</summary>
+    public const float DragThreshold = 8;
+
     private SKPoint _offset;
     private bool _dragging;
     private float _dragStart, _dragOffset;
+    private bool _pressing, _dragScrolling, _flinging;
+    private SKPoint _pressAt, _pressOffset, _lastAt, _velocity, _overscroll;
+    private double _lastTime;
+    private readonly Func<float, bool> _fling;
 
     public ScrollView(ScrollAxis axis = ScrollAxis.Vertical)
     {
@@ -67,7 +77,18 @@ public class ScrollView : Element
         Viewport.GeometryChanged += _ => Refresh();
         Content.GeometryChanged += _ => Refresh();
         Style.Overflow = UI.Overflow.Hidden;
+        _fling = Fling;
+        On<PointerDownEvent>(Press, trickleDown: true);
+        On<PointerMoveEvent>(DragContent, trickleDown: true);
+        On<PointerUpEvent>(ReleaseContent, trickleDown: true);
+        On<CaptureLostEvent>(_ => EndContentDrag());
     }
+
+    /// <summary>Whether dragging past the end stops there or stretches and springs back.</summary>
+    public DragScroll DragBehavior { get; set; }
+
+    /// <summary>The share of a fling's speed left after one second (0 stops at once).</summary>
+    public float DecelerationRate { get; set; } = 0.1f;
 
     public ScrollAxis Axis { get; }
 
@@ -103,11 +124,107 @@ public class ScrollView : Element
             if (next == _offset)
                 return;
             _offset = next;
-            Content.Style.TranslateX = -_offset.X;
-            Content.Style.TranslateY = -_offset.Y;
+            ShowOffset();
             PlaceDraggers();
             Scrolled?.Invoke(_offset);
         }
+    }
+
+    private void ShowOffset()
+    {
+        Content.Style.TranslateX = -_offset.X - _overscroll.X;
+        Content.Style.TranslateY = -_offset.Y - _overscroll.Y;
+    }
+
+    private bool ScrollsX => Axis != ScrollAxis.Vertical;
+
+    private bool ScrollsY => Axis != ScrollAxis.Horizontal;
+
+    private void Press(PointerDownEvent e)
+    {
+        _pressing = true;
+        _flinging = false;
+        _velocity = SKPoint.Empty;
+        _pressAt = _lastAt = e.Position;
+        _pressOffset = _offset;
+        _lastTime = Panel?.Time ?? 0;
+    }
+
+    private void DragContent(PointerMoveEvent e)
+    {
+        if (!_pressing || Panel is not { } panel)
+            return;
+        if (!_dragScrolling)
+        {
+            // Something else (a slider, a grip, a dragger) holds the pointer: the drag is theirs.
+            if (panel.PointerCapture is not null)
+                return;
+            var d = e.Position - _pressAt;
+            var along = Math.Max(ScrollsX ? Math.Abs(d.X) : 0, ScrollsY ? Math.Abs(d.Y) : 0);
+            if (along < DragThreshold)
+                return;
+            _dragScrolling = true;
+            panel.Capture(this);
+        }
+        var now = panel.Time;
+        if (now > _lastTime)
+        {
+            var v = new SKPoint((float)((_lastAt.X - e.Position.X) / (now - _lastTime)), (float)((_lastAt.Y - e.Position.Y) / (now - _lastTime)));
+            _velocity = new SKPoint(_velocity.X * 0.2f + v.X * 0.8f, _velocity.Y * 0.2f + v.Y * 0.8f);
+            _lastTime = now;
+        }
+        _lastAt = e.Position;
+        var moved = e.Position - _pressAt;
+        var raw = new SKPoint(ScrollsX ? _pressOffset.X - moved.X : _offset.X, ScrollsY ? _pressOffset.Y - moved.Y : _offset.Y);
+        ScrollOffset = raw;
+        if (DragBehavior == DragScroll.Elastic)
+        {
+            // Past the end the content follows at half the pointer's pace.
+            _overscroll = new SKPoint((raw.X - _offset.X) * 0.5f, (raw.Y - _offset.Y) * 0.5f);
+            ShowOffset();
+        }
+        e.StopPropagation();
+    }
+
+    private void ReleaseContent(PointerUpEvent e)
+    {
+        _pressing = false;
+        if (!_dragScrolling)
+            return;
+        EndContentDrag();
+        Panel?.Release(this);
+        if (Panel is { } panel && (_velocity.Length > 50 || _overscroll != SKPoint.Empty))
+        {
+            _flinging = true;
+            panel.AddTicker(_fling);
+        }
+        e.StopPropagation();
+    }
+
+    private void EndContentDrag()
+    {
+        _dragScrolling = false;
+        _pressing = false;
+    }
+
+    private bool Fling(float dt)
+    {
+        if (!_flinging || Panel is null || dt <= 0)
+            return _flinging && Panel is not null;
+        var before = _offset;
+        ScrollOffset = new SKPoint(_offset.X + _velocity.X * dt, _offset.Y + _velocity.Y * dt);
+        var keep = MathF.Pow(Math.Clamp(DecelerationRate, 0, 1), dt);
+        _velocity = new SKPoint(_velocity.X * keep, _velocity.Y * keep);
+        if (_offset == before)
+            _velocity = SKPoint.Empty;
+        // The stretch springs back over about a fifth of a second.
+        var spring = MathF.Pow(0.0001f, dt);
+        _overscroll = new SKPoint(_overscroll.X * spring, _overscroll.Y * spring);
+        if (_overscroll.Length < 0.5f)
+            _overscroll = SKPoint.Empty;
+        ShowOffset();
+        _flinging = _velocity.Length > 10 || _overscroll != SKPoint.Empty;
+        return _flinging;
     }
 
     public override Element ContentContainer => Content;

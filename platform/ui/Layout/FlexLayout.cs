@@ -12,23 +12,27 @@ internal static class FlexLayout
 {
     private const int CacheSize = 6;
 
+    // Per thread: each thread lays out its own trees (tests run several panels side by side).
+    [ThreadStatic]
     internal static int Generation;
 
     /// <summary>Incremented for every element actually laid out (not served from cache); tests and the bench read it.</summary>
+    [ThreadStatic]
     internal static int NodesLaidOut;
 
     public static void Run(Element root, float width, float height, List<Element>? changed)
     {
         Generation++;
-        Changed = changed;
+        _changed = changed;
         var s = root.Resolved;
         float w = s.Width.Resolve(width), h = s.Height.Resolve(height);
         Layout(root, float.IsNaN(w) ? width : w, MeasureMode.Exactly, float.IsNaN(h) ? height : h, MeasureMode.Exactly, width, height, true);
         SetPosition(root, s.MarginLeft.Resolve(width).OrZero(), s.MarginTop.Resolve(width).OrZero());
-        Changed = null;
+        _changed = null;
     }
 
-    private static List<Element>? Changed;
+    [ThreadStatic]
+    private static List<Element>? _changed;
 
     private static float OrZero(this float f) => float.IsNaN(f) ? 0 : f;
 
@@ -63,16 +67,23 @@ internal static class FlexLayout
 
     private static void NoteChange(Element e)
     {
-        if (!e.GeometryQueued && Changed is not null)
+        if (!e.GeometryQueued && _changed is not null)
         {
             e.GeometryQueued = true;
-            Changed.Add(e);
+            _changed.Add(e);
         }
     }
 
     /// <summary>Lays out one element under the given constraints; the border-box result lands in MeasuredW/H.</summary>
     internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
     {
+        // A measurement with both sizes given needs no work at all.
+        if (!perform && wm == MeasureMode.Exactly && hm == MeasureMode.Exactly)
+        {
+            n.MeasuredW = availW;
+            n.MeasuredH = availH;
+            return;
+        }
         if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, perform))
         {
             if (perform)
@@ -157,14 +168,14 @@ internal static class FlexLayout
     }
 
     [ThreadStatic]
-    private static Stack<Item[]>? Pool;
+    private static Stack<Item[]>? _pool;
 
     private static Item[] Rent(int n)
     {
-        Pool ??= new Stack<Item[]>();
-        if (Pool.Count > 0)
+        _pool ??= new Stack<Item[]>();
+        if (_pool.Count > 0)
         {
-            var a = Pool.Pop();
+            var a = _pool.Pop();
             if (a.Length >= n)
                 return a;
         }
@@ -174,7 +185,7 @@ internal static class FlexLayout
     private static void Return(Item[] a)
     {
         Array.Clear(a);
-        Pool!.Push(a);
+        _pool!.Push(a);
     }
 
     private static void Compute(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
@@ -347,8 +358,8 @@ internal static class FlexLayout
 
         bool singleLine = !wrap;
         float totalCross = 0;
-        float crossOwnerW = row ? innerMain : innerW;
-        float crossOwnerH = row ? innerH : innerMain;
+        float crossOwnerW = innerW;
+        float crossOwnerH = innerH;
         for (var l = 0; l < lines; l++)
         {
             float maxCross = 0;
@@ -793,30 +804,30 @@ internal static class FlexLayout
     }
 
     [ThreadStatic]
-    private static Stack<int[]>? IntPool;
+    private static Stack<int[]>? _intPool;
 
     [ThreadStatic]
-    private static Stack<float[]>? FloatPool;
+    private static Stack<float[]>? _floatPool;
 
     private static int[] RentInts(int n)
     {
-        IntPool ??= new Stack<int[]>();
-        if (IntPool.Count > 0 && IntPool.Peek().Length >= n)
-            return IntPool.Pop();
+        _intPool ??= new Stack<int[]>();
+        if (_intPool.Count > 0 && _intPool.Peek().Length >= n)
+            return _intPool.Pop();
         return new int[Math.Max(8, n * 2)];
     }
 
-    private static void ReturnInts(int[] a) => IntPool!.Push(a);
+    private static void ReturnInts(int[] a) => _intPool!.Push(a);
 
     private static float[] RentFloats(int n)
     {
-        FloatPool ??= new Stack<float[]>();
-        if (FloatPool.Count > 0 && FloatPool.Peek().Length >= n)
-            return FloatPool.Pop();
+        _floatPool ??= new Stack<float[]>();
+        if (_floatPool.Count > 0 && _floatPool.Peek().Length >= n)
+            return _floatPool.Pop();
         return new float[Math.Max(8, n * 2)];
     }
 
-    private static void ReturnFloats(float[] a) => FloatPool!.Push(a);
+    private static void ReturnFloats(float[] a) => _floatPool!.Push(a);
 }
 
 internal struct LayoutCacheEntry

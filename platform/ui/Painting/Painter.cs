@@ -16,6 +16,7 @@ internal static class Painter
     private static readonly SKRoundRect Inner = new();
     private static readonly SKPath Side = new();
     private static readonly SKPoint[] Radii = new SKPoint[4];
+    private static readonly SKPoint[] OuterRadii = new SKPoint[4];
     private static readonly Dictionary<uint, SKColorFilter> Tints = [];
     private static readonly PaintContext Context = new();
     private static readonly List<Element> OnTop = [];
@@ -131,18 +132,19 @@ internal static class Painter
         if (tl + bl > 0) f = Math.Min(f, box.Height / (tl + bl));
         if (tr + br > 0) f = Math.Min(f, box.Height / (tr + br));
         f = Math.Max(0, f);
-        Radii[0] = new SKPoint(tl * f, tl * f);
-        Radii[1] = new SKPoint(tr * f, tr * f);
-        Radii[2] = new SKPoint(br * f, br * f);
-        Radii[3] = new SKPoint(bl * f, bl * f);
-        Outer.SetRectRadii(box, Radii);
+        OuterRadii[0] = new SKPoint(tl * f, tl * f);
+        OuterRadii[1] = new SKPoint(tr * f, tr * f);
+        OuterRadii[2] = new SKPoint(br * f, br * f);
+        OuterRadii[3] = new SKPoint(bl * f, bl * f);
+        Outer.SetRectRadii(box, OuterRadii);
     }
 
     private static void SetInner(ResolvedStyle s, SKRect box)
     {
         float l = s.BorderLeftWidth, t = s.BorderTopWidth, r = s.BorderRightWidth, b = s.BorderBottomWidth;
         var inner = new SKRect(box.Left + l, box.Top + t, Math.Max(box.Left + l, box.Right - r), Math.Max(box.Top + t, box.Bottom - b));
-        var outerRadii = Outer.Radii;
+        // Read back from our own copy: the round rect's getter makes a new array each time.
+        var outerRadii = OuterRadii;
         Radii[0] = new SKPoint(Math.Max(0, outerRadii[0].X - l), Math.Max(0, outerRadii[0].Y - t));
         Radii[1] = new SKPoint(Math.Max(0, outerRadii[1].X - r), Math.Max(0, outerRadii[1].Y - t));
         Radii[2] = new SKPoint(Math.Max(0, outerRadii[2].X - r), Math.Max(0, outerRadii[2].Y - b));

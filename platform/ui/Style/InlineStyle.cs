@@ -177,7 +177,7 @@ public sealed class InlineStyle
         {
             if (_count == _props.Length)
             {
-                var size = Math.Max(4, _count * 2);
+                var size = Math.Max(8, _count * 2);
                 Array.Resize(ref _props, size);
                 Array.Resize(ref _values, size);
             }

@@ -104,9 +104,19 @@ public sealed class StyleSheet
 /// <summary>The sheets a panel applies, in order; later sheets win at equal specificity.</summary>
 public sealed class StyleSheetSet
 {
+    private static readonly Comparison<(int Specificity, int Order, StyleRule Rule)> ByPrecedence =
+        (a, b) => a.Specificity != b.Specificity ? a.Specificity.CompareTo(b.Specificity) : a.Order.CompareTo(b.Order);
+
     private readonly List<StyleSheet> _sheets = [];
     private readonly List<(int Specificity, int Order, StyleRule Rule)> _scratch = [];
+    private readonly Dictionary<string, List<Entry>> _byClass = [];
+    private readonly Dictionary<string, List<Entry>> _byName = [];
+    private readonly Dictionary<string, List<Entry>> _byType = [];
+    private readonly List<Entry> _universal = [];
+    private bool _indexed;
     private PseudoState _pseudo;
+
+    private readonly record struct Entry(Selector Selector, StyleRule Rule, int Order);
 
     public event Action? Changed;
 
@@ -116,41 +126,109 @@ public sealed class StyleSheetSet
     {
         _sheets.Add(sheet);
         _pseudo |= sheet.UsedPseudo;
+        _indexed = false;
         Changed?.Invoke();
     }
 
     public void Remove(StyleSheet sheet)
     {
-        if (_sheets.Remove(sheet))
-            Changed?.Invoke();
+        if (!_sheets.Remove(sheet))
+            return;
+        _indexed = false;
+        Changed?.Invoke();
     }
 
     internal bool UsesPseudo(PseudoState state) => (_pseudo & state) != 0;
 
-    internal void Match(Element e, List<Declaration> into)
+    // Rules are filed under the most telling part of their last compound, so that an element only meets the
+    // rules that could match it.
+    private void Index()
     {
-        _scratch.Clear();
+        _byClass.Clear();
+        _byName.Clear();
+        _byType.Clear();
+        _universal.Clear();
         var order = 0;
         foreach (var sheet in _sheets)
         {
             foreach (var rule in sheet.Rules)
             {
-                var best = -1;
                 foreach (var sel in rule.Selectors)
                 {
-                    if (sel.Specificity > best && sel.Matches(e))
-                        best = sel.Specificity;
+                    var last = sel.Parts[^1];
+                    var entry = new Entry(sel, rule, order);
+                    if (last.Classes.Count > 0)
+                        File(_byClass, last.Classes[0], entry);
+                    else if (last.Name is not null)
+                        File(_byName, last.Name, entry);
+                    else if (last.Type is not null and not "*")
+                        File(_byType, last.Type, entry);
+                    else
+                        _universal.Add(entry);
                 }
-                if (best >= 0)
-                    _scratch.Add((best, order, rule));
                 order++;
+            }
+        }
+        _indexed = true;
+    }
+
+    private static void File(Dictionary<string, List<Entry>> map, string key, Entry e)
+    {
+        if (!map.TryGetValue(key, out var list))
+            map[key] = list = [];
+        list.Add(e);
+    }
+
+    internal void Match(Element e, List<Declaration> into)
+    {
+        if (!_indexed)
+            Index();
+        _scratch.Clear();
+        Consider(e, _universal);
+        var classes = e.Classes;
+        for (var i = 0; i < classes.Count; i++)
+        {
+            if (_byClass.TryGetValue(classes[i], out var list))
+                Consider(e, list);
+        }
+        if (e.Name is { } name && _byName.TryGetValue(name, out var named))
+            Consider(e, named);
+        if (_byType.Count > 0)
+        {
+            for (var t = e.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            {
+                if (_byType.TryGetValue(t.Name, out var typed))
+                    Consider(e, typed);
             }
         }
         if (_scratch.Count == 0)
             return;
-        _scratch.Sort((a, b) => a.Specificity != b.Specificity ? a.Specificity.CompareTo(b.Specificity) : a.Order.CompareTo(b.Order));
+        _scratch.Sort(ByPrecedence);
         foreach (var m in _scratch)
             into.AddRange(m.Rule.Declarations);
+    }
+
+    private void Consider(Element e, List<Entry> entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (!entry.Selector.Matches(e))
+                continue;
+            var spec = entry.Selector.Specificity;
+            var index = -1;
+            for (var i = 0; i < _scratch.Count; i++)
+            {
+                if (_scratch[i].Rule == entry.Rule)
+                {
+                    index = i;
+                    break;
+                }
+            }
+            if (index < 0)
+                _scratch.Add((spec, entry.Order, entry.Rule));
+            else if (_scratch[index].Specificity < spec)
+                _scratch[index] = (spec, entry.Order, entry.Rule);
+        }
     }
 }
 

@@ -20,6 +20,12 @@ public sealed class FolderFontSource(string folder) : IFontSource
     }
 }
 
+/// <summary>Fonts from the game's resources, by their resource names.</summary>
+public sealed class ResourceFontSource(Resources resources) : IFontSource
+{
+    public byte[]? Load(string name) => resources.LoadBytes(name);
+}
+
 /// <summary>One font face with its shaper.</summary>
 public sealed class FontFace : IDisposable
 {

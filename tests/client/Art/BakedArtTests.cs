@@ -57,7 +57,7 @@ public sealed class BakedArtTests
                 wants.Add(new Want(dir + pose + "_aura", 1f, 256, Side: 256));
             }
             wants.Add(new Want(dir + "portrait", 0.8f, 1024));
-            wants.Add(new Want(dir + "face", 0.9366f, 1024));
+            wants.Add(new Want(dir + "face", 0.9366f, 512));
         }
         wants.AddRange(Scenery.Select(s => new Want("UiKit/" + s, 16f / 9f, 2048)));
         wants.AddRange(KitAnyShape.Select(s => new Want("UiKit/" + s, null, 2048)));

@@ -4,6 +4,8 @@ using Velno.Platform.UI;
 
 namespace Velno.Platform.Tests.UI;
 
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
 public class FlexLayoutTests
 {
     /// <summary>A leaf that stands for text: n words of 20 x 10 px, wrapping at the width it is given.</summary>

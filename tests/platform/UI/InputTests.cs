@@ -5,6 +5,8 @@ using Velno.Platform.UI.Controls;
 
 namespace Velno.Platform.Tests.UI;
 
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
 public class InputTests
 {
     [Fact]
@@ -231,6 +233,40 @@ public class InputTests
     }
 
     private static Display DisplayOf(Element e) => e.Resolved.Display;
+
+    [Fact]
+    public void Dragging_a_list_scrolls_it_instead_of_clicking_what_was_pressed()
+    {
+        var ui = new UiHarness();
+        var scroll = new ScrollView();
+        scroll.Style.Height = 200;
+        var clicks = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            var b = new Button("row " + i, () => clicks++);
+            b.Style.Height = 40;
+            scroll.Add(b);
+        }
+        ui.Root.Add(scroll);
+        ui.Frame();
+        ui.Down(new SKPoint(50, 150));
+        ui.Move(new SKPoint(50, 146));   // under the threshold: still a press
+        ui.Frame();
+        ui.Move(new SKPoint(50, 90));
+        ui.Frame();
+        ui.Move(new SKPoint(50, 50));
+        ui.Up(new SKPoint(50, 50));
+        Assert.Equal(0, clicks);
+        Assert.Equal(100, scroll.ScrollOffset.Y);
+        for (var i = 0; i < 30; i++)
+            ui.Frame();
+        Assert.True(scroll.ScrollOffset.Y > 100);   // the fling carries on and slows down
+        var settled = scroll.ScrollOffset.Y;
+        ui.Frame();
+        Assert.Equal(settled, scroll.ScrollOffset.Y);
+        ui.Click(new SKPoint(50, 100));
+        Assert.Equal(1, clicks);
+    }
 
     [Fact]
     public void Text_fields_edit_by_whole_characters_within_their_limit()

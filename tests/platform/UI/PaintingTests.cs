@@ -4,6 +4,8 @@ using Velno.Platform.UI.Controls;
 
 namespace Velno.Platform.Tests.UI;
 
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
 public class PaintingTests
 {
     /// <summary>Every control and painting feature on one page; set VELNO_UI_CAPTURES to a folder to keep the pictures.</summary>
@@ -129,5 +131,111 @@ public class PaintingTests
             using var data = image.Encode(SKEncodedImageFormat.Png, 100);
             File.WriteAllBytes(Path.Combine(folder, $"gallery-{scale:0.0}.png"), data.ToArray());
         }
+    }
+
+    /// <summary>Background images in every fit, tinted and nine-sliced, with an open list and a tooltip on top.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void Images_lists_and_tooltips_paint_at_any_scale(float scale)
+    {
+        var ui = new UiHarness(900, 420, scale);
+        ui.Root.Style.BackgroundColor = new SKColor(18, 22, 34);
+        var page = new Element();
+        page.Style.FlexDirection = FlexDirection.Row;
+        page.Style.FlexWrap = Wrap.Wrap;
+        page.Style.PaddingLeft = page.Style.PaddingTop = 16;
+        ui.Root.Add(page);
+        var frame = Frame();
+        Element Pic(BackgroundFit fit, float w, float h)
+        {
+            var e = UiHarness.Box(w, h);
+            e.Style.BackgroundImage = frame;
+            e.Style.BackgroundFit = fit;
+            e.Style.BackgroundColor = new SKColor(50, 50, 70);
+            e.Style.MarginRight = 12;
+            e.Style.MarginBottom = 12;
+            page.Add(e);
+            return e;
+        }
+        Pic(BackgroundFit.Stretch, 140, 70);
+        Pic(BackgroundFit.Contain, 140, 70);
+        Pic(BackgroundFit.Cover, 140, 70);
+        var sized = Pic(BackgroundFit.Explicit, 140, 70);
+        sized.Style.BackgroundWidth = 30;
+        sized.Style.BackgroundX = Length.Percent(100);
+        sized.Style.BackgroundY = 0;
+        var tinted = Pic(BackgroundFit.Stretch, 70, 70);
+        tinted.Style.ImageTint = new SKColor(255, 120, 120);
+        var sliced = Pic(BackgroundFit.Stretch, 220, 90);
+        sliced.Style.SliceLeft = sliced.Style.SliceTop = sliced.Style.SliceRight = sliced.Style.SliceBottom = 16;
+        sliced.Style.SliceScale = 0.5f;
+        var spaced = new Label("Letter spacing 10.5px");
+        spaced.Style.FontSize = 10.5f;
+        spaced.Style.LetterSpacing = 2;
+        page.Add(spaced);
+        var turned = new Label("Turned −3º");
+        turned.Style.FontSize = 30;
+        turned.Style.Bold = true;
+        turned.Style.Italic = true;
+        turned.Style.Rotate = -3;
+        turned.Style.MarginLeft = 20;
+        page.Add(turned);
+        var off = new Toggle("Off");
+        page.Add(off);
+        var disabled = new Button("Disabled") { Enabled = false, Tooltip = "Not yet" };
+        disabled.Style.MarginLeft = 20;
+        page.Add(disabled);
+        var drop = new DropDown("", ["Uno", "Dos", "Tres", "Cuatro"], 2);
+        drop.Style.Width = 140;
+        drop.Style.MarginLeft = 20;
+        page.Add(drop);
+        var side = new ScrollView(ScrollAxis.Horizontal);
+        side.Style.Width = 200;
+        side.Content.Style.FlexDirection = FlexDirection.Row;
+        for (var i = 0; i < 6; i++)
+            side.Add(new Label("  item " + i + "  "));
+        page.Add(side);
+        ui.Frame();
+        var b = disabled.WorldBound;
+        ui.Move(new SKPoint(b.MidX, b.MidY));
+        ui.Frame(0.6);
+        drop.Open();
+        ui.Frame();
+        Assert.True(drop.IsOpen);
+        Assert.Same(disabled, ui.Panel.TooltipShownFor);
+
+        using var surface = SKSurface.Create(new SKImageInfo((int)(900 * scale), (int)(420 * scale)));
+        surface.Canvas.Clear(SKColors.Black);
+        ui.Panel.Paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        if (Environment.GetEnvironmentVariable("VELNO_UI_CAPTURES") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(folder, $"images-{scale:0.0}.png"), data.ToArray());
+        }
+        using var pixels = image.PeekPixels();
+        // The tinted copy of the white frame border comes out in the tint.
+        var t = tinted.WorldBound;
+        Assert.Equal(new SKColor(255, 120, 120), pixels.GetPixelColor((int)((t.Left + 2) * scale), (int)(t.MidY * scale)));
+    }
+
+    /// <summary>A 64 px frame: a white 8 px border around a blue centre with a yellow corner mark.</summary>
+    private static Graphics.Texture Frame()
+    {
+        var rgba = new byte[64 * 64 * 4];
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var o = (y * 64 + x) * 4;
+                var border = x < 8 || y < 8 || x >= 56 || y >= 56;
+                var corner = x < 8 && y >= 56;
+                (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = corner ? ((byte)255, (byte)220, (byte)0, (byte)255)
+                    : border ? ((byte)255, (byte)255, (byte)255, (byte)255) : ((byte)40, (byte)90, (byte)200, (byte)255);
+            }
+        }
+        return Graphics.Texture.FromRgbaBottomUp(64, 64, rgba, "frame");
     }
 }

@@ -41,7 +41,15 @@ public static class Pipeline
         });
 
         if (only is null or "figures")
+        {
             WriteGarmentData(outDir, figures);
+            foreach (var f in figures)
+            {
+                // The stage places bubbles and effects by these fractions; say so when a figure strays.
+                if (FigureJobs.Anchors.TryGetValue((f.Id, "idle_a"), out var a) && (a.Head.Top < 30 || a.Head.Bottom > FigureJobs.FaceBottom + 5))
+                    Console.WriteLine($"note: {f.Id} has its face at y {a.Head.Top / 1000:F2}-{a.Head.Bottom / 1000:F2} at rest");
+            }
+        }
         if (only is null)
             RemoveStale(outDir, jobs);
         if (images is not null)
@@ -49,6 +57,9 @@ public static class Pipeline
             Sheets.Write(sheetsDir!, images, figures, cast);
             Sheets.Groups(sheetsDir!, images, jobs);
             Sheets.Cast(sheetsDir!, images, figures);
+            Sheets.Portraits(sheetsDir!, images, figures);
+            foreach (var f in figures)
+                Sheets.Garments(sheetsDir!, images, f);
             Sheets.Stage(sheetsDir!, images, "bg_arena_epoca1_gobierno", ["tasmerod_brisquel", "odrisel_zintor", "tiruga_dorumpel"], ["pextor_de_ambuz", "tiruga_wulmis_de_parnuke", "kendrofi_sebrunt_de_drumelta"], "founding");
             Sheets.Stage(sheetsDir!, images, "bg_arena", ["gadmo", "qzm", "trelk"], ["yorbi", "gustrema", "ketrumodo"], "live");
             Sheets.Stage(sheetsDir!, images, "bg_arena_legislative", ["zumbreto", "bastufeldo", "tulmerga"], ["quelmidor", "nusdra", "talok"], "stamp");

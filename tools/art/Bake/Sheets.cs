@@ -158,6 +158,80 @@ public static class Sheets
         Save(surface, Path.Combine(dir, $"stage_{name}.png"));
     }
 
+    /// <summary>Every portrait and face card side by side, as the collection and the versus scene show them.</summary>
+    public static void Portraits(string dir, IDictionary<string, SKImage> images, List<Look> figures)
+    {
+        const int cw = 200, ch = 250;
+        var cols = 8;
+        var rows = (figures.Count + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cw * 2, rows * ch));
+        var cv = surface.Canvas;
+        cv.Clear(new SKColor(0x0F, 0x17, 0x30));
+        var s = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var x = (i % cols) * cw * 2;
+            var y = (i / cols) * ch;
+            if (images.TryGetValue($"CardArt/{figures[i].Id}/common/portrait", out var p))
+                cv.DrawImage(p, new SKRect(x + 5, y + 5, x + cw - 5, y + ch - 5), s);
+            if (images.TryGetValue($"CardArt/{figures[i].Id}/common/face", out var f))
+                cv.DrawImage(f, new SKRect(x + cw + 5, y + 20, x + cw + 5 + (220 * 0.9366f), y + 240), s);
+        }
+        Save(surface, Path.Combine(dir, "portraits.png"));
+    }
+
+    /// <summary>A figure's poses with its garments laid over them by the stage's own placement rule.</summary>
+    public static void Garments(string dir, IDictionary<string, SKImage> images, Look look)
+    {
+        if (look.Garments.Count == 0)
+            return;
+        const int cell = 256;
+        using var surface = SKSurface.Create(new SKImageInfo(cell * 5, cell * 4));
+        var cv = surface.Canvas;
+        cv.Clear(new SKColor(0x5A, 0x4A, 0x3E));
+        var s = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        for (var i = 0; i < PoseTable.Names.Length; i++)
+        {
+            var pose = PoseTable.Names[i];
+            var x = (i % 5) * cell;
+            var y = (i / 5) * cell;
+            if (!images.TryGetValue($"CardArt/{look.Id}/common/{pose}", out var body))
+                continue;
+            cv.DrawImage(body, new SKRect(x, y, x + cell, y + cell), s);
+            if (!FigureJobs.Anchors.TryGetValue((look.Id, pose), out var a))
+                continue;
+            foreach (var item in look.Garments)
+            {
+                if (item == "hat" && pose is "hurt_2" or "faint")
+                    continue;
+                if (!images.TryGetValue($"Garments/{look.Id}_{item}", out var tex))
+                    continue;
+                var aspect = tex.Height / (float)tex.Width;
+                SKRect box;
+                if (item == "hat")
+                {
+                    var hw = a.Head.Width / 1000f * 1.15f;
+                    var hh = hw * aspect;
+                    box = SKRect.Create((a.Head.MidX / 1000f) - (hw / 2), (a.Head.Top / 1000f) - (0.45f * hh), hw, hh);
+                }
+                else
+                {
+                    var tw = a.Torso.Width / 1000f * 0.85f;
+                    var th = tw * aspect;
+                    var tmax = a.Torso.Height / 1000f * 0.88f;
+                    if (th > tmax)
+                    {
+                        tw *= tmax / th;
+                        th = tmax;
+                    }
+                    box = SKRect.Create((a.Torso.MidX / 1000f) - (tw / 2), (a.Torso.Top / 1000f) + (a.Torso.Height / 1000f * 0.12f), tw, th);
+                }
+                cv.DrawImage(tex, new SKRect(x + (box.Left * cell), y + (box.Top * cell), x + (box.Right * cell), y + (box.Bottom * cell)), s);
+            }
+        }
+        Save(surface, Path.Combine(dir, $"garments_{look.Id}.png"));
+    }
+
     private static void Label(SKCanvas cv, string text, float x, float y)
     {
         using var font = new SKFont(Kit.KitArt.Face, 13);

@@ -67,9 +67,11 @@ public static class Figure
         // Legs and shoes.
         var legColor = d.Kind is "dress" or "gown" ? Mix(skin, Hex("#3A2A2A"), 0.15f) : second;
         var legW = d.Kind is "dress" or "gown" ? r.LegW * 0.78f : r.LegW;
+        var hemT = d.Kind switch { "robe" => 0.9f, "gown" => 0.97f, "dress" => 0.55f, "coat" => 0.42f, "tunic" => 0.24f, "cardigan" => 0.16f, _ => 0f };
         foreach (var leg in new[] { r.BackLeg, r.FrontLeg })
         {
-            using var c = leg.Curve();
+            // Under a long robe only the shins show: a knee drawn whole would poke through the hem.
+            using var c = hemT >= 0.8f ? Shin(leg) : leg.Curve();
             using (var ink = Stroke(Black, legW))
                 cv.DrawPath(c, ink);
             using var fill = StrokeToFill(c, legW - (O * 2));
@@ -95,7 +97,6 @@ public static class Figure
             Shoe(cv, leg.End, legW, Hex(d.Shoes));
         }
 
-        var hemT = d.Kind switch { "robe" => 0.9f, "gown" => 0.97f, "dress" => 0.55f, "coat" => 0.42f, "tunic" => 0.24f, "cardigan" => 0.16f, _ => 0f };
         if (hemT > 0)
             Skirt(cv, r, hemT, d.Kind is "dress" or "cardigan" ? main : main, d.Kind == "gown" ? 70f : d.Kind == "robe" ? 30f : 20f);
 
@@ -182,6 +183,14 @@ public static class Figure
         Shape(cv, s, c, O, 9, false);
         using var shine = Fill(SKColors.White.WithAlpha(120));
         cv.DrawOval(new SKRect(ankle.X + (legW * 0.35f), g - (h * 0.8f), ankle.X + (legW * 0.75f), g - (h * 0.6f)), shine);
+    }
+
+    private static SKPath Shin(Limb l)
+    {
+        var p = new SKPath();
+        p.MoveTo(Along(l, 0.7f));
+        p.LineTo(l.End);
+        return p;
     }
 
     private static SKPoint Along(Limb l, float t) => t < 0.5f

@@ -13,8 +13,8 @@ public static class FigureJobs
     public const int PortraitW = 640;
     public const int PortraitH = 800;
     // The versus scene's face card: width over height 0.9366.
-    public const int FaceW = 562;
-    public const int FaceH = 600;
+    public const int FaceW = 480;
+    public const int FaceH = 512;
 
     /// <summary>Anchors of the poses drawn in this bake, by card and pose, as fractions of the pose square.</summary>
     public static readonly ConcurrentDictionary<(string Card, string Pose), Anchor> Anchors = new();
@@ -29,7 +29,8 @@ public static class FigureJobs
     {
         const int n = 200;
         const float margin = 10f;
-        var s = 1f;
+        // The largest scale at which nothing of any pose leaves the square.
+        var room = float.MaxValue;
         foreach (var pose in PoseTable.Names)
         {
             using var surface = SKSurface.Create(new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -44,18 +45,20 @@ public static class FigureJobs
                 continue;
             // Back to 1000-unit figure space.
             float U(float v) => (v - (n / 4f)) * 2000f / n;
-            var top = U(b.Top);
-            var left = U(b.Left);
-            var right = U(b.Right);
-            if (top < margin)
-                s = Math.Min(s, (1000f - margin) / (1000f - top));
-            if (left < margin)
-                s = Math.Min(s, (500f - margin) / (500f - left));
-            if (right > 1000f - margin)
-                s = Math.Min(s, (500f - margin) / (right - 500f));
+            room = Math.Min(room, (1000f - margin) / (1000f - U(b.Top)));
+            room = Math.Min(room, (500f - margin) / Math.Max(500f - U(b.Left), 1f));
+            room = Math.Min(room, (500f - margin) / Math.Max(U(b.Right) - 500f, 1f));
         }
-        return s;
+        // The stage expects every face in the upper 40 %: a short figure is drawn up to that, room allowing.
+        var rig = Rig.Build(look, PoseTable.For("idle_a", look));
+        var chin = rig.HeadC.Y + (rig.HeadH * 0.5f);
+        // Lifted a little at most: a short figure must stay short beside the others.
+        var lift = chin > FaceBottom ? Math.Min((1000f - FaceBottom) / (1000f - chin), 1.08f) : 1f;
+        return Math.Min(room, lift);
     });
+
+    /// <summary>Where the lowest chin may sit at rest, in canvas units.</summary>
+    public const float FaceBottom = 400f;
 
     /// <summary>Applies a figure's fit about the middle of its floor line.</summary>
     public static void ApplyFit(SKCanvas cv, Look look)
@@ -166,13 +169,13 @@ public static class FigureJobs
     /// <summary>The figure at rest, scaled so its head is <paramref name="headPx"/> high and centred on a point.</summary>
     private static void Bust(SKCanvas cv, Look look, SKPoint headAt, float headPx)
     {
-        var pose = PoseTable.For("idle_a", look);
+        var pose = PoseTable.For(PoseTable.Bust, look);
         var rig = Rig.Build(look, pose);
         var s = headPx / rig.HeadH;
         cv.Save();
         cv.Translate(headAt.X - (rig.HeadC.X * s), headAt.Y - (rig.HeadC.Y * s));
         cv.Scale(s);
-        Figure.Draw(cv, look, "idle_a", dressed: true);
+        Figure.Draw(cv, look, PoseTable.Bust, dressed: true);
         cv.Restore();
     }
 
@@ -184,7 +187,7 @@ public static class FigureJobs
             var name = $"{look.Id}_{item}";
             if (item == "hat")
             {
-                yield return new Job("garments", "Garments/" + name, 256, 256, cv =>
+                yield return new Job("figures", "Garments/" + name, 256, 256, cv =>
                 {
                     // Head space: the head box's width is 1/1.15 of the picture, its top 45 % down.
                     var headW = 256f / 1.15f;
@@ -198,7 +201,7 @@ public static class FigureJobs
             }
             else if (item == "sash")
             {
-                yield return new Job("garments", "Garments/" + name, 256, 320, cv =>
+                yield return new Job("figures", "Garments/" + name, 256, 320, cv =>
                 {
                     var c = Hex(look.Dress.TrimColor);
                     using var s = new SKPath();

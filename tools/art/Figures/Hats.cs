@@ -98,10 +98,10 @@ public static class Hats
                     Shape(cv, v, WithAlpha(Hex("#4E9A5A"), 0.92f), O, 0, false);
                 break;
             case "bonnet":
-                using (var b = Heads.Cloud(-0.04f, -0.40f, 0.50f, 0.26f, 11))
+                using (var b = Heads.Cloud(-0.04f, -0.47f, 0.50f, 0.22f, 11))
                     Shape(cv, b, c, O, 0.06f);
                 using (var rib = Stroke(band, 0.05f))
-                    cv.DrawLine(-0.46f, -0.30f, 0.40f, -0.34f, rib);
+                    cv.DrawLine(-0.46f, -0.36f, 0.40f, -0.40f, rib);
                 break;
             case "hardhat":
                 using (var d = Smooth([P(-0.40f, -0.40f), P(-0.34f, -0.74f), P(0.0f, -0.86f), P(0.34f, -0.74f), P(0.42f, -0.40f)], 0.9f))

@@ -89,7 +89,7 @@ public static class PoseTable
         new("atk_2", Front: new(800f, 440f, Hand.Point, Abs: true), Back: new(-0.1f, 0.55f, Hand.Hip, Bend: -1f),
             Legs: new(Front: 125f, Back: -105f, Knees: 0.4f), Eyes: Eyes.Angry, Brows: Brows.Angry, Mouth: Mouth.Shout,
             Lean: 10f, Crouch: 12f, HipX: 10f, Tilt: 6f),
-        new("atk_3", Front: new(770f, 480f, Hand.Palm, Abs: true), Back: new(-0.12f, 0.55f, Hand.Hip, Bend: -1f),
+        new("atk_3", Front: new(780f, 460f, Hand.Open, Abs: true), Back: new(-0.12f, 0.55f, Hand.Hip, Bend: -1f),
             Legs: new(Front: 105f, Back: -85f, Knees: 0.3f), Eyes: Eyes.Half, Brows: Brows.Proud, Mouth: Mouth.Smirk,
             Lean: 5f, Crouch: 6f, HipX: 6f, Tilt: -3f),
         new("sp_1", Front: new(0.42f, 0.48f, Hand.Hold, Prop: true), Back: new(0.5f, 0.55f, Hand.Open, Bend: 1f),
@@ -107,7 +107,7 @@ public static class PoseTable
         new("hurt_2", Front: new(0.1f, -0.62f, Hand.Palm, Bend: 1f), Back: new(-0.55f, 0.15f, Hand.Open, Bend: -1f),
             Legs: new(Front: 40f, Back: -115f, LiftFront: 20f, Knees: 0.35f), Eyes: Eyes.Shut, Brows: Brows.Worried, Mouth: Mouth.Wavy,
             Lean: -17f, Crouch: 18f, HipX: -30f, Tilt: -16f, Extra: Extra.Sweat | Extra.Lines),
-        new("defend", Front: new(0.42f, -0.12f, Hand.Fist, Bend: 1f), Back: new(0.38f, 0.3f, Hand.Fist, Bend: 1f),
+        new("defend", Front: new(0.5f, -0.24f, Hand.Fist, Bend: 1f), Back: new(0.62f, -0.02f, Hand.Fist, Bend: 1f),
             Legs: new(Front: 80f, Back: -95f, Knees: 0.4f), Eyes: Eyes.Angry, Brows: Brows.Angry, Mouth: Mouth.Flat,
             Lean: -4f, Crouch: 20f, HipX: -8f, Tilt: 6f),
         new("buff", Front: new(0.42f, -0.4f, Hand.Fist, Bend: 1f), Back: new(-0.42f, -0.36f, Hand.Fist, Bend: 1f),
@@ -119,9 +119,9 @@ public static class PoseTable
         new("faint", Front: new(0.55f, 0.55f, Hand.Open, Bend: 1f), Back: new(-0.5f, 0.62f, Hand.Palm, Bend: -1f),
             Legs: new(Front: 230f, Back: 150f, Knees: 0.12f), Eyes: Eyes.Dizzy, Brows: Brows.Worried, Mouth: Mouth.Wavy,
             Lean: -14f, Tilt: -12f, Extra: Extra.Stars, Sitting: true),
-        new("win", Front: new(0.42f, -0.9f, Hand.Hold, Bend: -1f, Prop: true), Back: new(-0.3f, -0.9f, Hand.Open, Bend: -1f),
+        new("win", Front: new(0.5f, -0.72f, Hand.Hold, Bend: -1f, Prop: true), Back: new(-0.3f, -0.85f, Hand.Open, Bend: -1f),
             Legs: new(Front: 70f, Back: -70f, LiftFront: 30f, Knees: 0.25f), Eyes: Eyes.Happy, Brows: Brows.Up, Mouth: Mouth.Grin,
-            Lean: -4f, Crouch: -4f, Tilt: -6f, Extra: Extra.Sparkle, PropTurn: 0f),
+            Lean: -4f, Crouch: -4f, Tilt: -6f, Extra: Extra.Sparkle, PropTurn: 45f),
         new("rebut", Front: new(0.8f, -0.15f, Hand.Palm, Bend: 1f), Back: new(-0.12f, 0.55f, Hand.Hip, Bend: -1f),
             Legs: new(Front: 70f, Back: -90f, Knees: 0.25f), Eyes: Eyes.Half, Brows: Brows.Angry, Mouth: Mouth.Frown,
             Lean: -6f, Crouch: 6f, HipX: -10f, Tilt: -8f),
@@ -137,8 +137,17 @@ public static class PoseTable
     }.ToDictionary(p => p.Name, StringComparer.Ordinal);
 
     /// <summary>The pose as this figure strikes it: its stance changes how it stands at rest.</summary>
+    /// <summary>The pose of portraits and face cards: the figure at rest, but no hand raised across the face.</summary>
+    public const string Bust = "bust";
+
     public static Pose For(string name, Look look)
     {
+        if (name == Bust)
+        {
+            var rest = For("idle_a", look);
+            static Arm Lower(Arm a, float x) => a.Abs || a.Y < 0.25f ? a with { X = x, Y = 0.6f, Abs = false, Bend = 1f } : a;
+            return rest with { Name = Bust, Front = Lower(rest.Front, 0.35f), Back = Lower(rest.Back, 0.2f) };
+        }
         var p = Base[name];
         if (name is not ("idle_a" or "idle_b"))
             return p;

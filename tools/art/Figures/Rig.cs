@@ -43,9 +43,9 @@ public sealed class Rig
     public static Rig Build(Look look, Pose pose)
     {
         var b = look.Build;
-        var legLen = 318f * b.Height * b.Legs;
-        var torsoLen = 272f * b.Height;
-        var headH = 300f * look.Head.Scale;
+        var legLen = 330f * b.Height * b.Legs;
+        var torsoLen = 282f * b.Height;
+        var headH = 282f * look.Head.Scale;
         var sw = 112f * b.Shoulders;
         var bw = 102f + (95f * b.Belly);
         var hw = 88f * b.Hips + (20f * b.Belly);

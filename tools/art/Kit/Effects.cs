@@ -104,7 +104,7 @@ public static class Effects
         using var s = new SKPath();
         s.MoveTo(128, 128);
         for (var t = 0f; t < 6 * MathF.PI; t += 0.1f)
-            s.LineTo(128 + (MathF.Cos(t) * t * 6.4f), 128 + (MathF.Sin(t) * t * 6.4f));
+            s.LineTo(128 + (MathF.Cos(t) * t * 5.6f), 128 + (MathF.Sin(t) * t * 5.6f));
         using var glow = Stroke(SKColors.White.WithAlpha(120), 26);
         cv.DrawPath(s, glow);
         using var p = Stroke(SKColors.White, 10);

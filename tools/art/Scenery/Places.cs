@@ -100,7 +100,7 @@ public static class Places
         Drapes(cv, p);
         if (p.Old)
             Sconces(cv, p);
-        else
+        else if (p.Room == Room.Palace)
             Chandelier(cv, p, 960, 0);
     }
 
@@ -382,7 +382,7 @@ public static class Places
             cv.DrawCircle(x, 300, 36, bust);
             cv.DrawRoundRect(x - 60, 340, 120, 96, 30, 30, bust);
         }
-        Emblem(cv, p, W / 2, 260, 80);
+        Emblem(cv, p, W / 2, 300, 80);
         Crowd(cv, p, 520, 2, 66, 50, p.Seed + 2, 30, 600);
         Crowd(cv, p, 520, 2, 66, 50, p.Seed + 9, 1320, W - 30);
         using var desk = new SKPath();

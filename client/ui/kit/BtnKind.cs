@@ -1,0 +1,14 @@
+namespace Velno.Client.UI;
+
+/// <summary>Look and sound of kit buttons and dialog buttons.</summary>
+public enum BtnKind
+{
+    Normal = 0,
+    Primary = 1,
+    Gold = 2,
+    Danger = 3,
+    Ghost = 4,
+}
+
+/// <summary>The spacing a container made by <see cref="UiKit.Row"/> or <see cref="UiKit.Col"/> puts before each later child.</summary>
+public sealed record GapInfo(float Gap, bool Row);

@@ -1,0 +1,128 @@
+using SkiaSharp;
+using Velno.Client.Core;
+using Velno.Platform.UI;
+
+namespace Velno.Client.UI;
+
+public static partial class UiKit
+{
+    // Fixed tones: the stat arrows read the same in every accessibility mode.
+    public static readonly SKColor StrongColor = UiTheme.Hex("#8BE7A1");
+    public static readonly SKColor WeakColor = UiTheme.Hex("#FF9C8F");
+
+    public static SKColor ToneColor(StatTone tone, SKColor neutral) => tone switch
+    {
+        StatTone.Strong => StrongColor,
+        StatTone.Weak => WeakColor,
+        _ => neutral,
+    };
+
+    /// <summary>A filled triangle: up for Strong, down otherwise, invisible for Average.</summary>
+    public static Element ToneArrow(StatTone tone, float px) => new ToneArrowGlyph(tone, px);
+
+    public static Element StatCell(StatLine line, float size, float valueWidth)
+    {
+        var cell = Row(4, Align.Center).Class("stat-cell");
+        var hasLabel = !string.IsNullOrEmpty(line.Label);
+        var iconPx = UiTheme.Font(hasLabel ? size + 2 : size + 3);
+        if (line.Attribute is { } stat)
+        {
+            cell.Put(ActionIcons.MakeStat(stat, iconPx));
+        }
+        else if (line.Icon is { } icon)
+        {
+            var pic = new Element().Ignore().Size(iconPx, iconPx).Img(icon);
+            pic.Style.BackgroundFit = BackgroundFit.Contain;
+            pic.Style.FlexShrink = 0;
+            cell.Put(pic);
+        }
+        if (hasLabel)
+        {
+            var name = Text(line.Label, size, UiTheme.TextDim, align: TextAnchor.MiddleLeft, wrap: false).Grow(1, 1);
+            name.Style.MinWidth = 0;
+            cell.Put(name);
+        }
+        else
+        {
+            cell.Style.JustifyContent = Justify.Center;
+        }
+        if (line.Tone != StatTone.Average)
+            cell.Put(ToneArrow(line.Tone, UiTheme.Font(size) * 0.7f));
+        var value = Text(line.Value, size, ToneColor(line.Tone, UiTheme.Text), bold: true,
+            align: hasLabel ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, wrap: false);
+        value.Style.MinWidth = hasLabel ? UiTheme.Font(valueWidth) : 0;
+        cell.Put(value);
+        if (line.Delta != 0)
+        {
+            var positive = line.Delta > 0;
+            cell.Put(Text(positive ? "+" + line.Delta : line.Delta.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                size - 1, positive ? UiTheme.Success : UiTheme.Danger, bold: true, align: TextAnchor.MiddleLeft, wrap: false));
+        }
+        return cell;
+    }
+
+    /// <summary>Cells filled row by row; a short last row keeps empty cells so its columns line up.</summary>
+    public static Element StatGrid(IReadOnlyList<StatLine> lines, float size, int columns = 2, float rowGap = 3,
+        float columnGap = 10, float valueWidth = 22)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
+        var grid = Col(rowGap, Align.Stretch);
+        for (var start = 0; start < lines.Count; start += columns)
+        {
+            var row = new Element();
+            row.Style.FlexDirection = FlexDirection.Row;
+            if (start > 0)
+                row.Style.MarginTop = rowGap;
+            for (var c = 0; c < columns; c++)
+            {
+                var cell = new Element();
+                cell.Style.FlexGrow = 1;
+                cell.Style.FlexBasis = 0;
+                cell.Style.MinWidth = 0;
+                if (c > 0)
+                    cell.Style.MarginLeft = columnGap;
+                if (start + c < lines.Count)
+                    cell.Add(StatCell(lines[start + c], size, valueWidth));
+                row.Add(cell);
+            }
+            grid.Add(row);
+        }
+        return grid;
+    }
+
+    private sealed class ToneArrowGlyph : Element
+    {
+        private readonly StatTone _tone;
+        private readonly SKPoint[] _points = new SKPoint[3];
+
+        public ToneArrowGlyph(StatTone tone, float px)
+        {
+            _tone = tone;
+            this.Size(px, px).Ignore();
+            Style.FlexShrink = 0;
+        }
+
+        protected override void PaintContent(PaintContext context)
+        {
+            var r = context.ContentRect;
+            var w = r.Width;
+            if (w < 1 || _tone == StatTone.Average)
+                return;
+            var top = r.Top + (r.Height - 0.8f * w) / 2;
+            var bottom = top + 0.8f * w;
+            if (_tone == StatTone.Strong)
+            {
+                _points[0] = new(r.Left + w / 2, top);
+                _points[1] = new(r.Left + w, bottom);
+                _points[2] = new(r.Left, bottom);
+            }
+            else
+            {
+                _points[0] = new(r.Left, top);
+                _points[1] = new(r.Left + w, top);
+                _points[2] = new(r.Left + w / 2, bottom);
+            }
+            context.FillPolygon(_points, ToneColor(_tone, SKColors.Transparent));
+        }
+    }
+}

@@ -1,0 +1,235 @@
+using Velno.Client.Core;
+using Velno.Platform.Input;
+using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
+
+namespace Velno.Client.UI;
+
+/// <summary>
+/// The one navigator: a stack of screens in a screen layer, an overlay layer above it for dialogs, toasts and
+/// the tutorial, the back action, keyboard mode and the root style classes.
+/// </summary>
+public sealed class ScreenManager
+{
+    public const float TransitionSeconds = 0.26f;
+    public const float SlideDistance = 48;
+    public const string KeyboardClass = "kbd";
+    public const double FocusDelayMs = 80;
+
+    private readonly List<Entry> _stack = [];
+    private readonly List<Modal> _modals = [];
+    private readonly Element _root;
+    private bool _kbd;
+
+    public ScreenManager(Element panelRoot)
+    {
+        _root = panelRoot;
+        _root.AddClass("velno-root");
+        _root.Style.FlexGrow = 1;
+        ScreenLayer = new Element { Name = "screen-layer" }.Absolute();
+        OverlayLayer = new Element { Name = "overlay-layer" }.Absolute().Ignore();
+        _root.Add(ScreenLayer);
+        _root.Add(OverlayLayer);
+        _root.On<KeyDownEvent>(_ => SetKeyboardMode(true), trickleDown: true);
+        _root.On<NavigateEvent>(_ => SetKeyboardMode(true), trickleDown: true);
+        _root.On<PointerDownEvent>(_ => SetKeyboardMode(false), trickleDown: true);
+    }
+
+    public Element ScreenLayer { get; }
+
+    public Element OverlayLayer { get; }
+
+    public event Action<string> MusicRequested = _ => { };
+
+    public UiScreen? Current => _stack.Count > 0 ? _stack[^1].Screen : null;
+
+    public int Depth => _stack.Count;
+
+    public bool HasModal => _modals.Count > 0;
+
+    public bool KeyboardMode => _kbd;
+
+    /// <summary>The open dialogs, oldest first.</summary>
+    public IReadOnlyList<Modal> Modals => _modals;
+
+    public void Push(UiScreen screen) => Show(screen, replace: false);
+
+    public void Replace(UiScreen screen) => Show(screen, replace: true);
+
+    /// <summary>Removes every screen without animation, then shows screen alone.</summary>
+    public void Reset(UiScreen screen)
+    {
+        while (_stack.Count > 0)
+        {
+            var top = _stack[^1];
+            _stack.RemoveAt(_stack.Count - 1);
+            top.Transition?.Cancel();
+            top.Screen.OnHidden();
+            top.Screen.OnDestroy();
+            top.Element.RemoveFromParent();
+        }
+        Show(screen, replace: false);
+    }
+
+    public bool Pop()
+    {
+        if (_stack.Count < 2 || !_stack[^1].Screen.CanPop)
+            return false;
+        var leaving = _stack[^1];
+        _stack.RemoveAt(_stack.Count - 1);
+        leaving.Screen.OnHidden();
+        Animate(leaving, entering: false, () => Destroy(leaving));
+        var top = _stack[^1];
+        top.Element.Show(true);
+        Animate(top, entering: true, null);
+        top.Screen.OnShown();
+        RequestMusic(top.Screen);
+        FocusFirstButtonLater(top);
+        return true;
+    }
+
+    public bool HandleBack()
+    {
+        if (_modals.Count > 0)
+        {
+            var last = _modals[^1];
+            if (last.Dismissable)
+            {
+                UiKit.Sfx(UiKit.SfxBack);
+                last.Close();
+            }
+            return true;
+        }
+        if (_stack.Count == 0)
+            return false;
+        if (_stack[^1].Screen.OnBack())
+            return true;
+        UiKit.Sfx(UiKit.SfxBack);
+        return Pop();
+    }
+
+    public void RebuildCurrent() => Current?.Rebuild();
+
+    public void RebuildAll()
+    {
+        foreach (var entry in _stack.ToArray())
+            entry.Screen.Rebuild();
+    }
+
+    public void SetRootClass(string name, bool on) => _root.EnableClass(name, on);
+
+    public void RegisterModal(Modal m) => _modals.Add(m);
+
+    public void UnregisterModal(Modal m) => _modals.Remove(m);
+
+    public void Tick(float deltaTime)
+    {
+        if (_root.Panel is { } panel && (panel.KeyWentDown(Key.Escape) || panel.KeyWentDown(Key.Back)))
+            HandleBack();
+        if (_stack.Count == 0)
+            return;
+        var top = _stack[^1];
+        ApplySafeArea(top);
+        top.Screen.Tick(deltaTime);
+    }
+
+    private void Show(UiScreen screen, bool replace)
+    {
+        var previous = _stack.Count > 0 ? _stack[^1] : null;
+        var entry = CreateEntry(screen);
+        _stack.Add(entry);
+        ScreenLayer.Add(entry.Element);
+        screen.Build();
+        ApplySafeArea(entry);
+        Animate(entry, entering: true, null);
+        if (previous is not null)
+        {
+            previous.Screen.OnHidden();
+            if (replace)
+            {
+                _stack.Remove(previous);
+                Animate(previous, entering: false, () => Destroy(previous));
+            }
+            else
+            {
+                // A back within the transition puts this entry on top again; its stale exit must not hide it then.
+                Animate(previous, entering: false, () =>
+                {
+                    if (Current != previous.Screen)
+                        previous.Element.Show(false);
+                });
+            }
+        }
+        screen.OnShown();
+        RequestMusic(screen);
+        FocusFirstButtonLater(entry);
+    }
+
+    private Entry CreateEntry(UiScreen screen)
+    {
+        var container = new Element { Name = "screen" }.Absolute().Class("fade").Bg(UiTheme.Bg0);
+        var root = new Element();
+        root.Style.FlexDirection = FlexDirection.Column;
+        root.Style.FlexGrow = 1;
+        container.Add(root);
+        screen.Nav = this;
+        screen.Root = root;
+        return new Entry(screen, container);
+    }
+
+    private static void Destroy(Entry entry)
+    {
+        entry.Screen.OnDestroy();
+        entry.Element.RemoveFromParent();
+    }
+
+    private static void Animate(Entry entry, bool entering, Action? done)
+    {
+        var c = entry.Element;
+        c.Show(true);
+        c.Picking = entering ? PickMode.Position : PickMode.Ignore;
+        // Only the latest transition of an entry may move it; an older one would fight it frame by frame.
+        entry.Transition?.Cancel();
+        var sign = entering ? 1f : -1f;
+        entry.Transition = Tween.To(entering ? 0 : 1, entering ? 1 : 0, TransitionSeconds, v =>
+        {
+            c.Style.Opacity = v;
+            c.Style.TranslateX = sign * (1 - v) * SlideDistance;
+            c.Style.TranslateY = 0;
+        }, Ease.CubicOut, done);
+    }
+
+    private void ApplySafeArea(Entry entry) => SafeArea.Apply(entry.Screen.Root, _root, 0);
+
+    private void RequestMusic(UiScreen screen)
+    {
+        if (screen.Music is { } music)
+            MusicRequested(music);
+    }
+
+    private void FocusFirstButtonLater(Entry entry)
+    {
+        if (!_kbd)
+            return;
+        var container = entry.Element;
+        container.RunLater(() =>
+        {
+            if (container.Find<Button>() is { IsAttached: true } first)
+                first.Panel!.Focus(first);
+        }, FocusDelayMs);
+    }
+
+    private void SetKeyboardMode(bool on)
+    {
+        if (_kbd == on)
+            return;
+        _kbd = on;
+        _root.EnableClass(KeyboardClass, on);
+    }
+
+    /// <summary>One stack slot: the screen and its full-size container.</summary>
+    public sealed record Entry(UiScreen Screen, Element Element)
+    {
+        internal Tween.Handle? Transition { get; set; }
+    }
+}

@@ -1,0 +1,190 @@
+using Velno.Client.Core;
+using Velno.Client.UI;
+using Velno.Platform.Input;
+using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
+
+namespace Velno.Client.Tests.UI;
+
+public sealed class NavigationTests : KitTest
+{
+    private readonly List<string> _log = [];
+
+    private ProbeScreen Screen(string id, string? music = null) => new(id, _log, music);
+
+    [Fact]
+    public void Push_builds_before_hiding_the_old_top_and_hides_its_container_after_the_slide()
+    {
+        var stage = new KitStage();
+        var a = Screen("A");
+        stage.Nav.Reset(a);
+        _log.Clear();
+
+        stage.Nav.Push(Screen("B"));
+
+        Assert.Equal(["B.Build", "A.OnHidden", "B.OnShown"], _log);
+        Assert.Equal(2, stage.Nav.Depth);
+        var container = a.Root.Parent!;
+        stage.Run(0.1f);
+        Assert.NotEqual(Display.None, container.Style.Display);
+        stage.Run(0.3f);
+        Assert.Equal(Display.None, container.Style.Display);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "B.Build", "A.OnHidden", "B.OnShown" })]
+    [InlineData(true, new[] { "B.Build", "A.OnHidden", "A.OnDestroy", "B.OnShown" })]
+    public void Replace_takes_the_old_top_off_at_once_and_destroys_it_after_its_exit(bool reduceMotion, string[] expected)
+    {
+        var stage = new KitStage();
+        stage.Nav.Reset(Screen("A"));
+        _log.Clear();
+        Tween.ReduceMotion = reduceMotion;
+
+        stage.Nav.Replace(Screen("B"));
+
+        Assert.Equal(expected, _log);
+        Assert.Equal(1, stage.Nav.Depth);
+        stage.Run(0.3f);
+        Assert.Single(_log, "A.OnDestroy");
+    }
+
+    [Fact]
+    public void Reset_removes_top_down_without_animation()
+    {
+        var stage = new KitStage();
+        stage.Nav.Reset(Screen("A"));
+        stage.Nav.Push(Screen("B"));
+        _log.Clear();
+
+        stage.Nav.Reset(Screen("N"));
+
+        Assert.Equal(["B.OnHidden", "B.OnDestroy", "A.OnHidden", "A.OnDestroy", "N.Build", "N.OnShown"], _log);
+        Assert.Single(stage.Nav.ScreenLayer.Children);
+    }
+
+    [Fact]
+    public void Back_at_the_bottom_plays_the_sound_and_reports_unhandled()
+    {
+        var stage = new KitStage().Listen();
+        stage.Nav.Reset(Screen("A"));
+
+        Assert.False(stage.Nav.Pop());
+        Assert.False(stage.Nav.HandleBack());
+        Assert.Equal(["sfx_back"], stage.Sounds);
+        Assert.Equal(1, stage.Nav.Depth);
+    }
+
+    [Fact]
+    public void A_screen_that_refuses_pop_survives_back_but_not_replace()
+    {
+        var stage = new KitStage();
+        stage.Nav.Reset(Screen("A"));
+        stage.Nav.Push(new ProbeScreen("B", _log) { AllowPop = false });
+
+        Assert.False(stage.Nav.HandleBack());
+        Assert.Equal(2, stage.Nav.Depth);
+        stage.Nav.Replace(Screen("C"));
+        Assert.Equal("ProbeScreen", stage.Nav.Current!.Name);
+        Assert.Equal(2, stage.Nav.Depth);
+    }
+
+    [Fact]
+    public void Escape_closes_only_the_latest_dismissable_dialog_before_the_screen_is_asked()
+    {
+        var stage = new KitStage();
+        stage.Nav.Reset(Screen("A"));
+        stage.Nav.Push(Screen("B"));
+        var locked = Modal.Show(stage.Nav, "Bloqueado", null, dismissable: false, []);
+        var first = Modal.Message(stage.Nav, "Uno", "uno", "OK");
+        var second = Modal.Message(stage.Nav, "Dos", "dos", "OK");
+        _log.Clear();
+
+        stage.Key(Key.Escape);
+        Assert.False(second.IsOpen);
+        Assert.True(first.IsOpen);
+        stage.Key(Key.Escape);
+        stage.Key(Key.Escape);
+
+        Assert.True(locked.IsOpen);
+        Assert.Equal(2, stage.Nav.Depth);
+        Assert.DoesNotContain("B.OnBack", _log);
+    }
+
+    [Fact]
+    public void Music_is_requested_on_every_showing_of_a_screen_that_names_one()
+    {
+        var stage = new KitStage();
+        var played = new List<string>();
+        stage.Nav.MusicRequested += played.Add;
+        stage.Nav.Reset(Screen("Menu", "music_menu"));
+        stage.Nav.Push(Screen("Quiet"));
+        stage.Run(0.3f);
+        stage.Nav.Pop();
+
+        Assert.Equal(["music_menu", "music_menu"], played);
+    }
+
+    [Fact]
+    public void A_key_press_focuses_the_new_screens_first_button_and_a_tap_cancels_it()
+    {
+        var stage = new KitStage();
+        stage.Nav.Reset(Screen("A"));
+        stage.Key(Key.Tab);
+        Assert.True(stage.Nav.KeyboardMode);
+        Assert.True(stage.Panel.Root.HasClass(ScreenManager.KeyboardClass));
+
+        stage.Nav.Push(Screen("B"));
+        stage.Run(0.05f);
+        Assert.NotEqual("B-button", (stage.Panel.Focused as Button)?.Text);
+        stage.Run(0.05f);
+        Assert.Equal("B-button", (stage.Panel.Focused as Button)?.Text);
+
+        stage.Tap(new(5, 700));
+        Assert.False(stage.Nav.KeyboardMode);
+        stage.Nav.Push(Screen("C"));
+        stage.Run(0.2f);
+        Assert.NotEqual("C-button", (stage.Panel.Focused as Button)?.Text);
+    }
+
+    [Fact]
+    public void Going_back_within_the_slide_leaves_the_uncovered_screen_visible()
+    {
+        var stage = new KitStage();
+        var a = Screen("A");
+        stage.Nav.Reset(a);
+        stage.Nav.Push(Screen("B"));
+        stage.Run(0.1f);
+
+        stage.Nav.Pop();
+        stage.Run(0.5f);
+
+        var container = a.Root.Parent!;
+        Assert.NotEqual(Display.None, container.Style.Display);
+        Assert.Equal(1f, container.Style.Opacity);
+        Assert.Equal("A-button", (stage.PickAt(a.Root[0]) as Button)?.Text);
+    }
+
+    [Fact]
+    public void Rebuild_all_rebuilds_covered_screens_without_other_calls_and_only_the_top_ticks()
+    {
+        var stage = new KitStage();
+        var a = Screen("A");
+        var b = Screen("B");
+        stage.Nav.Reset(a);
+        stage.Nav.Push(b);
+        stage.Run(0.3f);
+        _log.Clear();
+        var coveredTicks = a.Ticks;
+        var topTicks = b.Ticks;
+
+        stage.Nav.RebuildAll();
+        stage.Frame();
+
+        Assert.Equal(["A.Build", "B.Build"], _log);
+        Assert.Equal(Display.None, a.Root.Parent!.Style.Display);
+        Assert.Single(a.Root.Children);
+        Assert.Equal(coveredTicks, a.Ticks);
+        Assert.Equal(topTicks + 1, b.Ticks);
+    }
+}

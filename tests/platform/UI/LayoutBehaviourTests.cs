@@ -1,0 +1,121 @@
+using SkiaSharp;
+using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
+
+namespace Velno.Platform.Tests.UI;
+
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
+public class LayoutBehaviourTests
+{
+    [Fact]
+    public void Sizes_read_NaN_before_layout_and_zero_under_display_none()
+    {
+        var ui = new UiHarness();
+        var e = UiHarness.Box(40, 40);
+        ui.Root.Add(e);
+        Assert.True(float.IsNaN(e.LayoutWidth));
+        ui.Frame();
+        Assert.Equal(40, e.LayoutWidth);
+        e.Style.Display = Display.None;
+        ui.Frame();
+        Assert.Equal(0, e.LayoutWidth);
+        Assert.False(e.IsDisplayed);
+        Assert.True(e.IsAttached);   // hidden is not detached
+    }
+
+    [Fact]
+    public void Same_values_colours_transforms_and_moved_absolutes_lay_nothing_else_out()
+    {
+        var ui = new UiHarness();
+        var column = new Element();
+        for (var i = 0; i < 20; i++)
+            column.Add(UiHarness.Box(30, 10));
+        var sprite = UiHarness.Box(10, 10);
+        sprite.Style.Position = Position.Absolute;
+        column.Add(sprite);
+        ui.Root.Add(column);
+        ui.Frame();
+
+        int LaidOut(Action change)
+        {
+            var before = FlexLayout.NodesLaidOut;
+            change();
+            ui.Frame();
+            return FlexLayout.NodesLaidOut - before;
+        }
+        Assert.Equal(0, LaidOut(() => column[0].Style.Width = 30));
+        Assert.Equal(0, LaidOut(() =>
+        {
+            column[1].Style.BackgroundColor = SKColors.Red;
+            column[2].Style.Opacity = 0.5f;
+            column[3].Style.Rotate = 30;
+            column[4].Style.Scale(2, -1);
+        }));
+        Assert.Equal(0, LaidOut(() => sprite.Style.Left = 200));
+        Assert.Equal(200, sprite.LayoutRect.Left);
+        Assert.True(LaidOut(() => column[5].Style.Height = 20) > 0);
+    }
+
+    [Fact]
+    public void Geometry_handlers_that_write_styles_settle_within_the_frame()
+    {
+        var ui = new UiHarness();
+        var box = UiHarness.Box(100, 20);
+        var seen = new List<SKRect>();
+        // Halve the width until it is under 30: three more passes in one frame.
+        box.GeometryChanged += g =>
+        {
+            seen.Add(g.New);
+            if (g.New.Width >= 30)
+                box.Style.Width = g.New.Width / 2;
+        };
+        ui.Root.Add(box);
+        ui.Frame();
+        Assert.Equal([100f, 50f, 25f], seen.Select(r => r.Width));
+        Assert.True(float.IsNaN(ui.Root.Find<Element>()!.LayoutRect.Width) == false);
+    }
+
+    [Fact]
+    public void A_scroll_view_takes_its_content_size_up_to_the_space_left()
+    {
+        var ui = new UiHarness(400, 300);
+        var header = UiHarness.Box(400, 100);
+        header.Style.FlexShrink = 0;
+        var scroll = new ScrollView();
+        ui.Root.Add(header);
+        ui.Root.Add(scroll);
+        scroll.Add(UiHarness.Box(100, 80));
+        ui.Frame();
+        Assert.Equal(80, scroll.LayoutHeight);
+        Assert.Equal(Display.None, scroll.VerticalScroller.Resolved.Display);
+        scroll.Add(UiHarness.Box(100, 400));
+        ui.Frame();
+        Assert.Equal(200, scroll.LayoutHeight);
+        Assert.Equal(Display.Flex, scroll.VerticalScroller.Resolved.Display);
+        scroll.ScrollOffset = new SKPoint(50, 1000);
+        Assert.Equal(new SKPoint(0, 280), scroll.ScrollOffset);
+        // World positions include the scroll.
+        Assert.Equal(100 + 80 - 280, scroll.Content[1].WorldBound.Top);
+    }
+
+    [Fact]
+    public void Transforms_apply_scale_then_rotation_then_translation_about_the_centre()
+    {
+        var ui = new UiHarness();
+        var e = UiHarness.Box(100, 20);
+        e.Style.Position = Position.Absolute;
+        e.Style.Left = 100;
+        e.Style.Top = 100;
+        e.Style.ScaleX = 2;
+        e.Style.Rotate = 90;
+        e.Style.TranslateX = 10;
+        ui.Root.Add(e);
+        ui.Frame();
+        var world = e.WorldBound;
+        // Centre (150, 110); scaled to 200 x 20, turned to 20 x 200, moved 10 right.
+        Assert.Equal(new SKRect(150, 10, 170, 210), new SKRect(MathF.Round(world.Left), MathF.Round(world.Top), MathF.Round(world.Right), MathF.Round(world.Bottom)));
+        var back = e.WorldToLocal(e.LocalToWorld(new SKPoint(30, 5)));
+        Assert.Equal(30, back.X, 3);
+    }
+}
