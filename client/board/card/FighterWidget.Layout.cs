@@ -216,7 +216,9 @@ public sealed partial class FighterWidget
         {
             _powersBox = new Element { Name = "power-lines" }.Ignore().Grow(1, 1);
             _powersBox.Style.MinWidth = 0;
-            _orderRow.Add(_powersBox);
+            // Medal, powers, then the plan badge, which was put in the row first.
+            var badgeAt = _orderRow.IndexOf(_badge);
+            _orderRow.Insert(badgeAt >= 0 ? badgeAt : _orderRow.ChildCount, _powersBox);
         }
         _powersBox.Clear();
         _powersBox.Add(PowerLine(basic, UiTheme.TextDim));
