@@ -165,11 +165,11 @@ public partial class Element
             child.AttachTo(panel);
     }
 
+    /// <summary>Removes a child of this element or of its content container; anything else is left alone.</summary>
     public void Remove(Element child)
     {
-        if (child.Parent != this)
-            return;
-        RemoveAt(_children!.IndexOf(child));
+        var owner = child.Parent == this ? this : child.Parent == ContentContainer ? ContentContainer : null;
+        owner?.RemoveAt(owner._children!.IndexOf(child));
     }
 
     public void RemoveAt(int index)

@@ -45,9 +45,9 @@ public static class DataFile
     }
 }
 
-/// <summary>Where data files go when no directory is given; the shell sets it from the platform's data path.</summary>
+/// <summary>Where data files go when no directory is given: the platform's per-user place, unless the shell sets another.</summary>
 public static class DataDirectory
 {
     public static string Default { get; set; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Velno");
+        global::Velno.Platform.Storage.DataDirectory.PerUserDefault(Environment.GetEnvironmentVariable);
 }

@@ -8,14 +8,23 @@ public enum LogLevel
     Error = 2,
 }
 
-/// <summary>The client's log. The shell points <see cref="Sink"/> at the platform log; until then lines go to standard error.</summary>
+/// <summary>The client's log: every line goes to the platform's log unless <see cref="Sink"/> is pointed elsewhere.</summary>
 public static class Log
 {
-    private static readonly Action<LogLevel, string, Exception?> ToStandardError = (level, message, error) =>
-        Console.Error.WriteLine(error is null ? $"[{level}] {message}" : $"[{level}] {message}{Environment.NewLine}{error}");
+    private static readonly Action<LogLevel, string, Exception?> ToPlatform = (level, message, error) =>
+    {
+        if (error is not null)
+            global::Velno.Platform.Log.Exception(error);
+        else if (level == LogLevel.Error)
+            global::Velno.Platform.Log.Error(message);
+        else if (level == LogLevel.Warning)
+            global::Velno.Platform.Log.Warning(message);
+        else
+            global::Velno.Platform.Log.Info(message);
+    };
 
     /// <summary>Receives every line: level, message, and the exception for logged exceptions.</summary>
-    public static Action<LogLevel, string, Exception?> Sink { get; set; } = ToStandardError;
+    public static Action<LogLevel, string, Exception?> Sink { get; set; } = ToPlatform;
 
     public static void Info(string message) => Write(LogLevel.Info, message, null);
 
@@ -26,8 +35,8 @@ public static class Log
     /// <summary>Logs an exception at error level, with its message as the line.</summary>
     public static void Exception(Exception error) => Write(LogLevel.Error, error.Message, error);
 
-    /// <summary>Puts the standard-error sink back (tests and quit).</summary>
-    public static void ResetSink() => Sink = ToStandardError;
+    /// <summary>Sends lines to the platform's log again (tests and quit).</summary>
+    public static void ResetSink() => Sink = ToPlatform;
 
     private static void Write(LogLevel level, string message, Exception? error)
     {

@@ -1,3 +1,5 @@
+using Velno.Platform;
+
 namespace Velno.Client.Core;
 
 /// <summary>Text resources by path without extension ("Data/cards", "Localization/es-AR"); null when missing.</summary>
@@ -6,26 +8,23 @@ public interface ITextResources
     string? LoadText(string path);
 }
 
-/// <summary>Text resources from a folder laid out as the resources ship: the path with ".json", or as given.</summary>
+/// <summary>Text resources from the platform's resource index of a folder laid out as the resources ship.</summary>
 public sealed class FolderTextResources : ITextResources
 {
-    private readonly string _root;
+    private readonly Func<Resources> _resources;
 
-    public FolderTextResources(string root) => _root = root;
-
-    /// <summary>The resources folder copied beside the executable.</summary>
-    public static FolderTextResources BesideExecutable() => new(Path.Combine(AppContext.BaseDirectory, "resources"));
-
-    public string? LoadText(string path)
+    public FolderTextResources(string root)
     {
-        foreach (var candidate in new[] { path + ".json", path + ".txt", path })
-        {
-            var full = Path.Combine(_root, candidate);
-            if (File.Exists(full))
-                return File.ReadAllText(full);
-        }
-        return null;
+        var resources = new Resources(root);
+        _resources = () => resources;
     }
+
+    private FolderTextResources(Func<Resources> resources) => _resources = resources;
+
+    /// <summary>The platform's own index: the resources beside the executable, unless the host set another.</summary>
+    public static FolderTextResources BesideExecutable() => new(() => Resources.Current);
+
+    public string? LoadText(string path) => _resources().LoadText(path);
 }
 
 /// <summary>Text resources held in memory; for tests and for texts built at run time.</summary>

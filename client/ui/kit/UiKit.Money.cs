@@ -65,9 +65,10 @@ public static partial class UiKit
         var b = Btn("", onClick, style, null, size);
         var face = Row(8, Align.Center).Ignore();
         face.Style.JustifyContent = Justify.Center;
+        // Put, not Add: without the row's gap the caption runs into the coin.
         if (!string.IsNullOrEmpty(caption))
-            face.Add(Text(caption, size, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter, wrap: false));
-        face.Add(Money(kind, amount, size, chip: false, UiTheme.Text));
+            face.Put(Text(caption, size, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter, wrap: false));
+        face.Put(Money(kind, amount, size, chip: false, UiTheme.Text));
         foreach (var child in face.FindAll<Element>())
             child.Picking = PickMode.Ignore;
         b.Add(face);

@@ -40,6 +40,9 @@ public static partial class UiKit
         {
             var name = Text(line.Label, size, UiTheme.TextDim, align: TextAnchor.MiddleLeft, wrap: false).Grow(1, 1);
             name.Style.MinWidth = 0;
+            // In a narrow cell the name gives way, clipped, rather than running under the arrow.
+            name.Style.Overflow = Overflow.Hidden;
+            name.Style.TextOverflow = TextOverflow.Ellipsis;
             cell.Put(name);
         }
         else

@@ -408,6 +408,21 @@ internal static class FlexLayout
         }
         if (singleLine && lines == 1)
             lineCross[0] = innerCross;
+        // Lines of a wrapping container share out the cross space left over as align-content says.
+        float linesLead = 0;
+        var spare = innerCross - totalCross;
+        if (!singleLine && lines > 0 && spare > 0)
+        {
+            switch (s.AlignContent)
+            {
+                case Align.Center: linesLead = spare / 2; break;
+                case Align.FlexEnd: linesLead = spare; break;
+                case Align.Stretch:
+                    for (var l = 0; l < lines; l++)
+                        lineCross[l] += spare / lines;
+                    break;
+            }
+        }
 
         n.MeasuredW = row ? innerMain + padMain : innerCross + padCross;
         n.MeasuredH = row ? innerCross + padCross : innerMain + padMain;
@@ -418,7 +433,7 @@ internal static class FlexLayout
             float leadPad = row ? pl : pt, trailPad = row ? pr : pb;
             float crossLead = row ? pt : pl;
             float childOwnerW = row ? innerMain : innerCross, childOwnerH = row ? innerCross : innerMain;
-            float linePos = 0;
+            float linePos = linesLead;
             for (var l = 0; l < lines; l++)
             {
                 int a = lineStarts[l], b = lineStarts[l + 1];
@@ -438,7 +453,6 @@ internal static class FlexLayout
                     Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, true);
 
                     float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
-                    float mB = row ? cs.MarginRight.Resolve(innerW).OrZero() : cs.MarginBottom.Resolve(innerW).OrZero();
                     float mainPos = reverse
                         ? borderBoxMain - trailPad - pos - it.Target - it.MarginMain + mA
                         : leadPad + pos + mA;
@@ -455,7 +469,6 @@ internal static class FlexLayout
                     RelativeOffset(cs, innerW, innerH, ref x, ref y);
                     SetPosition(it.E, x, y);
                     pos += it.Target + it.MarginMain + between;
-                    _ = mB;
                 }
                 linePos += lineCross[l];
             }

@@ -5,7 +5,7 @@ using SkiaSharp;
 
 namespace Velno.Platform.UI;
 
-/// <summary>What custom painting draws with: the canvas in element coordinates, its boxes and a few helpers.</summary>
+/// <summary>What custom painting draws with: the canvas in element coordinates, its boxes and a few drawing calls.</summary>
 public sealed class PaintContext
 {
     private static readonly SKPaint Fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -18,8 +18,7 @@ public sealed class PaintContext
     };
     private static readonly SKPaint MeshPaint = new() { IsAntialias = true };
     private readonly SKPath _path = new();
-    private SKPoint[] _points = new SKPoint[16];
-    private SKColor[] _colors = new SKColor[16];
+    private readonly Dictionary<(int, int), (SKPoint[] Points, SKColor[] Colors, ushort[] Indices)> _meshes = [];
 
     internal PaintContext()
     {
@@ -85,16 +84,14 @@ public sealed class PaintContext
     {
         if (positions.Length != colors.Length)
             throw new ArgumentException("One colour per vertex.", nameof(colors));
-        if (_points.Length < positions.Length)
-        {
-            _points = new SKPoint[positions.Length * 2];
-            _colors = new SKColor[positions.Length * 2];
-        }
-        positions.CopyTo(_points);
+        // The native call wants arrays of the exact length; keep one set per size so repaints reuse them.
+        if (!_meshes.TryGetValue((positions.Length, indices.Length), out var mesh))
+            _meshes[(positions.Length, indices.Length)] = mesh = (new SKPoint[positions.Length], new SKColor[positions.Length], new ushort[indices.Length]);
+        positions.CopyTo(mesh.Points);
         for (var i = 0; i < colors.Length; i++)
-            _colors[i] = Fade(colors[i]);
-        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, _points.AsSpan(0, positions.Length).ToArray(), null,
-            _colors.AsSpan(0, colors.Length).ToArray(), indices.ToArray());
+            mesh.Colors[i] = Fade(colors[i]);
+        indices.CopyTo(mesh.Indices);
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, mesh.Points, null, mesh.Colors, mesh.Indices);
         // Without a shader the vertex colours are the picture: keep them as they are.
         Canvas.DrawVertices(vertices, SKBlendMode.Dst, MeshPaint);
     }

@@ -40,7 +40,7 @@ internal static class Painter
             return;
         canvas.Save();
         canvas.Concat(e.LocalMatrix);
-        var box = SKRect.Create(0, 0, e.LayoutW, e.LayoutH);
+        var box = Snap(canvas, SKRect.Create(0, 0, e.LayoutW, e.LayoutH));
         var clips = s.Overflow == Overflow.Hidden;
         // A clipping element holds its children inside its box, so an off-screen one takes its whole subtree along.
         if (clips && canvas.QuickReject(box))
@@ -120,6 +120,28 @@ internal static class Painter
         }
     }
 
+    // Window pixels per UI px for the element being drawn, when it is drawn unrotated; 0 otherwise.
+    private static float _pixelScale;
+
+    /// <summary>Moves box edges onto whole window pixels when nothing rotates the element, so edges stay sharp at any scale.</summary>
+    private static SKRect Snap(SKCanvas canvas, SKRect box)
+    {
+        var m = canvas.TotalMatrix;
+        if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp2 != 1 || Math.Abs(m.ScaleX - m.ScaleY) > 1e-4f)
+        {
+            _pixelScale = 0;
+            return box;
+        }
+        _pixelScale = m.ScaleX;
+        float l = MathF.Round(box.Left * m.ScaleX + m.TransX), t = MathF.Round(box.Top * m.ScaleY + m.TransY);
+        float r = MathF.Round(box.Right * m.ScaleX + m.TransX), b = MathF.Round(box.Bottom * m.ScaleY + m.TransY);
+        return new SKRect((l - m.TransX) / m.ScaleX, (t - m.TransY) / m.ScaleY, (r - m.TransX) / m.ScaleX, (b - m.TransY) / m.ScaleY);
+    }
+
+    /// <summary>A border width in whole window pixels (at least one), when the box was snapped.</summary>
+    private static float SnapWidth(float w) =>
+        w <= 0 || _pixelScale <= 0 ? w : Math.Max(1, MathF.Round(w * _pixelScale)) / _pixelScale;
+
     internal static SKColor Fade(SKColor c, float alpha) => alpha >= 0.999f ? c : c.WithAlpha((byte)Math.Round(c.Alpha * alpha));
 
     /// <summary>Corner radii, scaled down together where neighbours would overlap (999 makes a pill).</summary>
@@ -141,7 +163,7 @@ internal static class Painter
 
     private static void SetInner(ResolvedStyle s, SKRect box)
     {
-        float l = s.BorderLeftWidth, t = s.BorderTopWidth, r = s.BorderRightWidth, b = s.BorderBottomWidth;
+        float l = SnapWidth(s.BorderLeftWidth), t = SnapWidth(s.BorderTopWidth), r = SnapWidth(s.BorderRightWidth), b = SnapWidth(s.BorderBottomWidth);
         var inner = new SKRect(box.Left + l, box.Top + t, Math.Max(box.Left + l, box.Right - r), Math.Max(box.Top + t, box.Bottom - b));
         // Read back from our own copy: the round rect's getter makes a new array each time.
         var outerRadii = OuterRadii;

@@ -214,7 +214,7 @@ public sealed class StyleSheetSet
         {
             if (!entry.Selector.Matches(e))
                 continue;
-            var spec = entry.Selector.Specificity;
+            var weight = entry.Selector.Specificity;
             var index = -1;
             for (var i = 0; i < _scratch.Count; i++)
             {
@@ -225,9 +225,9 @@ public sealed class StyleSheetSet
                 }
             }
             if (index < 0)
-                _scratch.Add((spec, entry.Order, entry.Rule));
-            else if (_scratch[index].Specificity < spec)
-                _scratch[index] = (spec, entry.Order, entry.Rule);
+                _scratch.Add((weight, entry.Order, entry.Rule));
+            else if (_scratch[index].Specificity < weight)
+                _scratch[index] = (weight, entry.Order, entry.Rule);
         }
     }
 }
@@ -367,13 +367,13 @@ internal sealed class SheetParser(string text, Func<string, Texture?>? images)
         }
         if (pending == '>')
             throw new StyleSheetException($"selector \"{s}\" ends with '>'", line);
-        var spec = 0;
+        var weight = 0;
         foreach (var p in parts)
         {
-            spec += (p.Name is null ? 0 : 10000) + 100 * (p.Classes.Count + System.Numerics.BitOperations.PopCount((uint)p.Pseudo))
+            weight += (p.Name is null ? 0 : 10000) + 100 * (p.Classes.Count + System.Numerics.BitOperations.PopCount((uint)p.Pseudo))
                 + (p.Type is null or "*" ? 0 : 1);
         }
-        return new Selector { Parts = [.. parts], Specificity = spec, Order = _order++ };
+        return new Selector { Parts = [.. parts], Specificity = weight, Order = _order++ };
     }
 }
 

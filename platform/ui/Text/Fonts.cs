@@ -100,8 +100,18 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Measures a text as a label with this style would lay it out: on one line, or wrapped at maxWidth.</summary>
-    public SKSize Measure(string text, in TextStyle style, float maxWidth = float.NaN) =>
-        TextBlock.Build(this, text, style, maxWidth, rich: false).Size;
+    public SKSize Measure(string text, in TextStyle style, float maxWidth = float.NaN)
+    {
+        using var block = TextBlock.Build(this, text, style, maxWidth, rich: false);
+        return block.Size;
+    }
+
+    /// <summary>Size, number of lines and widest word of a text laid out as a label would, for fitting names to boxes.</summary>
+    public TextMeasure MeasureLines(string text, in TextStyle style, float maxWidth = float.NaN)
+    {
+        using var block = TextBlock.Build(this, text, style, maxWidth, rich: false);
+        return new TextMeasure(block.Size, block.LineCount, block.WidestWord());
+    }
 
     public void Dispose()
     {
@@ -118,6 +128,9 @@ public readonly record struct TextStyle(float Size, bool Bold = false, bool Ital
     internal static TextStyle From(ResolvedStyle s) =>
         new(s.FontSize, s.Bold, s.Italic, s.LetterSpacing, s.WhiteSpace == WhiteSpace.Normal, s.TextOverflow == TextOverflow.Ellipsis);
 }
+
+/// <summary>What a text takes when laid out: its box, its lines and its widest word.</summary>
+public readonly record struct TextMeasure(SKSize Size, int Lines, float WidestWord);
 
 /// <summary>A shaped piece of text in one face at the shaping size.</summary>
 internal sealed class ShapedRun

@@ -82,7 +82,7 @@ internal sealed class TextBlock : IDisposable
         }
         line.Width = x;
         if (style.Ellipsis && !float.IsNaN(maxWidth))
-            block.Ellipsize(fonts, text, style, maxWidth, k, rich);
+            block.Ellipsize(fonts, style, maxWidth, k);
         var width = 0f;
         foreach (var l in block._lines)
             width = Math.Max(width, l.Width);
@@ -105,7 +105,7 @@ internal sealed class TextBlock : IDisposable
     }
 
     /// <summary>Cuts lines that overflow and ends them with an ellipsis, never inside a character.</summary>
-    private void Ellipsize(FontLibrary fonts, string text, in TextStyle style, float maxWidth, float k, bool rich)
+    private void Ellipsize(FontLibrary fonts, in TextStyle style, float maxWidth, float k)
     {
         var face = fonts.Face(style.Bold, style.Italic);
         foreach (var line in _lines)
@@ -135,8 +135,6 @@ internal sealed class TextBlock : IDisposable
             line.Items.Add(new Placed(word, 0, null, 0));
             line.Width = word.Width * k + style.LetterSpacing * GlyphCount(word);
         }
-        _ = text;
-        _ = rich;
     }
 
     private static string LineText(Line line, FontLibrary fonts, in TextStyle style)

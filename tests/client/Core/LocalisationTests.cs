@@ -43,6 +43,17 @@ public sealed class LocalisationTests : GlobalStateTest
     }
 
     [Fact]
+    public void A_language_from_the_settings_file_cannot_reach_outside_the_resources()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("res/Localization"));
+        File.WriteAllText(dir.File("res/Localization/es-AR.json"), """{"a":"shipped"}""");
+        File.WriteAllText(dir.File("planted.json"), """{"a":"planted"}""");
+        L.Load("../../planted", new FolderTextResources(dir.File("res")));
+        Assert.Equal("shipped", L.T("a"));
+    }
+
+    [Fact]
     public void Shipped_table_parses_and_holds_the_core_keys()
     {
         L.Load("es-AR", FolderTextResources.BesideExecutable());

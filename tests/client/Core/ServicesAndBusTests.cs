@@ -26,6 +26,26 @@ public sealed class ServicesAndBusTests : GlobalStateTest
     }
 
     [Fact]
+    public void Client_lines_reach_the_platform_log()
+    {
+        Log.ResetSink();
+        var heard = new List<(Velno.Platform.LogLevel, string)>();
+        void Listen(Velno.Platform.LogLevel level, string line) => heard.Add((level, line));
+        Velno.Platform.Log.Written += Listen;
+        try
+        {
+            Log.Warning("Settings unreadable, using defaults: x");
+            Log.Exception(new InvalidOperationException("boom"));
+        }
+        finally
+        {
+            Velno.Platform.Log.Written -= Listen;
+        }
+        Assert.Contains((Velno.Platform.LogLevel.Warning, "Settings unreadable, using defaults: x"), heard);
+        Assert.Contains(heard, h => h.Item1 == Velno.Platform.LogLevel.Error && h.Item2.Contains("InvalidOperationException: boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_throwing_handler_is_logged_once_and_the_others_still_run()
     {
         var got = new List<int>();

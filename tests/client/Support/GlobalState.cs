@@ -33,6 +33,7 @@ public abstract class GlobalStateTest : IDisposable
         Tween.Clear();
         Tween.ReduceMotion = false;
         L.Clear();
+        CampaignRules.ForceMenuUnlocked = false;
         MainThread.Inline = false;
         MainThread.Pump();
         Log.ResetSink();

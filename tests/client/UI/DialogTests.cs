@@ -104,6 +104,7 @@ public sealed class DialogTests : KitTest
     [Fact]
     public void Paper_look_recolours_texts_but_high_contrast_keeps_the_dark_box()
     {
+        new FakeArt("UiKit/panel").Install();
         var stage = StageWithScreen([]);
         var paper = Modal.Message(stage.Nav, "Aviso", "Texto", "OK");
         var box = paper.Overlay[0];

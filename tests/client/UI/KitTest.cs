@@ -20,6 +20,9 @@ public abstract class KitTest : GlobalStateTest
         base.Dispose();
     }
 
+    /// <summary>Looks up the game's baked art instead of none.</summary>
+    protected static void UseGameArt() => Velno.Client.UI.Art.Loader = ArtDefaults.Loader;
+
     private static void ResetKit()
     {
         UiTheme.Configure(false, false);
@@ -28,9 +31,11 @@ public abstract class KitTest : GlobalStateTest
         UiTheme.IsPhone = UiTheme.CompactLandscape = false;
         UiKit.Sfx = null!;
         Velno.Client.UI.Art.Clear();
-        Velno.Client.UI.Art.Loader = ArtDefaults.Loader;
+        // No art unless a test asks: the kit must look right from its fallbacks alone.
+        Velno.Client.UI.Art.Loader = _ => null;
         CardArt.ClearCache();
         FxClock.Reset();
+        RarityFx.ResetSlots();
         GraphicsQuality.Select(GraphicsPreset.High);
         SafeArea.Override = null;
     }
@@ -38,5 +43,5 @@ public abstract class KitTest : GlobalStateTest
 
 internal static class ArtDefaults
 {
-    public static readonly Func<string, Velno.Platform.Graphics.Texture?> Loader = Velno.Client.UI.Art.Loader;
+    public static readonly Func<string, Velno.Platform.Graphics.Texture?> Loader = path => Velno.Platform.Resources.Current.LoadTexture(path);
 }

@@ -163,4 +163,30 @@ public class EffectsTests
         battle.ApplyEffect(battle.Side(1)[0], Hit(10), battle.Side(0)[1], "src", Stat.Persuasion);
         Assert.Equal(2, battle.ActiveAlive(0).Count());
     }
+
+    [Fact]
+    public void LikeMindedOpponentsHitHarderAndRivalriesCountOnlyWithoutAnAffinity()
+    {
+        var topics = Enumerable.Range(0, 15).Select(i => new IdeologyTopicDef { Id = "t" + i, Pillar = TopicPillar.Sociedad });
+        var same = Enumerable.Range(0, 15).ToDictionary(i => "t" + i, _ => "x");
+        var profiles = new Dictionary<string, Dictionary<string, string>> { ["twin_a"] = same, ["twin_b"] = same };
+        var rivalries = new[]
+        {
+            new SynergyDef { Id = "feud", CardA = "twin_a", CardB = "twin_b", Kind = RelationKind.Rivalry, DamageMultiplier = 1.5 },
+            new SynergyDef { Id = "grudge", CardA = "loner", CardB = "twin_a", Kind = RelationKind.Rivalry, DamageMultiplier = 1.1 },
+            new SynergyDef { Id = "spite", CardA = "twin_a", CardB = "loner", Kind = RelationKind.Rivalry, DamageMultiplier = 2.0 },
+        };
+        var catalog = new Catalog([Card("twin_a"), Card("twin_b"), Card("loner")], rivalries, [], null,
+            new IdeologyData(topics, profiles, null));
+        var battle = Duel(catalog, ["twin_a", "twin_b"], ["twin_b", "loner"]);
+        var (a, b, enemyB, loner) = (battle.Side(0)[0], battle.Side(0)[1], battle.Side(1)[0], battle.Side(1)[1]);
+
+        // Full agreement across the aisle: 0.8 + 0.4 × 1, and the feud between them is ignored.
+        Assert.Equal(1.2, battle.RivalryMultiplier(a, enemyB), 12);
+        // Between teammates (a confused misfire) the affinity does not apply, the feud does.
+        Assert.Equal(1.5, battle.RivalryMultiplier(a, b));
+        // Without profiles, every rivalry naming the pair either way multiplies in.
+        Assert.Equal(2.2, battle.RivalryMultiplier(loner, a), 12);
+        Assert.Equal(1.0, battle.RivalryMultiplier(loner, b));
+    }
 }

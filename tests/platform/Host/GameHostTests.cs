@@ -73,7 +73,15 @@ public sealed class GameHostTests
         var seen = new List<int>();
         Velno.Platform.Graphics.Texture? loaded = null;
         host.Start(new TestApp { OnStart = h => { _ = Work(); } });
-        Assert.True(host.RunUntil(() => seen.Count == 3));
+        // The work runs on pool threads, so frames alone cannot bring it back: under load a pool thread may
+        // start only after hundreds of instant frames. Keep stepping until it has resumed, within real time.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (seen.Count < 3 && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame(1.0 / 60);
+            Thread.Yield();
+        }
+        Assert.Equal(3, seen.Count);
         Assert.All(seen, id => Assert.Equal(main, id));
         Assert.Same(resources.LoadTexture("art"), loaded);
         Directory.Delete(root, recursive: true);

@@ -91,6 +91,27 @@ public class InputTests
     }
 
     [Fact]
+    public void The_panel_scales_to_its_reference_height_and_maps_window_pixels_back()
+    {
+        var ui = new UiHarness();
+        ui.Panel.ReferenceHeight = 720;
+        ui.Panel.Resize(1920, 1080, 1);
+        var clicks = 0;
+        var b = new Button("b", () => clicks++);
+        b.Style.Position = Position.Absolute;
+        b.Style.Left = 1200;
+        b.Style.Top = 600;
+        b.Style.Width = 60;
+        b.Style.Height = 60;
+        ui.Root.Add(b);
+        ui.Frame();
+        Assert.Equal((1.5f, 1280f, 720f), (ui.Panel.Scale, ui.Panel.Width, ui.Panel.Height));
+        ui.Panel.OnPointer(new PointerEvent(PointerAction.Down, 1845, 945, PointerButton.Left, KeyModifiers.None));
+        ui.Panel.OnPointer(new PointerEvent(PointerAction.Up, 1845, 945, PointerButton.Left, KeyModifiers.None));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Capture_routes_every_move_to_its_holder_and_reports_its_loss()
     {
         var ui = new UiHarness();
@@ -114,6 +135,39 @@ public class InputTests
         grip.RemoveFromParent();
         Assert.Equal(2, lost);
         Assert.Null(ui.Panel.PointerCapture);
+    }
+
+    [Fact]
+    public void A_grip_that_captures_drags_its_row_without_scrolling_the_list()
+    {
+        var ui = new UiHarness();
+        var scroll = new ScrollView();
+        scroll.Style.Height = 100;
+        var row = UiHarness.Box(300, 40);
+        var grip = UiHarness.Box(40, 40);
+        row.Add(grip);
+        scroll.Add(row);
+        scroll.Add(UiHarness.Box(300, 400));
+        var startY = 0f;
+        grip.On<PointerDownEvent>(e =>
+        {
+            startY = e.Position.Y;
+            ui.Panel.Capture(grip);
+            row.PaintOnTop = true;
+            e.StopPropagation();
+        });
+        grip.On<PointerMoveEvent>(e =>
+        {
+            row.Style.TranslateY = e.Position.Y - startY;
+            e.StopPropagation();
+        });
+        ui.Root.Add(scroll);
+        ui.Frame();
+        ui.Down(new SKPoint(20, 20));
+        ui.Move(new SKPoint(20, 80));
+        Assert.Equal(60, row.Translation.Y);
+        Assert.Equal(0, scroll.ScrollOffset.Y);
+        Assert.Same(grip, ui.Panel.PointerCapture);
     }
 
     [Fact]

@@ -57,6 +57,31 @@ public class LayoutBehaviourTests
         Assert.True(LaidOut(() => column[5].Style.Height = 20) > 0);
     }
 
+    [Theory]
+    [InlineData(Align.FlexStart, 0f, 20f)]
+    [InlineData(Align.Center, 30f, 20f)]
+    [InlineData(Align.FlexEnd, 60f, 20f)]
+    [InlineData(Align.Stretch, 0f, 50f)]
+    public void Wrapped_lines_share_the_spare_cross_space(Align alignContent, float firstTop, float firstHeight)
+    {
+        var ui = new UiHarness();
+        var row = UiHarness.Box(100, 100);
+        row.Style.FlexDirection = FlexDirection.Row;
+        row.Style.FlexWrap = Wrap.Wrap;
+        row.Style.AlignContent = alignContent;
+        for (var i = 0; i < 4; i++)
+        {
+            var item = new Element();
+            item.Style.Width = 50;
+            item.Style.MinHeight = 20;
+            row.Add(item);
+        }
+        ui.Root.Add(row);
+        ui.Frame();
+        Assert.Equal((firstTop, firstHeight), (row[0].LayoutRect.Top, row[0].LayoutRect.Height));
+        Assert.Equal(firstTop + firstHeight, row[2].LayoutRect.Top);
+    }
+
     [Fact]
     public void Geometry_handlers_that_write_styles_settle_within_the_frame()
     {

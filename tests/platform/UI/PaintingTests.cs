@@ -133,6 +133,30 @@ public class PaintingTests
         }
     }
 
+    [Fact]
+    public void Hidden_and_clipped_away_subtrees_are_not_drawn()
+    {
+        var ui = new UiHarness(400, 300);
+        var offscreen = UiHarness.Box(100, 100);
+        offscreen.Style.Position = Position.Absolute;
+        offscreen.Style.Left = 1000;
+        offscreen.Style.Overflow = Overflow.Hidden;
+        var hidden = UiHarness.Box(100, 100);
+        hidden.Style.Display = Display.None;
+        var faded = UiHarness.Box(100, 100);
+        faded.Style.Opacity = 0;
+        foreach (var parent in new[] { offscreen, hidden, faded })
+        {
+            for (var i = 0; i < 50; i++)
+                parent.Add(UiHarness.Box(10, 10));
+            ui.Root.Add(parent);
+        }
+        ui.Frame();
+        using var surface = SKSurface.Create(new SKImageInfo(400, 300));
+        ui.Panel.Paint(surface.Canvas);
+        Assert.Equal(1, Painter.ElementsPainted);   // the root alone
+    }
+
     /// <summary>Background images in every fit, tinted and nine-sliced, with an open list and a tooltip on top.</summary>
     [Theory]
     [InlineData(1f)]

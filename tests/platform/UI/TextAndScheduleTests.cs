@@ -35,6 +35,10 @@ public class TextAndScheduleTests
         var wrapped = fonts.Measure("uno dos tres", new TextStyle(20), one.Width * 0.8f);
         Assert.Equal(2 * one.Height, wrapped.Height, 3);
         Assert.Equal(3 * one.Height, fonts.Measure("a\n\nb", new TextStyle(20)).Height, 3);
+        var lines = fonts.MeasureLines("uno dos tres", new TextStyle(20), one.Width * 0.8f);
+        var widest = new[] { "uno", "dos", "tres" }.Max(w => fonts.Measure(w, new TextStyle(20)).Width);
+        Assert.Equal(2, lines.Lines);
+        Assert.Equal(widest, lines.WidestWord, 3);
         var cut = fonts.Measure("Campeonato", new TextStyle(20, Ellipsis: true, Wrap: false), 60);
         Assert.InRange(cut.Width, 1, 60);
         // Fallback glyphs are found: the symbols are not drawn as missing boxes of the same width.

@@ -1,0 +1,60 @@
+using Velno.Platform.Graphics;
+
+namespace Velno.Client.Vfx;
+
+/// <summary>The procedural alpha textures "plus" and "rays", built once each on first use.</summary>
+public static class VfxTextures
+{
+    public static readonly Dictionary<string, Texture> Cache = new(StringComparer.Ordinal);
+
+    public static Texture? Get(string name)
+    {
+        if (Cache.TryGetValue(name, out var known))
+            return known;
+        Texture? built = name switch
+        {
+            "plus" => Build(64, Plus),
+            "rays" => Build(256, Rays),
+            _ => null,
+        };
+        if (built is not null)
+            Cache[name] = built;
+        return built;
+    }
+
+    /// <summary>A white square whose alpha is the shape function at each pixel centre, u and v in [-1, 1], v up.</summary>
+    public static Texture Build(int size, Func<float, float, float> alpha)
+    {
+        var rgba = new byte[size * size * 4];
+        for (var r = 0; r < size; r++)
+        {
+            var v = (r + 0.5f) / size * 2 - 1;
+            for (var c = 0; c < size; c++)
+            {
+                var u = (c + 0.5f) / size * 2 - 1;
+                var i = (r * size + c) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(Math.Clamp(alpha(u, v), 0, 1) * 255);
+            }
+        }
+        return Texture.FromRgbaBottomUp(size, size, rgba, "vfx-procedural");
+    }
+
+    public static float Plus(float u, float v)
+    {
+        var x = Math.Abs(u);
+        var y = Math.Abs(v);
+        return Clamp01((0.28f - Math.Min(x, y)) / 0.06f) * Clamp01((0.92f - Math.Max(x, y)) / 0.08f);
+    }
+
+    public static float Rays(float u, float v)
+    {
+        var r = MathF.Sqrt(u * u + v * v);
+        if (r > 1)
+            return 0;
+        var ray = MathF.Pow(Math.Max(0, MathF.Cos(14 * MathF.Atan2(v, u))), 5);
+        return Clamp01(ray * Clamp01(1 - r) + 0.7f * Clamp01(1 - 3 * r));
+    }
+
+    private static float Clamp01(float x) => Math.Clamp(x, 0, 1);
+}
