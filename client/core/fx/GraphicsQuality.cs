@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Platform.Host;
 
 namespace Velno.Client.Vfx;
 
@@ -48,6 +49,9 @@ public static class GraphicsQuality
 
     public static QualityTier Current { get; private set; } = HighTier;
 
+    /// <summary>Where <see cref="Apply"/> writes the frame rate, vertical sync and mip limit; none in tests.</summary>
+    public static GameHost? Host { get; set; }
+
     public static int EffectiveTargetFps => Current.TargetFps;
 
     public static QualityTier For(GraphicsPreset preset) => preset switch
@@ -56,6 +60,18 @@ public static class GraphicsQuality
         GraphicsPreset.Low => LowTier,
         _ => HighTier,
     };
+
+    /// <summary>Picks the tier of the settings and hands its frame budget to the host.</summary>
+    public static void Apply(SettingsData settings)
+    {
+        Current = For(settings.Graphics);
+        if (Host is { } host)
+        {
+            host.TextureMipLimit = Current.TextureMipLimit;
+            host.VSyncCount = Current.VSyncCount;
+            host.TargetFrameRate = EffectiveTargetFps;
+        }
+    }
 
     /// <summary>Picks a tier without touching the engine's frame settings.</summary>
     public static void Select(GraphicsPreset preset) => Current = For(preset);

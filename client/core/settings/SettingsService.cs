@@ -69,6 +69,9 @@ public sealed class SettingsService
         }
     }
 
+    /// <summary>Puts the chosen graphics tier into effect.</summary>
+    public void ApplyGraphics() => Vfx.GraphicsQuality.Apply(Current);
+
     public static SettingsData Sanitize(SettingsData s)
     {
         var clean = s.Clone();

@@ -85,7 +85,8 @@ public static partial class UiKit
         b.AddClass("btn-hero--art");
         b.Img(art);
         b.Style.BackgroundFit = BackgroundFit.Stretch;
-        b.Bg(SKColors.Transparent).Border(0, SKColors.Transparent);
+        // No inline border: the sheet takes it off, and its keyboard focus ring must be able to put one back.
+        b.Bg(SKColors.Transparent);
         // The art's face sits above its drop edge; lift the label onto it.
         b.Style.PaddingBottom = HeroFaceLift * height;
         b.Style.Color = kind == BtnKind.Danger ? UiTheme.Paper : UiTheme.Ink;

@@ -1,0 +1,116 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Velno.Client.Core;
+using Velno.Engine.Core;
+
+namespace Velno.Client.Net;
+
+/// <summary>One call, one HTTP request to the game server: fixed headers, the bearer token, and every failure as a <see cref="BackendException"/>.</summary>
+public sealed class HttpTransport
+{
+    public const int TimeoutSeconds = 15;
+
+    // Two shared clients: loopback never goes through the system proxy, so a local server works behind one.
+    private static readonly HttpClient ViaProxy = new(new SocketsHttpHandler()) { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient Direct = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    private readonly Func<string> _baseUrl;
+    private readonly Func<string?> _token;
+
+    public HttpTransport(Func<string> baseUrl, Func<string?> token)
+    {
+        _baseUrl = baseUrl;
+        _token = token;
+    }
+
+    public async Task<string> SendRawAsync(string method, string path, object? body = null, IReadOnlyDictionary<string, string>? headers = null)
+    {
+        var url = _baseUrl().TrimEnd('/') + path;
+        // A setting that is not an address can reach no server: the player sees it as no connection.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new BackendException(BackendException.NetworkCode, 0, new InvalidOperationException("Invalid server address: " + url));
+
+        using var request = new HttpRequestMessage(new HttpMethod(method), uri);
+        if (body is not null)
+            request.Content = JsonBody(JsonSerializer.Serialize(body, body.GetType(), Json.Wire));
+        else if (method == "POST")
+            request.Content = JsonBody("{}");
+        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+        request.Headers.TryAddWithoutValidation("X-Client-Rules", EngineInfo.RulesVersion);
+        var token = _token();
+        if (!string.IsNullOrEmpty(token))
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        if (headers is not null)
+        {
+            foreach (var (name, value) in headers)
+            {
+                request.Headers.Remove(name);
+                request.Headers.TryAddWithoutValidation(name, value);
+            }
+        }
+
+        var (status, text) = await Send(request, uri).ConfigureAwait(true);
+        if (status >= 400)
+            throw new BackendException(ErrorCode(status, text), (int)status);
+        return text;
+    }
+
+    public async Task<T> SendAsync<T>(string method, string path, object? body = null, IReadOnlyDictionary<string, string>? headers = null)
+    {
+        var text = await SendRawAsync(method, path, body, headers).ConfigureAwait(true);
+        try
+        {
+            return Json.Deserialize<T>(text);
+        }
+        catch (JsonException e)
+        {
+            throw new BackendException("bad_response", 0, e);
+        }
+    }
+
+    /// <summary>The code of a refused request: 429 and 401 are fixed, else the body's "error" member, else "http_" and the status.</summary>
+    public static string ErrorCode(long status, string body)
+    {
+        if (status == 429)
+            return "rate_limited";
+        if (status == 401)
+            return "unauthorized";
+        try
+        {
+            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(body);
+            if (map is not null && map.TryGetValue("error", out var error) && error.ValueKind != JsonValueKind.Null)
+                return error.ValueKind == JsonValueKind.String ? error.GetString()! : error.GetRawText();
+        }
+        catch (JsonException)
+        {
+            // Not a JSON object (an HTML page, an empty body): the status says it all.
+        }
+        return "http_" + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Runs one request to its end: the status and body text, or "network" for anything that kept an answer from arriving whole.</summary>
+    public static async Task<(long Status, string Body)> Send(HttpRequestMessage request, Uri uri)
+    {
+        var client = uri.IsLoopback ? Direct : ViaProxy;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
+        try
+        {
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(true);
+            var bytes = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(true);
+            return ((long)response.StatusCode, Encoding.UTF8.GetString(bytes));
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or WebException)
+        {
+            throw new BackendException(BackendException.NetworkCode, 0, new InvalidOperationException(e.Message));
+        }
+    }
+
+    private static ByteArrayContent JsonBody(string json)
+    {
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        return content;
+    }
+}

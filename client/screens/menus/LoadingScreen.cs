@@ -1,0 +1,179 @@
+using Velno.Client.Core;
+using Velno.Client.Net;
+using Velno.Client.Vfx;
+using Velno.Engine.Model;
+using Velno.Platform.Graphics;
+using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
+
+namespace Velno.Client.UI.Screens;
+
+/// <summary>
+/// Loads the art and music the menus and the first battles need while the account's data is refreshed, with a
+/// bar that follows both; then hands the textures to the caches and opens the main menu.
+/// </summary>
+public sealed class LoadingScreen : UiScreen
+{
+    public const float DefaultHoldSeconds = 0.4f;
+    public const float DataShare = 0.1f;
+
+    public static readonly IReadOnlyList<string> MusicTracks = ["Audio/music_menu", "Audio/music_battle"];
+    public static readonly IReadOnlyList<string> UiTextures = ["ring", "spark", "glow_circle", "bg_menu"];
+
+    public static readonly IReadOnlyList<string> ExtraIcons =
+    [
+        "status_sleep", "status_silence", "status_confuse", "status_exposed", "back", "close", "coin", "star",
+        "check", "cooldown", "stat_hp", "strike", "shield_up",
+    ];
+
+    private static readonly Rarity[] Rarities = [Rarity.Common, Rarity.Gold, Rarity.Epic, Rarity.Legendary];
+
+    private readonly List<Task> _requests = [];
+    private readonly List<string> _paths = [];
+    private readonly float _hold;
+    private bool _primed;
+    private ProgressBar? _bar;
+    private Label? _status;
+    private Label? _percent;
+    private Task? _dataTask;
+    private float _shown;
+    private float _shownProgress;
+    private bool _started;
+    private bool _done;
+
+    public LoadingScreen(float holdSeconds) => _hold = holdSeconds;
+
+    /// <summary>The effect ids whose icons are warmed; the battle's effect library names them once it is loaded.</summary>
+    public static Func<ContentService, IEnumerable<string>> AbilityAnimationIds { get; set; } = content =>
+        content.Catalog.Cards
+            .SelectMany(c => new[] { c.Basic?.Animation, c.Special?.Animation })
+            .Where(a => !string.IsNullOrEmpty(a))
+            .Select(a => a!)
+            .Distinct(StringComparer.Ordinal);
+
+    public int RequestCount => _requests.Count;
+
+    public override bool CanPop => false;
+
+    public override void Build()
+    {
+        Root.Style.JustifyContent = Justify.Center;
+        Root.Style.AlignItems = Align.Center;
+        var column = new Element().Size(width: Length.Percent(70));
+        column.Style.MaxWidth = 520;
+        column.Style.AlignItems = Align.Stretch;
+        column.Add(UiKit.Logo(UiTheme.Font(150)));
+        column.Add(new Element().Size(height: 24));
+        _bar = new ProgressBar(UiTheme.Font(16), UiTheme.Sky, withLabel: false);
+        column.Add(_bar);
+        _status = UiKit.Text(L.T("loading.art"), 12, UiTheme.TextDim, bold: false, TextAnchor.MiddleCenter, wrap: true).Margin(8, 0, 0, 0);
+        column.Add(_status);
+        _percent = UiKit.Text("0 %", 12, UiTheme.Sun, bold: true, TextAnchor.MiddleCenter, wrap: false);
+        column.Add(_percent);
+        Root.Add(column);
+        if (_started)
+            Draw();
+    }
+
+    public override void OnShown()
+    {
+        if (_started)
+            return;
+        _started = true;
+        var content = Services.Get<ContentService>();
+        Services.TryGet<CampaignService>(out var campaign);
+        foreach (var id in ArtPlan.CardsToPreload(content, campaign))
+        {
+            foreach (var path in ArtPlan.PathsOf(id))
+                Request(path);
+        }
+        foreach (var rarity in Rarities)
+            Request("Art/frames/frame_" + rarity.ToString().ToLowerInvariant());
+        Request("Art/frames/card_back");
+        foreach (var name in UiTextures)
+            Request("Art/ui/" + name);
+        foreach (var id in AbilityAnimationIds(content))
+            Request("Art/icons/" + id);
+        foreach (var name in ExtraIcons)
+            Request("Art/icons/" + name);
+        foreach (var name in UiAssets.Approved.Concat(UiAssets.Requested))
+            Request("UiKit/" + name);
+        var resources = Velno.Platform.Resources.Current;
+        foreach (var track in MusicTracks)
+        {
+            _requests.Add(Task.Run(() => resources.LoadClip(track)));
+            _paths.Add(track);
+        }
+        _dataTask = RefreshDataAsync(Services.Get<GameSession>());
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        if (!_started || _done)
+            return;
+        _shown += deltaTime;
+        var done = _requests.Count(r => r.IsCompleted);
+        var total = _requests.Count;
+        var dataDone = _dataTask is null || _dataTask.IsCompleted;
+        var target = (dataDone ? DataShare : 0) + (1 - DataShare) * (total == 0 ? 1 : (float)done / total);
+        var step = 2 * deltaTime;
+        _shownProgress = MathF.Abs(target - _shownProgress) <= step ? target : _shownProgress + MathF.Sign(target - _shownProgress) * step;
+        Draw(done < total);
+        if (done == total && dataDone && _shown >= _hold && _shownProgress >= 1)
+        {
+            Prime();
+            _done = true;
+            Nav.Replace(new MainMenuScreen());
+        }
+    }
+
+    private void Draw(bool loading = false)
+    {
+        _bar?.Set(_shownProgress, UiTheme.Sky, null, animate: false);
+        if (_percent is not null)
+            _percent.Text = MathF.Round(_shownProgress * 100, MidpointRounding.ToEven) + " %";
+        if (_status is not null)
+            _status.Text = L.T(_shownProgress >= 1 ? "loading.ready" : loading || _shownProgress < 0.9f ? "loading.art" : "loading.data");
+    }
+
+    private void Request(string path)
+    {
+        if (_paths.Contains(path))
+            return;
+        _requests.Add(ArtPlan.AsyncLoader(path));
+        _paths.Add(path);
+    }
+
+    private void Prime()
+    {
+        if (_primed)
+            return;
+        _primed = true;
+        for (var i = 0; i < _requests.Count; i++)
+        {
+            if (_requests[i] is not Task<Texture?> { IsCompletedSuccessfully: true, Result: { } texture })
+                continue;
+            Art.Prime(_paths[i], texture);
+            if (_paths[i].StartsWith("CardArt/", StringComparison.Ordinal))
+                CardArt.Prime(_paths[i], texture);
+        }
+    }
+
+    private static async Task RefreshDataAsync(GameSession s)
+    {
+        try
+        {
+            if (!s.IsLocal && !await s.Backend.RestoreSessionAsync())
+                return;
+            await s.RefreshProfileAsync();
+            await s.Backend.GetCollectionAsync();
+            await s.Backend.GetTeamsAsync();
+            if (Services.TryGet<PendingReportService>(out var outbox))
+                outbox.RequestFlush();
+        }
+        catch (BackendException e)
+        {
+            Log.Info("Data refresh skipped: " + e.Code);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Velno.Client.UI.Screens;
+
+/// <summary>
+/// Where the main menu's buttons lead. Each screen area registers its entry here, which keeps the menu free of
+/// references to the screens above it; a button whose screen is not in this build says so with a toast.
+/// </summary>
+public static class MenuRoutes
+{
+    /// <summary>Opens the mode choice (the full menu's play).</summary>
+    public static Action<ScreenManager>? Play { get; set; }
+
+    /// <summary>The first play while the menu is still closed: tutorial and premise, then the campaign home.</summary>
+    public static Action<ScreenManager>? FirstPlay { get; set; }
+
+    public static Action<ScreenManager>? Team { get; set; }
+
+    public static Func<UiScreen>? Collection { get; set; }
+
+    public static Func<UiScreen>? Shop { get; set; }
+
+    public static Func<UiScreen>? Market { get; set; }
+
+    public static Func<UiScreen>? Profile { get; set; }
+
+    public static Func<UiScreen>? Settings { get; set; }
+
+    public static Func<UiScreen>? Help { get; set; }
+}

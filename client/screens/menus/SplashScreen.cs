@@ -1,0 +1,58 @@
+using Velno.Client.Core;
+using Velno.Platform.UI;
+
+namespace Velno.Client.UI.Screens;
+
+/// <summary>The title and tagline fading in; after 1.9 s, or at the first tap or key, the loading screen.</summary>
+public sealed class SplashScreen : UiScreen
+{
+    public const float DurationSeconds = 1.9f;
+
+    private float _elapsed;
+    private bool _done;
+    private bool _inputAttached;
+    private Element? _logo;
+
+    public override string? Music => AudioIds.MusicMenu;
+
+    public override bool CanPop => false;
+
+    public override void Build()
+    {
+        Root.Style.JustifyContent = Justify.Center;
+        Root.Style.AlignItems = Align.Center;
+        _logo = new Element();
+        _logo.Style.AlignItems = Align.Center;
+        _logo.Add(UiKit.Text(L.T("app.title"), 70.4f, UiTheme.Sky, bold: true, TextAnchor.MiddleCenter, wrap: false));
+        _logo.Add(new Element().Size(UiTheme.Font(64), UiTheme.Font(6)).Bg(UiTheme.Sun).Radius(3).Margin(8, 0, 12, 0));
+        var taglineSize = UiTheme.DeviceFontBoost > 1 ? 23.4f : 18f;
+        _logo.Add(UiKit.Text(L.T("app.tagline"), taglineSize, UiTheme.Text, bold: true, TextAnchor.MiddleCenter, wrap: true));
+        Root.Add(_logo);
+        if (!_inputAttached)
+        {
+            _inputAttached = true;
+            AnyInput.Attach(Root, Finish);
+        }
+        var logo = _logo;
+        Tween.To(0, 1, 0.9f, v =>
+        {
+            logo.Style.Opacity = v;
+            logo.Style.Scale(0.9f + 0.1f * v, 0.9f + 0.1f * v);
+        }, Ease.CubicOut);
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        _elapsed += deltaTime;
+        if (_elapsed >= DurationSeconds)
+            Finish();
+    }
+
+    private void Finish()
+    {
+        if (_done)
+            return;
+        _done = true;
+        Nav.Replace(new LoadingScreen(LoadingScreen.DefaultHoldSeconds));
+    }
+}

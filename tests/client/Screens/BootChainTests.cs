@@ -1,0 +1,52 @@
+using Velno.Client.UI.Screens;
+using Velno.Platform.Input;
+
+namespace Velno.Client.Tests.Screens;
+
+[Collection(GlobalState.Name)]
+public sealed class BootChainTests
+{
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--navtest" }, false)]
+    [InlineData(new[] { "--data-dir", "x", "--perfprobe" }, false)]
+    [InlineData(new[] { "--Selftest" }, true)]
+    [InlineData(new[] { "--screenshots=out" }, true)]
+    public void The_notice_is_skipped_only_for_an_exact_automation_flag(string[] args, bool shown) =>
+        Assert.Equal(shown, DisclaimerScreen.ShouldShow(args));
+
+    [Fact]
+    public void A_new_player_taps_from_the_notice_through_the_splash_to_the_menu()
+    {
+        using var game = HeadlessGame.Start();
+        game.Frame();
+        Assert.IsType<DisclaimerScreen>(game.Current);
+        Assert.True(game.Shows("disclaimer.title"));
+
+        game.Run(1.0);
+        game.ClickText("disclaimer.continue");
+        Assert.IsType<DisclaimerScreen>(game.Current); // too early: the notice must be seen
+
+        game.Run(0.2);
+        game.ClickText("disclaimer.continue");
+        game.RunUntilScreen<SplashScreen>(1);
+        game.Press(Key.Space);
+        game.RunUntilScreen<LoadingScreen>(1);
+        var menu = game.RunUntilScreen<MainMenuScreen>(10);
+
+        Assert.True(game.Shows("mode.local"));
+        Assert.False(game.Shows("menu.logout"));
+        Assert.Equal(1, game.Nav.Depth);
+        Assert.Same(menu, game.Current);
+    }
+
+    [Fact]
+    public void Without_input_the_notice_and_the_splash_go_on_by_themselves()
+    {
+        using var game = HeadlessGame.Start();
+        game.Run(DisclaimerScreen.AutoSeconds - 0.1);
+        Assert.IsType<DisclaimerScreen>(game.Current);
+        game.RunUntilScreen<SplashScreen>(0.3);
+        game.RunUntilScreen<LoadingScreen>(SplashScreen.DurationSeconds + 0.3);
+    }
+}

@@ -1,0 +1,131 @@
+using Velno.Client.Core;
+using Velno.Client.UI.Screens;
+
+namespace Velno.Client.Tests.Screens;
+
+[Collection(GlobalState.Name)]
+public sealed class MainMenuTests
+{
+    [Fact]
+    public void Offline_play_has_no_server_card_no_logout_and_no_market()
+    {
+        using var game = HeadlessGame.Start();
+        CampaignRules.ForceMenuUnlocked = true;
+        SkipBoot(game);
+
+        game.ClickText("market.title");
+        Assert.True(game.Shows("market.needs_online"));
+        Assert.False(game.Shows("err.network_server", game.Session.Remote.BaseUrl));
+    }
+
+    [Fact]
+    public void With_no_server_the_menu_says_so_and_the_sign_in_still_offers_the_guest()
+    {
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+        game.RunUntil(() => game.Shows("mode.online_down"), 5, "the offline badge");
+        Assert.True(game.Shows("err.network_server", "http://127.0.0.1:1"));
+        Assert.True(game.Shows("menu.not_signed_in"));
+
+        game.ClickText("menu.play");
+        game.RunUntilScreen<AuthScreen>(2);
+        game.RunUntil(() => game.Shows("auth.config.failed"), 5, "the failed configuration");
+        Assert.True(game.Shows("auth.guest.go"));
+    }
+
+    [Fact]
+    public void A_guest_signs_in_from_the_gate_and_the_menu_shows_the_account()
+    {
+        using var server = new FakeGameServer();
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+        game.RunUntil(() => game.Shows("menu.not_signed_in"), 5);
+
+        game.ClickText("menu.play");
+        var auth = game.RunUntilScreen<AuthScreen>(2);
+        game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
+        game.ClickText("auth.guest.go");
+
+        game.RunUntil(() => game.Current is MainMenuScreen, 5, "the menu again");
+        game.RunUntil(() => game.Shows("menu.logout"), 5, "the signed-in menu");
+        game.RunUntil(() => game.VisibleLabels().Any(l => l.Text == "Invitado 7"), 5, "the player's name on the card");
+        Assert.Contains("POST /api/auth/guest", server.Seen);
+        Assert.False(auth.Busy);
+    }
+
+    [Fact]
+    public void A_guest_is_asked_before_logging_out_and_keeps_the_account_on_no()
+    {
+        using var server = new FakeGameServer();
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+        var guest = game.Session.Remote.GuestAsync();
+        game.RunUntil(() => guest.IsCompleted, 5);
+        game.Nav.Current!.Rebuild();
+        game.RunUntil(() => game.Shows("menu.logout"), 5);
+
+        game.ClickText("menu.logout");
+        Assert.True(game.Shows("profile.logout_guest_ask"));
+        Assert.True(game.Session.Backend.IsAuthenticated);
+        game.ClickText("common.cancel");
+        Assert.True(game.Session.Backend.IsAuthenticated);
+
+        game.Run(0.3);
+        game.ClickText("menu.logout");
+        game.ClickText("menu.logout"); // the dialog's yes, drawn over the menu's own button
+        game.RunUntil(() => game.Shows("menu.not_signed_in"), 3);
+        Assert.False(game.Session.Backend.IsAuthenticated);
+    }
+
+    [Fact]
+    public void A_check_that_answers_after_the_switch_to_offline_play_changes_nothing()
+    {
+        var answer = new TaskCompletionSource();
+        using var server = new FakeGameServer();
+        server.Route("GET /health", () =>
+        {
+            answer.Task.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok","rules":"rules-9"}""");
+        });
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+        var menu = (MainMenuScreen)game.Current!;
+
+        game.Session.UseMode(BackendMode.Local);
+        menu.Rebuild();
+        answer.SetResult();
+        game.Run(1);
+
+        Assert.False(menu.Outdated);
+        Assert.False(game.Nav.HasModal);
+        Assert.True(game.Shows("mode.local"));
+    }
+
+    [Fact]
+    public void A_guest_signs_in_with_the_keyboard_alone()
+    {
+        using var server = new FakeGameServer();
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+
+        game.TabTo(L.T("menu.play"));
+        game.Press(Velno.Platform.Input.Key.Enter);
+        game.RunUntilScreen<AuthScreen>(2);
+        game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
+        game.TabTo(L.T("auth.guest.go"));
+        game.Press(Velno.Platform.Input.Key.Enter);
+
+        game.RunUntil(() => game.Current is MainMenuScreen && game.Shows("menu.logout"), 5, "the signed-in menu");
+    }
+
+    private static void SkipBoot(HeadlessGame game)
+    {
+        game.Nav.Reset(new LoadingScreen(0));
+        game.RunUntilScreen<MainMenuScreen>(10);
+    }
+}
