@@ -40,7 +40,7 @@ public static partial class UiKit
         {
             var name = Text(line.Label, size, UiTheme.TextDim, align: TextAnchor.MiddleLeft, wrap: false).Grow(1, 1);
             name.Style.MinWidth = 0;
-            // In a narrow cell the name gives way, clipped, rather than running under the arrow.
+            // In a narrow cell the name gives way, cut short, rather than running under the arrow; the icon still tells the stat.
             name.Style.Overflow = Overflow.Hidden;
             name.Style.TextOverflow = TextOverflow.Ellipsis;
             cell.Put(name);

@@ -80,11 +80,16 @@ public sealed class ScreenManager
         leaving.Screen.OnHidden();
         Animate(leaving, entering: false, () => Destroy(leaving));
         var top = _stack[^1];
+        // Over the leaving screen, whose buttons still pick while it slides away: the uncovered one takes clicks at once.
+        top.Element.BringToFront();
         top.Element.Show(true);
         Animate(top, entering: true, null);
         top.Screen.OnShown();
-        RequestMusic(top.Screen);
-        FocusFirstButtonLater(top);
+        if (Current == top.Screen)
+        {
+            RequestMusic(top.Screen);
+            FocusFirstButtonLater(top);
+        }
         return true;
     }
 
@@ -161,6 +166,9 @@ public sealed class ScreenManager
             }
         }
         screen.OnShown();
+        // OnShown may already have moved on (an offline answer arrives at once); then the new top spoke for itself.
+        if (Current != screen)
+            return;
         RequestMusic(screen);
         FocusFirstButtonLater(entry);
     }

@@ -39,6 +39,13 @@ public sealed partial class KitGalleryTests : KitTest
         Toast.Show(dialogs.Nav, "No se pudo guardar: revisá la conexión.", error: true);
         Shoot(dialogs, "dialog-" + form);
 
+        // The focus ring shows only while the player steers by keys: tab onto the first buttons.
+        var keys = Stage(highContrast, WidgetSheet);
+        keys.Key(Velno.Platform.Input.Key.Tab);
+        keys.Key(Velno.Platform.Input.Key.Tab);
+        Assert.True(keys.Nav.KeyboardMode);
+        Shoot(keys, "keyboard-" + form);
+
         var sheet = Stage(highContrast, WidgetSheet);
         ModalSheet.Open(sheet.Nav, "Elegí un sobre", body =>
         {

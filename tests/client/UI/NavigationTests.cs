@@ -157,6 +157,7 @@ public sealed class NavigationTests : KitTest
         stage.Run(0.1f);
 
         stage.Nav.Pop();
+        Assert.Equal("A-button", (stage.PickAt(a.Root[0]) as Button)?.Text);
         stage.Run(0.5f);
 
         var container = a.Root.Parent!;
@@ -186,5 +187,32 @@ public sealed class NavigationTests : KitTest
         Assert.Single(a.Root.Children);
         Assert.Equal(coveredTicks, a.Ticks);
         Assert.Equal(topTicks + 1, b.Ticks);
+    }
+
+    [Fact]
+    public void A_screen_that_moves_on_while_being_shown_leaves_the_music_to_its_successor()
+    {
+        var stage = new KitStage();
+        var played = new List<string>();
+        stage.Nav.MusicRequested += played.Add;
+        stage.Nav.Reset(Screen("Menu", "music_menu"));
+
+        stage.Nav.Push(new HandOver(() => stage.Nav.Replace(Screen("Battle", "music_battle"))));
+        stage.Run(0.3f);
+
+        Assert.Equal(["music_menu", "music_battle"], played);
+        Assert.Equal(2, stage.Nav.Depth);
+        Assert.Equal("Battle-button", ((Button)stage.Nav.Current!.Root[0]).Text);
+    }
+
+    private sealed class HandOver(Action onShown) : UiScreen
+    {
+        public override string? Music => "music_loading";
+
+        public override void Build()
+        {
+        }
+
+        public override void OnShown() => onShown();
     }
 }
