@@ -139,6 +139,12 @@ public sealed class MatchHub
         {
             link.Error(refusal.Code);
         }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // A fault of ours must not take the player's link down with it.
+            Console.Error.WriteLine("Match message failed: " + error);
+            link.Error("server_error");
+        }
     }
 
     private static string? Text(JsonObject m, string name) => m[name] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
@@ -350,7 +356,10 @@ public sealed class MatchHub
         if (!match.RoundOpen)
             return;
         if (seat.Orders is not null)
-            throw new Refusal("already_submitted") { };
+        {
+            seat.Link?.Error("already_submitted", cmd);
+            return;
+        }
         if (m["orders"] is not JsonArray list)
         {
             seat.Link?.Error("bad_message", cmd);

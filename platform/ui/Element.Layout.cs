@@ -6,6 +6,8 @@ public partial class Element
 {
     internal float LayoutX = float.NaN, LayoutY = float.NaN, LayoutW = float.NaN, LayoutH = float.NaN;
     internal float MeasuredW, MeasuredH;
+    // The width of the containing block at the last layout: percentage padding resolves against it.
+    internal float LayoutOwnerW = float.NaN;
     internal LayoutCacheEntry[]? LayoutCache;
     internal int CacheCursor;
     internal bool LayoutDirty = true;
@@ -27,7 +29,7 @@ public partial class Element
         get
         {
             var s = Resolved;
-            var ow = Parent?.LayoutW ?? LayoutW;
+            var ow = LayoutOwnerW;
             float l = s.BorderLeftWidth + Pad(s.PaddingLeft, ow), t = s.BorderTopWidth + Pad(s.PaddingTop, ow);
             float r = s.BorderRightWidth + Pad(s.PaddingRight, ow), b = s.BorderBottomWidth + Pad(s.PaddingBottom, ow);
             return new SKRect(l, t, Math.Max(l, LayoutW - r), Math.Max(t, LayoutH - b));

@@ -59,9 +59,10 @@ public sealed partial class Panel
     }
 
     /// <summary>The topmost element under a point that takes the pointer: transforms, clips and paint order count.</summary>
-    public Element? Pick(SKPoint p) => Pick(Root, p, ignorePicking: false);
+    public Element? Pick(SKPoint p) => Pick(Root, p, forTooltip: false);
 
-    private static Element? Pick(Element e, SKPoint parentPoint, bool ignorePicking)
+    /// <summary>For tooltips, an element that ignores the pointer still counts when it has a tooltip of its own.</summary>
+    private static Element? Pick(Element e, SKPoint parentPoint, bool forTooltip)
     {
         var s = e.Resolved;
         if (s.Display == Display.None || float.IsNaN(e.LayoutW))
@@ -75,15 +76,15 @@ public sealed partial class Panel
         // Children drawn on top are hit first, then the rest from the last child back.
         for (var i = e.ChildCount - 1; i >= 0; i--)
         {
-            if (e[i].PaintOnTop && Pick(e[i], p, ignorePicking) is { } hit)
+            if (e[i].PaintOnTop && Pick(e[i], p, forTooltip) is { } hit)
                 return hit;
         }
         for (var i = e.ChildCount - 1; i >= 0; i--)
         {
-            if (!e[i].PaintOnTop && Pick(e[i], p, ignorePicking) is { } hit)
+            if (!e[i].PaintOnTop && Pick(e[i], p, forTooltip) is { } hit)
                 return hit;
         }
-        if (inside && s.Visibility == Visibility.Visible && (ignorePicking || e.Picking == PickMode.Position))
+        if (inside && s.Visibility == Visibility.Visible && (e.Picking == PickMode.Position || (forTooltip && !string.IsNullOrEmpty(e.Tooltip))))
             return e;
         return null;
     }
@@ -188,7 +189,7 @@ public sealed partial class Panel
         _hovered.Clear();
         _hovered.AddRange(_hoverScratch);
 
-        var tip = float.IsNaN(p.X) ? null : TooltipOwner(Pick(Root, p, ignorePicking: true));
+        var tip = float.IsNaN(p.X) ? null : TooltipOwner(Pick(Root, p, forTooltip: true));
         if (tip != _tooltipSource)
         {
             _tooltipSource = tip;

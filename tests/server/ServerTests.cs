@@ -2,8 +2,10 @@ using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json.Nodes;
+using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Net;
+using Velno.Engine.Battle;
 using Velno.Engine.Core;
 
 namespace Velno.Server.Tests;
@@ -152,6 +154,11 @@ public sealed class ServerTests
             Grant(server, b, 100);
         }
         Assert.Equal("listing_not_found", await Code(buyers[0].WithdrawListingAsync(listing.Id)));
+        // Copy ids count per account: one the buyer has no copy under is the seller's alone, not the buyer's to use.
+        var mine = (await buyers[0].GetCollectionAsync()).SelectMany(s => s.Copies).Max(c => c.InstanceId);
+        var theirs = collection.SelectMany(s => s.Copies).First(c => c.InstanceId > mine && c.InstanceId != free).InstanceId;
+        Assert.Equal("card_not_owned", await Code(buyers[0].ListCardAsync(theirs, 10)));
+        await Assert.ThrowsAsync<BackendException>(() => buyers[0].CraftAsync(listing.CardId, listing.Rarity, [theirs, free, inTeam]));
         var page = await buyers[0].GetMarketAsync(new MarketQueryDto { Sort = "price_asc" });
         Assert.Equal(1, page.Total);
         Assert.False(page.Items[0].Mine);
@@ -209,6 +216,15 @@ public sealed class ServerTests
         Assert.False(auth.IsGuest);
         Assert.Equal("invalid_code", await Code(server.NewClient("b").ExchangeGoogleCodeAsync(code, verifier)));
         Assert.True((await server.NewClient("d").DevLoginAsync("Dev")) is { IsGuest: false });
+
+        var e = server.NewClient("e");
+        await e.RegisterAsync("eva@example.com", "primera clave", "Eva");
+        var token = (await e.RecoverRequestAsync("eva@example.com")).DevToken!;
+        Assert.Equal("invalid_recovery_token", await Code(e.RecoverConfirmAsync("eva@example.com", token + "0", "segunda clave")));
+        await e.RecoverConfirmAsync("eva@example.com", token, "segunda clave");
+        Assert.Equal("unauthorized", await Code(e.GetProfileAsync()));
+        await e.LoginAsync("eva@example.com", "segunda clave");
+        Assert.Equal("invalid_recovery_token", await Code(e.RecoverConfirmAsync("eva@example.com", token, "tercera clave")));
     }
 
     private static async Task<MatchEndView> Play(RemoteMatchSession session, TaskCompletionSource<MatchEndView>? ended = null, Action<int>? afterRound = null)
@@ -368,5 +384,184 @@ public sealed class ServerTests
         using var back = await Socket(server, ta);
         Assert.Equal(0, (int)(await Next(back, "resume"))["you"]!);
         Assert.Equal("disconnect", (string?)(await Next(back, "match_end"))["reason"]);
+    }
+
+    [Fact]
+    public async Task A_failed_write_fails_the_request_and_restores_the_stored_save()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        await a.GuestAsync();
+        Grant(server, a, 100);
+        server.Host.Db.WriteFault = () => true;
+        var failed = await Assert.ThrowsAsync<BackendException>(() => a.PurchaseAsync("pack_basic", Guid.NewGuid().ToString("N"), null));
+        Assert.Equal(("busy", 503), (failed.Code, failed.Status));
+        server.Host.Db.WriteFault = null;
+        var profile = await a.GetProfileAsync();
+        Assert.Equal((100, 0), (profile.Coins, profile.Packs));
+        Assert.Empty(await a.GetPurchaseHistoryAsync());
+    }
+
+    [Fact]
+    public async Task A_match_that_is_forfeited_while_reconnecting_ends_once_the_link_is_back()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        await a.GuestAsync();
+        using var session = new RemoteMatchSession(a, new MatchRequest { Kind = MatchKind.Ai });
+        var ended = new TaskCompletionSource<MatchEndView>();
+        session.Ended += e => ended.TrySetResult(e);
+        var started = new TaskCompletionSource();
+        session.RoundOpened += _ => started.TrySetResult();
+        await session.StartAsync();
+        await started.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        session.DebugDropConnection();
+        session.Forfeit();
+        var end = await ended.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal((1, "forfeit"), (end.WinnerSide, end.Reason));
+        Assert.Equal("forfeit", Assert.Single(await a.GetMatchHistoryAsync()).Reason);
+    }
+
+    private static JsonObject Orders(string cmd) => new() { ["t"] = "orders", ["cmd"] = cmd, ["orders"] = new JsonArray() };
+
+    [Fact]
+    public async Task Rounds_resolve_at_the_deadline_and_orders_in_the_gap_are_dropped_and_a_return_gets_the_round_again()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var ta = (await server.NewClient("a").GuestAsync()).Token;
+        var tb = (await server.NewClient("b").GuestAsync()).Token;
+        var wa = await Socket(server, ta);
+        using var wb = await Socket(server, tb);
+        await Say(wa, "{\"t\":\"create_private\",\"team\":0}");
+        var code = (string?)(await Next(wa, "room"))["code"];
+        await Say(wb, "{\"t\":\"join_private\",\"team\":0,\"code\":\"" + code!.ToLowerInvariant() + "\"}");
+        var open = await Next(wa, "round_open");
+        var deadline = DateTimeOffset.FromUnixTimeMilliseconds((long)open["deadlineMs"]!);
+
+        await Say(wa, Orders("a1").ToJsonString());
+        Assert.Equal("a1", (string?)(await Next(wa, "orders_ack"))["cmd"]);
+        await Next(wb, "opponent_ready");
+        await Say(wa, Orders("a2").ToJsonString());
+        var twice = await Next(wa, "error");
+        Assert.Equal(("already_submitted", "a2"), ((string?)twice["code"], (string?)twice["cmd"]));
+
+        // Nothing resolves early: only just after the deadline, with the missing side's orders empty.
+        clock.SetUtcNow(deadline);
+        server.Tick();
+        clock.Advance(TimeSpan.FromSeconds(1));
+        server.Tick();
+        Assert.Equal(1, (int)(await Next(wb, "round_result"))["snapshot"]!["round"]!);
+        await Next(wa, "round_result");
+        await Say(wb, Orders("gap").ToJsonString());
+        // The pong comes after the server has handled the orders before it.
+        await Say(wb, "{\"t\":\"ping\"}");
+        await Next(wb, "pong");
+        clock.Advance(TimeSpan.FromSeconds(0.3));
+        server.Tick();
+        Assert.Equal(2, (int)(await Next(wb, "round_open"))["round"]!);
+        await Next(wa, "round_open");
+        await Say(wb, Orders("b2").ToJsonString());
+        Assert.Equal("b2", (string?)(await Next(wb, "orders_ack"))["cmd"]);
+
+        // A link that comes back is resumed unasked and, having sent nothing, is offered the round again.
+        wa.Abort();
+        wa.Dispose();
+        using var back = await Socket(server, ta);
+        var resume = await Next(back, "resume");
+        Assert.Equal((0, false), ((int)resume["you"]!, (bool)resume["submitted"]!));
+        clock.Advance(TimeSpan.FromSeconds(0.3));
+        server.Tick();
+        Assert.Equal(2, (int)(await Next(back, "round_open"))["round"]!);
+    }
+
+    [Fact]
+    public async Task Only_a_match_against_the_bot_pauses_and_its_clock_stops_meanwhile()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        using var ws = await Socket(server, (await server.NewClient("a").GuestAsync()).Token);
+        await Say(ws, "{\"t\":\"pause\"}");
+        Assert.Equal("cannot_pause", (string?)(await Next(ws, "error"))["code"]);
+        await Say(ws, "{\"t\":\"play_ai\",\"team\":0}");
+        var open = await Next(ws, "round_open");
+        var left = (long)open["deadlineMs"]! - clock.GetUtcNow().ToUnixTimeMilliseconds();
+        await Say(ws, "{\"t\":\"pause\"}");
+        await Next(ws, "paused");
+        clock.Advance(TimeSpan.FromSeconds(300));
+        server.Tick();
+        await Say(ws, "{\"t\":\"resume\"}");
+        var resumed = await Next(ws, "resumed");
+        Assert.Equal(left, (long)resumed["deadlineMs"]! - clock.GetUtcNow().ToUnixTimeMilliseconds());
+        await Say(ws, Orders("c1").ToJsonString());
+        Assert.Equal(1, (int)(await Next(ws, "round_result"))["snapshot"]!["round"]!);
+    }
+
+    [Fact]
+    public async Task A_replayed_campaign_win_pays_once_and_a_retry_after_a_change_of_account_waits()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        var authA = await a.GuestAsync();
+        var campaign = TestServer.Content.Campaign!;
+        var arc = campaign.Arcs[0];
+        var session = (await a.StartCampaignLevelAsync(arc.Id, 0, (await a.GetTeamsAsync())[0].Cards))!;
+
+        // The level played as the client plays it, from the seed and team the server handed out.
+        var cards = session.Team.ConvertAll(t => new CampaignCard(t.CardId, t.Rarity, t.Level));
+        var battle = new Battle(TestServer.Content.Catalog, CampaignBattle.Setup(campaign, arc, 0, cards, session.SeedValue, "player"));
+        var bot = CampaignBattle.NewBot();
+        var rng = CampaignBattle.NewBotRng(session.SeedValue);
+        var log = new List<List<Order>>();
+        while (!battle.IsOver)
+        {
+            var orders = AutoPlayer.Decide(ViewMapper.FromBattle(battle, 0), TestServer.Content);
+            if (CampaignBattle.PlayRound(battle, bot, rng, session.Opening, orders) is not null)
+            {
+                orders = [];
+                CampaignBattle.PlayRound(battle, bot, rng, session.Opening, orders);
+            }
+            log.Add(orders);
+            if (!battle.IsOver)
+                battle.RevealExternalIfDue();
+        }
+        Assert.Equal(0, battle.Result!.Winner);
+        var report = CampaignReport.From(session.SessionId, true, log);
+
+        // The first attempt meets a failed write; the player changes account before the retry, which must then wait.
+        var outbox = new PendingReportService(new PendingReportStore(server.Dir, "pending.json"), () => a.Session?.AccountId,
+            r => a.CompleteCampaignLevelAsync(r.ArcId, r.Level, r.Participants, r.ToReport()));
+        var pending = outbox.Enqueue(session.SessionId, arc.Id, 0, [], report, 30, owned: true)!;
+        server.Host.Db.WriteFault = () => true;
+        var outcome = await outbox.SendAsync(pending, [0], async _ =>
+        {
+            server.Host.Db.WriteFault = null;
+            await a.GuestAsync();
+        });
+        Assert.Equal(ReportKind.Retryable, outcome.Kind);
+        Assert.Contains(outbox.Store.ForAccount(authA.AccountId), p => p.Id == pending.Id);
+
+        var again = new RemoteBackend(() => server.Url, new SessionStore(server.Dir, "session-again.json"));
+        new SessionStore(server.Dir, "session-again.json").Save(server.Url, authA);
+        Assert.True(await again.RestoreSessionAsync());
+        Assert.Equal(0, (await again.GetProfileAsync()).Coins);
+        var paid = await again.CompleteCampaignLevelAsync(arc.Id, 0, [], report);
+        Assert.True(paid.FirstWin);
+        Assert.Equal(paid.Points, (await again.GetProfileAsync()).Coins);
+        Assert.Equal("session_used", await Code(again.CompleteCampaignLevelAsync(arc.Id, 0, [], report)));
+    }
+
+    [Fact]
+    public async Task Sign_in_attempts_are_limited_for_a_minute()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var a = server.NewClient("a");
+        for (var i = 0; i < Accounts.MaxAttemptsPerMinute; i++)
+            Assert.Equal("invalid_credentials", await Code(a.LoginAsync("nadie@example.com", "lo que sea")));
+        var limited = await Assert.ThrowsAsync<BackendException>(() => a.LoginAsync("nadie@example.com", "lo que sea"));
+        Assert.Equal(("rate_limited", 429), (limited.Code, limited.Status));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("invalid_credentials", await Code(a.LoginAsync("nadie@example.com", "lo que sea")));
     }
 }

@@ -124,6 +124,11 @@ public sealed class WsConnection : IMatchLink
                 MainThread.Post(() => MessageReceived(text));
             }
         }
+        catch (OperationCanceledException e) when (!ct.IsCancellationRequested)
+        {
+            // Not our cancellation: the socket was aborted under the pending receive.
+            reason = e.Message;
+        }
         catch (OperationCanceledException)
         {
         }

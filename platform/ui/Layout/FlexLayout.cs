@@ -84,6 +84,8 @@ internal static class FlexLayout
             n.MeasuredH = availH;
             return;
         }
+        if (perform)
+            n.LayoutOwnerW = ownerW;
         if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, perform))
         {
             if (perform)
@@ -164,6 +166,8 @@ internal static class FlexLayout
         public Element E;
         public float Basis, Hypo, Target, Unclamped, MinMain, MaxMain, MarginMain, Cross, MarginCross, MinCross, MaxCross, PbMain;
         public bool Frozen, Stretch;
+        // Auto margins: on the main axis they take the line's free space, on the cross axis the line's spare cross space.
+        public bool AutoMainA, AutoMainB, AutoCrossA, AutoCrossB;
         public Align Align;
     }
 
@@ -271,7 +275,7 @@ internal static class FlexLayout
         float padMain = row ? padW : padH, padCross = row ? padH : padW;
         float minMainOuter = row ? minW : minH, maxMainOuter = row ? maxW : maxH;
         float minCrossOuter = row ? minH : minW, maxCrossOuter = row ? maxH : maxW;
-        bool wrap = s.FlexWrap != Wrap.NoWrap;
+        bool wrap = s.FlexWrap != Wrap.NoWrap, wrapReverse = s.FlexWrap == Wrap.WrapReverse;
 
         var items = Rent(children);
         var count = 0;
@@ -300,6 +304,13 @@ internal static class FlexLayout
                 mMainA = cs.MarginTop.Resolve(innerW).OrZero(); mMainB = cs.MarginBottom.Resolve(innerW).OrZero();
                 mCrossA = cs.MarginLeft.Resolve(innerW).OrZero(); mCrossB = cs.MarginRight.Resolve(innerW).OrZero();
             }
+            it.AutoMainA = row ? cs.MarginLeft.IsAuto : cs.MarginTop.IsAuto;
+            it.AutoMainB = row ? cs.MarginRight.IsAuto : cs.MarginBottom.IsAuto;
+            it.AutoCrossA = row ? cs.MarginTop.IsAuto : cs.MarginLeft.IsAuto;
+            it.AutoCrossB = row ? cs.MarginBottom.IsAuto : cs.MarginRight.IsAuto;
+            // An auto cross margin overrides the item's alignment: it is neither stretched nor aligned.
+            if (it.AutoCrossA || it.AutoCrossB)
+                it.Align = Align.FlexStart;
             it.MarginMain = mMainA + mMainB;
             it.MarginCross = mCrossA + mCrossB;
             it.PbMain = row
@@ -409,7 +420,7 @@ internal static class FlexLayout
         if (singleLine && lines == 1)
             lineCross[0] = innerCross;
         // Lines of a wrapping container share out the cross space left over as align-content says.
-        float linesLead = 0;
+        float linesLead = 0, linesBetween = 0;
         var spare = innerCross - totalCross;
         if (!singleLine && lines > 0 && spare > 0)
         {
@@ -421,11 +432,35 @@ internal static class FlexLayout
                     for (var l = 0; l < lines; l++)
                         lineCross[l] += spare / lines;
                     break;
+                case Align.SpaceBetween:
+                    if (lines > 1)
+                        linesBetween = spare / (lines - 1);
+                    break;
+                case Align.SpaceAround:
+                    linesBetween = spare / lines;
+                    linesLead = linesBetween / 2;
+                    break;
+                case Align.SpaceEvenly:
+                    linesBetween = spare / (lines + 1);
+                    linesLead = linesBetween;
+                    break;
             }
         }
 
         n.MeasuredW = row ? innerMain + padMain : innerCross + padCross;
         n.MeasuredH = row ? innerCross + padCross : innerMain + padMain;
+
+        if (!perform && wm != MeasureMode.Exactly && PercentEdges(items, count))
+        {
+            // The children's percentage margins and padding counted as nothing while this width was unknown; now
+            // that it is found, measure again at it so the height agrees with the final layout.
+            var fitW = n.MeasuredW;
+            ReturnInts(lineStarts);
+            ReturnFloats(lineCross);
+            Return(items);
+            Compute(n, fitW, MeasureMode.Exactly, availH, hm, ownerW, ownerH, false);
+            return;
+        }
 
         if (perform)
         {
@@ -441,7 +476,16 @@ internal static class FlexLayout
                 for (var i = a; i < b; i++)
                     usedMain += items[i].Target + items[i].MarginMain;
                 var free = innerMain - usedMain;
-                Justify(s.JustifyContent, free, b - a, out var lead, out var between);
+                var autoMargins = 0;
+                for (var i = a; i < b; i++)
+                    autoMargins += (items[i].AutoMainA ? 1 : 0) + (items[i].AutoMainB ? 1 : 0);
+                float lead = 0, between = 0, autoShare = 0;
+                // Auto margins take any free space first, leaving nothing for justify-content; on an overflowing
+                // line they count as nothing and justify-content applies as usual.
+                if (autoMargins > 0 && free > 0)
+                    autoShare = free / autoMargins;
+                else
+                    Justify(s.JustifyContent, free, b - a, out lead, out between);
                 var pos = lead;
                 for (var i = a; i < b; i++)
                 {
@@ -453,24 +497,37 @@ internal static class FlexLayout
                     Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, true);
 
                     float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
+                    mA += it.AutoMainA ? autoShare : 0;
+                    var outerMain = it.Target + it.MarginMain + (it.AutoMainA ? autoShare : 0) + (it.AutoMainB ? autoShare : 0);
                     float mainPos = reverse
-                        ? borderBoxMain - trailPad - pos - it.Target - it.MarginMain + mA
+                        ? borderBoxMain - trailPad - pos - outerMain + mA
                         : leadPad + pos + mA;
                     float mCrossA = row ? cs.MarginTop.Resolve(innerW).OrZero() : cs.MarginLeft.Resolve(innerW).OrZero();
-                    var outerCross = it.Cross + it.MarginCross;
-                    var crossOffset = it.Align switch
+                    bool autoA = it.AutoCrossA, autoB = it.AutoCrossB;
+                    // Wrapping in reverse starts the lines, and each line's cross start, at the far side.
+                    if (wrapReverse)
                     {
-                        Align.Center => (lineCross[l] - outerCross) / 2,
-                        Align.FlexEnd => lineCross[l] - outerCross,
-                        _ => 0,
-                    };
-                    float crossPos = crossLead + linePos + crossOffset + mCrossA;
+                        mCrossA = it.MarginCross - mCrossA;
+                        (autoA, autoB) = (autoB, autoA);
+                    }
+                    var outerCross = it.Cross + it.MarginCross;
+                    var crossFree = lineCross[l] - outerCross;
+                    var crossOffset = autoA || autoB
+                        ? (crossFree <= 0 ? 0 : autoA && autoB ? crossFree / 2 : autoA ? crossFree : 0)
+                        : it.Align switch
+                        {
+                            Align.Center => crossFree / 2,
+                            Align.FlexEnd => crossFree,
+                            _ => 0,
+                        };
+                    float crossAt = linePos + crossOffset + mCrossA;
+                    float crossPos = crossLead + (wrapReverse ? innerCross - crossAt - it.Cross : crossAt);
                     float x = row ? mainPos : crossPos, y = row ? crossPos : mainPos;
                     RelativeOffset(cs, innerW, innerH, ref x, ref y);
                     SetPosition(it.E, x, y);
-                    pos += it.Target + it.MarginMain + between;
+                    pos += outerMain + between;
                 }
-                linePos += lineCross[l];
+                linePos += lineCross[l] + linesBetween;
             }
 
             for (var i = 0; i < children; i++)
@@ -508,6 +565,20 @@ internal static class FlexLayout
             acc = sum ? acc + w : Math.Max(acc, w);
         }
         return pad + acc;
+    }
+
+    private static bool PercentEdges(Item[] items, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var cs = items[i].E.Resolved;
+            if (cs.MarginLeft.Unit == LengthUnit.Percent || cs.MarginRight.Unit == LengthUnit.Percent
+                || cs.MarginTop.Unit == LengthUnit.Percent || cs.MarginBottom.Unit == LengthUnit.Percent
+                || cs.PaddingLeft.Unit == LengthUnit.Percent || cs.PaddingRight.Unit == LengthUnit.Percent
+                || cs.PaddingTop.Unit == LengthUnit.Percent || cs.PaddingBottom.Unit == LengthUnit.Percent)
+                return true;
+        }
+        return false;
     }
 
     private static bool HasFlowChildren(Element n)
@@ -743,11 +814,20 @@ internal static class FlexLayout
         }
         Layout(c, w, MeasureMode.Exactly, h, MeasureMode.Exactly, boxW, boxH, true);
 
-        float pl = ps.PaddingLeft.Resolve(boxW).OrZero(), pr = ps.PaddingRight.Resolve(boxW).OrZero();
-        float pt = ps.PaddingTop.Resolve(boxW).OrZero(), pb = ps.PaddingBottom.Resolve(boxW).OrZero();
+        // The parent's own padding follows the parent's containing block, not the parent.
+        var parentOwnerW = parent.LayoutOwnerW;
+        float pl = ps.PaddingLeft.Resolve(parentOwnerW).OrZero(), pr = ps.PaddingRight.Resolve(parentOwnerW).OrZero();
+        float pt = ps.PaddingTop.Resolve(parentOwnerW).OrZero(), pb = ps.PaddingBottom.Resolve(parentOwnerW).OrZero();
         bool row = ps.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse;
         bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
+        bool wrapReverse = ps.FlexWrap == Wrap.WrapReverse;
         var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
+
+        // Auto margins between two set offsets share what the box leaves over, centring it when both are auto.
+        if (Defined(left) && Defined(right))
+            AutoMargins(cs.MarginLeft.IsAuto, cs.MarginRight.IsAuto, boxW - left - right - w - mL - mR, ref mL);
+        if (Defined(top) && Defined(bottom))
+            AutoMargins(cs.MarginTop.IsAuto, cs.MarginBottom.IsAuto, boxH - top - bottom - h - mT - mB, ref mT);
 
         float x;
         if (Defined(left))
@@ -755,19 +835,29 @@ internal static class FlexLayout
         else if (Defined(right))
             x = parent.MeasuredW - ps.BorderRightWidth - right - mR - w;
         else
-            x = ps.BorderLeftWidth + pl + mL + StaticOffset(row, reverse, ps.JustifyContent, align, boxW - pl - pr - (w + mL + mR));
+            x = ps.BorderLeftWidth + pl + mL + StaticOffset(row, row ? reverse : wrapReverse, ps.JustifyContent, align, boxW - pl - pr - (w + mL + mR));
         float y;
         if (Defined(top))
             y = ps.BorderTopWidth + top + mT;
         else if (Defined(bottom))
             y = parent.MeasuredH - ps.BorderBottomWidth - bottom - mB - h;
         else
-            y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
+            y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
         SetPosition(c, x, y);
         c.AbsoluteDirty = false;
     }
 
-    /// <summary>Where an absolute child without offsets sits along one axis: as the container's only item would.</summary>
+    private static void AutoMargins(bool autoStart, bool autoEnd, float free, ref float start)
+    {
+        if (free <= 0 || !autoStart)
+            return;
+        start += autoEnd ? free / 2 : free;
+    }
+
+    /// <summary>
+    /// Where an absolute child without offsets sits along one axis: as the container's only item would. Reverse
+    /// means a reversed direction on the main axis and wrap-reverse on the cross axis.
+    /// </summary>
     private static float StaticOffset(bool mainAxis, bool reverse, Justify justify, Align align, float free)
     {
         if (mainAxis)
@@ -780,12 +870,13 @@ internal static class FlexLayout
             };
             return reverse ? free - start : start;
         }
-        return align switch
+        var cross = align switch
         {
             Align.Center => free / 2,
             Align.FlexEnd => free,
             _ => 0,
         };
+        return reverse ? free - cross : cross;
     }
 
     /// <summary>Re-places moved absolute children under an element whose own layout is still valid.</summary>

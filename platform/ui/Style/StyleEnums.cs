@@ -10,7 +10,8 @@ public enum Wrap : byte { NoWrap, Wrap, WrapReverse }
 
 public enum Justify : byte { FlexStart, Center, FlexEnd, SpaceBetween, SpaceAround, SpaceEvenly }
 
-public enum Align : byte { Auto, FlexStart, Center, FlexEnd, Stretch }
+/// <summary>Cross-axis alignment; the spacing values apply to align-content only.</summary>
+public enum Align : byte { Auto, FlexStart, Center, FlexEnd, Stretch, SpaceBetween, SpaceAround, SpaceEvenly }
 
 public enum Overflow : byte { Visible, Hidden }
 

@@ -458,7 +458,10 @@ internal static class StyleProperties
     {
         if (Keywords.TryGetValue(name, out var kw))
         {
-            into.Add(new(kw.Prop, StyleValue.Of(Keyword(kw.Enum, value))));
+            var bits = Keyword(kw.Enum, value);
+            if (kw.Enum == typeof(Align) && kw.Prop != Prop.AlignContent && bits >= (uint)Align.SpaceBetween)
+                throw new FormatException("spacing values spread lines, so only align-content takes them");
+            into.Add(new(kw.Prop, StyleValue.Of(bits)));
             return;
         }
         if (Simple.TryGetValue(name, out var p))

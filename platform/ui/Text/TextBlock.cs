@@ -363,6 +363,7 @@ internal static class RichText
     public static List<(string Text, bool Bold, SKColor? Color, int Offset)> Parse(string text, bool bold)
     {
         var spans = new List<(string, bool, SKColor?, int)>();
+        var markup = MatchedTags(text);
         var boldDepth = bold ? 1 : 0;
         var colors = new Stack<SKColor>();
         var sb = new System.Text.StringBuilder();
@@ -377,7 +378,7 @@ internal static class RichText
         }
         while (i < text.Length)
         {
-            if (text[i] == '<')
+            if (text[i] == '<' && markup.Contains(i))
             {
                 var close = text.IndexOf('>', i);
                 if (close > i)
@@ -401,6 +402,35 @@ internal static class RichText
         }
         Flush(text.Length);
         return spans;
+    }
+
+    /// <summary>Where the tags that open and close in pairs start; any other tag, such as one left open, reads as text.</summary>
+    private static HashSet<int> MatchedTags(string text)
+    {
+        var matched = new HashSet<int>();
+        var openBold = new Stack<int>();
+        var openColor = new Stack<int>();
+        for (var i = text.IndexOf('<'); i >= 0 && i < text.Length; i = text.IndexOf('<', i + 1))
+        {
+            var close = text.IndexOf('>', i);
+            if (close < 0)
+                break;
+            var tag = text[(i + 1)..close].Trim().ToLowerInvariant();
+            if (tag == "b")
+            {
+                openBold.Push(i);
+            }
+            else if (tag.StartsWith("color=", StringComparison.Ordinal) && TryColor(tag[6..].Trim('"', '\''), out _))
+            {
+                openColor.Push(i);
+            }
+            else if (tag is "/b" or "/color" && (tag == "/b" ? openBold : openColor) is { Count: > 0 } open)
+            {
+                matched.Add(open.Pop());
+                matched.Add(i);
+            }
+        }
+        return matched;
     }
 
     private static bool TryColor(string s, out SKColor c)

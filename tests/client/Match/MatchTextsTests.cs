@@ -31,4 +31,18 @@ public sealed class MatchTextsTests : GlobalStateTest
             .Where(k => !L.Has(k));
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void An_ability_aimed_at_an_ally_does_not_read_as_an_attack()
+    {
+        L.Load(L.DefaultLanguage);
+        var content = MatchContent.Service();
+        var view = new BattleView { Own = [new FighterView { CardId = MatchContent.Heal }, new FighterView { Index = 1, CardId = "odrisel_zintor" }] };
+        var heal = new Engine.Battle.BattleEvent { Type = Engine.Battle.EventType.Action, Actor = 0, Target = 1, Key = MatchContent.Heal + ".special" };
+
+        var line = BattleText.Format(heal, view, content)!.Value.Text;
+
+        Assert.Contains("Amparo", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("contra", line, StringComparison.Ordinal);
+    }
 }

@@ -63,24 +63,41 @@ public sealed class TutorialTests : GlobalStateTest
         var session = new LocalMatchSession(_content, null, TutorialScript.Request(), "Yo", 1, TutorialScript.Options());
         var rivalHits = new List<BattleEvent>();
         session.RoundResolved += (events, _) => rivalHits.AddRange(events.Where(e => e.Type == EventType.Action && e.Actor >= 6));
-        session.StartAsync();
-        var planner = new OrderPlanner(_content, session.View!);
+
+        var rounds = PlayAsTaught(session, _content);
+
+        Assert.Equal([(0, ActionKind.Basic, 0), (1, ActionKind.Defend, 0), (2, ActionKind.Defend, -1)],
+            rounds[0].Select(o => (o.Fighter, o.Action, o.Target)));
+        Assert.Equal(TutorialScript.RoundsPlayed, session.Round);
+        Assert.Equal(MatchPhase.Planning, session.Phase);
+        Assert.Equal(2, rivalHits.Count);
+        Assert.All(rivalHits, e => Assert.Equal((6, 1), (e.Actor, e.Target)));
+    }
+
+    /// <summary>Starts the tutorial and walks its steps as the player would on the battle screen; gives each confirmed round's orders.</summary>
+    internal static List<List<Order>> PlayAsTaught(LocalMatchSession session, ContentService content)
+    {
+        Assert.True(session.StartAsync().IsCompletedSuccessfully);
+        var planner = new OrderPlanner(content, session.View!);
         session.RoundOpened += _ =>
         {
             planner.SetView(session.View!);
             planner.BeginTurn();
         };
         planner.BeginTurn();
-        Assert.Equal(3, session.View!.Own.Length);
+        Assert.Equal(TutorialScript.PlayerTeam.Count, session.View!.Own.Length);
 
+        var rounds = new List<List<Order>>();
         foreach (var step in TutorialScript.Steps)
         {
             switch (step.Kind)
             {
                 case StepKind.Act:
-                    var entry = OrderMenu.For(planner, _content).Single(e => e.Name == step.Highlight);
-                    Assert.Null(entry.Unavailable);
+                    var entry = OrderMenu.For(planner, content).Single(e => e.Name == step.Highlight);
+                    Assert.True(entry.Unavailable is null, $"step {step.Id}: {entry.Unavailable}");
                     Assert.Null(step.AllyDefend ? planner.ChooseDefendAlly(false) : planner.ChooseAction(step.Action, false));
+                    // A protect points at the step's fighter; an attack at the first enemy the screen offers.
+                    Assert.Equal(PlanStage.ChoosingTarget, planner.Stage);
                     var target = step.AllyDefend ? step.Fighter : planner.TargetCandidates[0].Index;
                     Assert.Null(planner.ChooseTarget(target));
                     break;
@@ -89,20 +106,12 @@ public sealed class TutorialTests : GlobalStateTest
                         Assert.Null(planner.ChooseAction(ActionKind.Defend, false));
                     break;
                 case StepKind.Confirm:
+                    rounds.Add([.. planner.Orders]);
                     Assert.Null(session.SubmitOrders(planner.Orders));
                     break;
             }
-            if (step.Id == "rest")
-            {
-                Assert.Equal([(0, ActionKind.Basic, 0), (1, ActionKind.Defend, 0), (2, ActionKind.Defend, -1)],
-                    planner.Orders.Select(o => (o.Fighter, o.Action, o.Target)));
-            }
         }
-
-        Assert.Equal(TutorialScript.RoundsPlayed, session.Round);
-        Assert.Equal(MatchPhase.Planning, session.Phase);
-        Assert.Equal(2, rivalHits.Count);
-        Assert.All(rivalHits, e => Assert.Equal((6, 1), (e.Actor, e.Target)));
+        return rounds;
     }
 
     private static FighterView F(int index, string card, int side = 0, bool active = true, int hp = 10, int energy = 7) =>

@@ -48,6 +48,20 @@ public sealed class RemoteBackendTests : GlobalStateTest
     }
 
     [Fact]
+    public async Task A_session_that_cannot_be_written_still_signs_in_for_this_run()
+    {
+        var blocker = _dir.File("taken");
+        File.WriteAllText(blocker, "");
+        var backend = new RemoteBackend(() => _server.BaseUrl, new SessionStore(blocker, "session.json"));
+        _server.Reply(200, Auth);
+        await backend.GuestAsync();
+        Assert.True(backend.IsAuthenticated);
+        var line = Assert.Single(Logged, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("Could not persist session: ", line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-token-1", line.Message);
+    }
+
+    [Fact]
     public async Task Unauthorized_signs_out_only_for_authenticated_operations()
     {
         var backend = Backend();

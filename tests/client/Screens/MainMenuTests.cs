@@ -16,6 +16,11 @@ public sealed class MainMenuTests
         game.ClickText("market.title");
         Assert.True(game.Shows("market.needs_online"));
         Assert.False(game.Shows("err.network_server", game.Session.Remote.BaseUrl));
+        Assert.False(game.Shows("menu.logout"));
+
+        game.ClickText("menu.quit");
+        Assert.True(game.Host.QuitRequested);
+        Assert.Equal(0, game.Host.ExitCode);
     }
 
     [Fact]
@@ -121,6 +126,26 @@ public sealed class MainMenuTests
         game.Press(Velno.Platform.Input.Key.Enter);
 
         game.RunUntil(() => game.Current is MainMenuScreen && game.Shows("menu.logout"), 5, "the signed-in menu");
+    }
+
+    [Fact]
+    public void An_outdated_client_is_held_at_the_update_notice_which_comes_back_after_the_download()
+    {
+        using var server = new FakeGameServer();
+        server.Route("GET /health", () => (200, """{"status":"ok","rules":"rules-9"}"""));
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl + "/" };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+        game.RunUntil(() => game.Shows("update.title"), 5, "the update notice");
+        Assert.True(game.Shows("update.body", "rules-8", "rules-9"));
+
+        game.ClickText("update.download");
+        game.Run(0.3);
+        Assert.Equal([server.BaseUrl + "/velno.apk"], game.OpenedUrls);
+        Assert.True(game.Shows("update.title"));
+
+        game.Press(Velno.Platform.Input.Key.Escape);
+        Assert.True(game.Nav.HasModal);
     }
 
     private static void SkipBoot(HeadlessGame game)

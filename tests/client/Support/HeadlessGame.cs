@@ -162,7 +162,9 @@ public sealed partial class HeadlessGame : IDisposable
     public bool Shows(string key, params object[] args) => VisibleLabels().Any(l => l.Text == L.T(key, args));
 
     /// <summary>Labels in the panel that are displayed and drawn with some size, in tree order.</summary>
-    public IEnumerable<Label> VisibleLabels() => App.Panel.Root.FindAll<Label>().Where(IsVisible);
+    public IEnumerable<Label> VisibleLabels() => Visible<Label>();
+
+    public IEnumerable<T> Visible<T>() where T : Element => App.Panel.Root.FindAll<T>().Where(IsVisible);
 
     public void Dispose()
     {
@@ -225,6 +227,7 @@ public sealed partial class HeadlessGame : IDisposable
         global::Velno.Client.UI.Art.Clear();
         CardArt.ClearCache();
         App.DevelopmentBuild = null;
+        UiKit.Sfx = _ => { };
         Log.ResetSink();
     }
 }

@@ -108,5 +108,8 @@ internal static partial class ContentLint
             faults.Add($"animations: {key} is no campaign card");
         if (c.Credits.Count == 0 || c.Credits.Any(x => string.IsNullOrWhiteSpace(x.Title) || string.IsNullOrWhiteSpace(x.Author)))
             faults.Add("credits: every campaign picture is credited with a title and an author");
+        var pictures = c.Campaign.Arcs.Sum(a => a.Transitions.Count);
+        if (c.Credits.Count < pictures)
+            faults.Add($"credits: {c.Credits.Count} credits for {pictures} chapter pictures");
     }
 }

@@ -55,11 +55,19 @@ internal static partial class ContentLint
             Need(card.Affiliations.Count > 0 && card.Tags.Count > 0 && card.HistoricalRefs.Count > 0,
                 "affiliations, tags and references are all shown");
             Need(card.Defense is { Name: not "", Principle: not "", Variant: > 0 }, "defence needs a name, a principle and a variant");
-            Need(card.DefenseWeak is { Name: not "" } && card.DefenseStrong is { Name: not "" }, "weak and strong defence");
-            Need(card.ProtectWeak is { Name: not "" } && card.ProtectStrong is { Name: not "" }, "weak and strong protect");
+            Need(card.DefenseWeak is { Name: not "", Principle: not "" } && card.DefenseStrong is { Name: not "", Principle: not "" },
+                "weak and strong defence, each with its line");
+            Need(card.ProtectWeak is { Name: not "", Principle: not "" } && card.ProtectStrong is { Name: not "", Principle: not "" },
+                "weak and strong protect, each with its line");
             Need(card.Substitute is { Leave: not "", Enter: not "" }, "substitute lines");
-            Need(card.Faint is { Name: not "" } && card.Win is { Name: not "" }, "faint and win moves");
+            Need(card.Faint is { Name: not "", Principle: not "" } && card.Win is { Name: not "", Principle: not "" },
+                "faint and win moves, each with its line");
             Need(card.SpecialFamily is >= 1 and <= 16, "special family 1..16");
+            // The card sheet names the defence and the special by these numbers.
+            Need(card.Defense is null || c.Texts.ContainsKey("campaign.defense." + card.Defense.Variant),
+                $"no text campaign.defense.{card.Defense?.Variant} for its defence variant");
+            Need(c.Texts.ContainsKey("campaign.family." + Math.Clamp(card.SpecialFamily, 1, 16)),
+                $"no text campaign.family.{card.SpecialFamily} for its special family");
             Need(Profiles.Contains(card.Profile), $"profile '{card.Profile}' is no profile name");
             Need(card.Hp is >= 75 and <= 100, $"hit points {card.Hp} outside 75..100");
             int[] stats = [card.Persuasion, card.Maniobra, card.Resistencia, card.Proteccion];
@@ -98,12 +106,17 @@ internal static partial class ContentLint
                 Need(Animations.Contains(a.Animation), $"unknown animation '{a.Animation}'");
                 Need(a.Targeting == Targeting.Enemy || OwnSideAnimations.Contains(a.Animation),
                     $"a {a.Targeting} ability plays on its own side: '{a.Animation}' flies at a rival");
+                Need(a.Targeting != Targeting.Enemy || !OwnSideAnimations.Contains(a.Animation),
+                    $"an ability aimed at a rival needs an effect that reaches it: '{a.Animation}' stays on the caster");
                 Need(a.Effects.Count is 1 or 2, $"{a.Effects.Count} effects; each takes two seconds on stage");
                 var caption = FirstSentence(a.Description);
                 Need(caption.Length is >= 22 and <= 110, $"caption of {caption.Length} characters, expected 22..110");
                 foreach (var e in a.Effects)
                 {
                     kinds.Add(e.Kind);
+                    // The damage calculation refuses a negative power, strong forms included.
+                    if (e.Kind == EffectKind.Damage && e.Amount < 0)
+                        faults.Add($"{a.Id}: damage of {e.Amount}; damage is never negative");
                     if (e.Kind == EffectKind.Status)
                         statuses.Add(e.Status);
                     if (e.Kind == EffectKind.Status && e.Status == StatusKind.Sleep && !sleepers.Contains(card.Id))

@@ -63,6 +63,8 @@ internal static partial class ContentLint
         {
             if (t.Positions.Count is < 2 or > 4 || t.Question == "")
                 faults.Add($"topic {t.Id}: a question with 2..4 positions");
+            if (t.Positions.Any(p => p.Id == "") || t.Positions.Select(p => p.Id).Distinct().Count() != t.Positions.Count)
+                faults.Add($"topic {t.Id}: every position needs an id of its own");
             foreach (var p in t.Positions.Where(p => p.Label.Length is 0 or > MaxLabel || p.Label.EndsWith('.')))
                 faults.Add($"topic {t.Id}: label '{p.Label}' must be a noun phrase of at most {MaxLabel} characters");
         }

@@ -47,6 +47,9 @@ internal static partial class ContentLint
                 faults.Add($"templates: {list.Count} for {situation}, expected about eight");
             foreach (var t in list.Where(t => t.Replace("{mine}", longest).Replace("{theirs}", longest).Length > MaxDebateLine))
                 faults.Add($"templates {situation}: '{t}' grows past {MaxDebateLine} characters with a long label");
+            // Only the two labels are filled in; any other brace would reach the stage as written.
+            foreach (var t in list.Where(t => t.Replace("{mine}", "").Replace("{theirs}", "").IndexOfAny(['{', '}']) >= 0))
+                faults.Add($"templates {situation}: '{t}' has a placeholder other than {{mine}} and {{theirs}}");
         }
         foreach (var key in c.Templates.Keys.Where(k => !DebateSituations.Contains(k)))
             faults.Add($"templates: unknown situation {key}");
@@ -79,6 +82,8 @@ internal static partial class ContentLint
                     faults.Add($"phrases: {topic} has no position {position}");
                 foreach (var line in bySituation.Values.SelectMany(l => l).Where(l => l.Length > MaxDebateLine))
                     faults.Add($"phrases {topic}/{position}: '{line}' is longer than {MaxDebateLine}");
+                foreach (var line in bySituation.Values.SelectMany(l => l).Where(l => l.IndexOfAny(['{', '}']) >= 0))
+                    faults.Add($"phrases {topic}/{position}: '{line}' is said as written, placeholders included");
             }
         }
     }

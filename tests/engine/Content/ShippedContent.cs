@@ -35,6 +35,7 @@ internal sealed class ShippedContent
     public required IntroTable Intros { get; init; }
     public required Dictionary<string, Animation> Animations { get; init; }
     public required List<Credit> Credits { get; init; }
+    public required Dictionary<string, string> Texts { get; init; }
 
     public IEnumerable<CardDef> AllCards => MainCards.Concat(CampaignCards);
 
@@ -69,6 +70,7 @@ internal sealed class ShippedContent
             Intros = Read<IntroTable>(dir, "campaign_intros", Lenient),
             Animations = Read<Dictionary<string, Animation>>(dir, "campaign_animations", Lenient),
             Credits = Read<List<Credit>>(dir, "campaign_credits", Lenient),
+            Texts = Read<Dictionary<string, string>>(Path.Combine(dir, "..", "Localization"), "es-AR", Lenient),
         };
     }
 

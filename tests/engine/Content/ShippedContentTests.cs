@@ -21,6 +21,10 @@ public class ShippedContentTests
         c.Campaign.Arcs[0].Levels[1].Rivals.Add("gadmo");
         c.Campaign.Arcs[0].Levels[0].Rivals.AddRange(["amalbina_truscol", "dulp_yelt_ekro"]);
         c.Quotes["gadmo"].RemoveAt(0);
+        c.Texts.Remove("campaign.family.3");
+        c.MainCards.Single(x => x.Id == "talok").Basic.Animation = "heal_wave";
+        c.MainCards.Single(x => x.Id == "gadmo").BasicStrong!.Effects[0].Amount = -40;
+        c.Templates["resist"].Add("Yo, {name}, digo {mine}.");
 
         var faults = ContentLint.Check(c);
 
@@ -33,6 +37,10 @@ public class ShippedContentTests
             "chapter fundacion level 2: gadmo belongs to a later era than the chapter",
             "chapter fundacion level 1: 4 rivals against the 3 cards the player is sure to own",
             "quotes gadmo: only one quotation on balcon",
+            "gadmo: no text campaign.family.3",
+            "talok.basic: an ability aimed at a rival needs an effect that reaches it",
+            "gadmo.basic_strong: damage of -40; damage is never negative",
+            "templates resist: 'Yo, {name}, digo {mine}.' has a placeholder other than",
         ];
         foreach (var e in expected)
             Assert.Contains(faults, f => f.StartsWith(e, StringComparison.Ordinal));

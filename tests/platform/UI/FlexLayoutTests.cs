@@ -40,6 +40,142 @@ public class FlexLayoutTests
         Assert.True(failures.Count == 0, $"{failures.Count} rectangles differ:\n" + string.Join("\n", failures.Take(40)));
     }
 
+    // Worked out by hand from the flexbox algorithm; margins and padding are left, top, right, bottom.
+    public static TheoryData<string, string> HandTrees => new()
+    {
+        {
+            "auto margins take the free space before justify-content; both cross margins auto centre",
+            """
+            {"style": {"flexDirection": "row", "width": 300, "height": 100, "justifyContent": "center"}, "rect": [0, 0, 300, 100],
+             "children": [
+              {"style": {"width": 50, "height": 20, "margin": ["auto", 0, 0, 0]}, "rect": [200, 0, 50, 20]},
+              {"style": {"width": 50, "height": 20, "margin": [0, "auto", 0, "auto"]}, "rect": [250, 40, 50, 20]}]}
+            """
+        },
+        {
+            "auto margins in a reversed row share the space; a top auto margin pushes to the bottom",
+            """
+            {"style": {"flexDirection": "row-reverse", "width": 300, "height": 100}, "rect": [0, 0, 300, 100],
+             "children": [
+              {"style": {"width": 50, "height": 10, "margin": ["auto", "auto", "auto", 0]}, "rect": [175, 90, 50, 10]},
+              {"style": {"width": 100, "height": 30, "margin": [0, "auto", 0, 0]}, "rect": [0, 70, 100, 30]}]}
+            """
+        },
+        {
+            "in a column, auto side margins stop the stretch and centre; an auto top margin sinks the item",
+            """
+            {"style": {"width": 200, "height": 200}, "rect": [0, 0, 200, 200],
+             "children": [
+              {"words": 3, "style": {"margin": ["auto", 0, "auto", 0]}, "rect": [70, 0, 60, 10]},
+              {"style": {"height": 20, "margin": [0, "auto", 0, 0]}, "rect": [0, 180, 200, 20]}]}
+            """
+        },
+        {
+            "auto margins count as nothing when the line overflows, and justify-content applies again",
+            """
+            {"style": {"flexDirection": "row", "width": 100, "height": 50, "justifyContent": "center"}, "rect": [0, 0, 100, 50],
+             "children": [
+              {"style": {"width": 80, "flexShrink": 0, "margin": ["auto", 0, 0, 0]}, "rect": [-30, 0, 80, 50]},
+              {"style": {"width": 80, "height": 70, "flexShrink": 0, "margin": [0, "auto", 0, 0]}, "rect": [50, 0, 80, 70]}]}
+            """
+        },
+        {
+            "an absolute box between set offsets is centred by auto margins, or pushed by one",
+            """
+            {"style": {"width": 200, "height": 100, "padding": [10, 10, 10, 10]}, "rect": [0, 0, 200, 100],
+             "children": [
+              {"style": {"position": "absolute", "left": 0, "right": 0, "top": 0, "bottom": 0, "width": 50, "height": 20,
+                         "margin": ["auto", "auto", "auto", "auto"]}, "rect": [75, 40, 50, 20]},
+              {"style": {"position": "absolute", "left": 10, "right": 10, "top": 0, "bottom": 0, "width": 50, "height": 20,
+                         "margin": ["auto", 0, 0, 0]}, "rect": [140, 0, 50, 20]}]}
+            """
+        },
+        {
+            "wrap-reverse stacks lines from the far side, each item at its line's far edge",
+            """
+            {"style": {"flexDirection": "row", "flexWrap": "wrap-reverse", "width": 100, "height": 100}, "rect": [0, 0, 100, 100],
+             "children": [
+              {"style": {"width": 60, "height": 20}, "rect": [0, 80, 60, 20]},
+              {"style": {"width": 30, "height": 10}, "rect": [60, 90, 30, 10]},
+              {"style": {"width": 60, "height": 30}, "rect": [0, 50, 60, 30]},
+              {"style": {"position": "absolute", "width": 10, "height": 10}, "rect": [0, 90, 10, 10]}]}
+            """
+        },
+        {
+            "align-content space-between",
+            """
+            {"style": {"flexDirection": "row", "flexWrap": "wrap", "width": 100, "height": 200, "alignContent": "space-between"}, "rect": [0, 0, 100, 200],
+             "children": [
+              {"style": {"width": 60, "height": 20}, "rect": [0, 0, 60, 20]},
+              {"style": {"width": 60, "height": 40}, "rect": [0, 80, 60, 40]},
+              {"style": {"width": 60, "height": 20}, "rect": [0, 180, 60, 20]}]}
+            """
+        },
+        {
+            "align-content space-around",
+            """
+            {"style": {"flexDirection": "row", "flexWrap": "wrap", "width": 100, "height": 200, "alignContent": "space-around"}, "rect": [0, 0, 100, 200],
+             "children": [
+              {"style": {"width": 60, "height": 20}, "rect": [0, 23.333, 60, 20]},
+              {"style": {"width": 60, "height": 20}, "rect": [0, 90, 60, 20]},
+              {"style": {"width": 60, "height": 20}, "rect": [0, 156.667, 60, 20]}]}
+            """
+        },
+        {
+            "align-content space-evenly across columns",
+            """
+            {"style": {"flexWrap": "wrap", "width": 300, "height": 100, "alignContent": "space-evenly"}, "rect": [0, 0, 300, 100],
+             "children": [
+              {"style": {"width": 50, "height": 60}, "rect": [37.5, 0, 50, 60]},
+              {"style": {"width": 50, "height": 60}, "rect": [125, 0, 50, 60]},
+              {"style": {"width": 50, "height": 60}, "rect": [212.5, 0, 50, 60]}]}
+            """
+        },
+        {
+            "a single wrapped line: space-between starts it, space-around centres it",
+            """
+            {"style": {"width": 200, "height": 100}, "rect": [0, 0, 200, 100],
+             "children": [
+              {"style": {"flexDirection": "row", "flexWrap": "wrap", "height": 50, "alignContent": "space-between"}, "rect": [0, 0, 200, 50],
+               "children": [{"style": {"width": 60, "height": 20}, "rect": [0, 0, 60, 20]}]},
+              {"style": {"flexDirection": "row", "flexWrap": "wrap", "height": 50, "alignContent": "space-around"}, "rect": [0, 50, 200, 50],
+               "children": [{"style": {"width": 60, "height": 20}, "rect": [0, 15, 60, 20]}]}]}
+            """
+        },
+        {
+            "percentage padding and margins follow a width found only by fitting the content",
+            """
+            {"style": {"width": 200, "height": 100, "alignItems": "flex-start"}, "rect": [0, 0, 200, 100],
+             "children": [
+              {"style": {}, "rect": [0, 0, 40, 18],
+               "children": [{"words": 2, "style": {"padding": [0, "10%", 0, 0], "margin": [0, 0, 0, "10%"]}, "rect": [0, 0, 40, 14]}]}]}
+            """
+        },
+        {
+            "a parent's percentage padding follows its own containing block, for flow and absolute children alike",
+            """
+            {"style": {"width": 400, "height": 100}, "rect": [0, 0, 400, 100],
+             "children": [
+              {"style": {"width": 200, "height": 50, "padding": ["10%", 0, 0, 0]}, "rect": [0, 0, 200, 50],
+               "children": [
+                {"style": {"height": 10}, "rect": [40, 0, 160, 10]},
+                {"style": {"position": "absolute", "width": 10, "height": 10}, "rect": [40, 0, 10, 10]}]}]}
+            """
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandTrees))]
+    public void Hand_worked_trees_lay_out_as_computed(string what, string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = Build(doc.RootElement);
+        root.LayoutAsRoot(float.NaN, float.NaN);
+        var failures = new List<string>();
+        Compare(doc.RootElement, root, what, failures);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     private static Element Build(JsonElement node)
     {
         Element e = node.TryGetProperty("words", out var words) ? new Words(words.GetInt32()) : new Element();
@@ -79,6 +215,8 @@ public class FlexLayoutTests
 
     private static float[] Box(JsonElement v) => v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
 
+    private static Length[] Edges(JsonElement v) => v.EnumerateArray().Select(Len).ToArray();
+
     private static void Apply(InlineStyle s, string name, JsonElement v)
     {
         switch (name)
@@ -98,13 +236,13 @@ public class FlexLayoutTests
             case "bottom": s.Bottom = Len(v); break;
             case "margin":
                 {
-                    var b = Box(v);
+                    var b = Edges(v);
                     (s.MarginLeft, s.MarginTop, s.MarginRight, s.MarginBottom) = (b[0], b[1], b[2], b[3]);
                     break;
                 }
             case "padding":
                 {
-                    var b = Box(v);
+                    var b = Edges(v);
                     (s.PaddingLeft, s.PaddingTop, s.PaddingRight, s.PaddingBottom) = (b[0], b[1], b[2], b[3]);
                     break;
                 }

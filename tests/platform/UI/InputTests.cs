@@ -404,11 +404,72 @@ public class InputTests
         b.Style.Width = 100;
         b.Style.Height = 40;
         ui.Root.Add(b);
+        // A layer over everything that lets the pointer through lets the tooltip through too.
+        var overlay = new Element { Picking = PickMode.Ignore };
+        overlay.Style.Position = Position.Absolute;
+        overlay.Style.Left = overlay.Style.Top = overlay.Style.Right = overlay.Style.Bottom = 0;
+        ui.Root.Add(overlay);
         ui.Frame();
         ui.Move(new SKPoint(50, 20));
         ui.Frame(0.2);
         Assert.Null(ui.Panel.TooltipShownFor);
         ui.Frame(0.4);
         Assert.Same(b, ui.Panel.TooltipShownFor);
+    }
+
+    [Fact]
+    public void Code_sends_clicks_submits_and_moves_to_covered_and_unlaid_elements_but_not_disabled_ones()
+    {
+        var ui = new UiHarness();
+        var pressed = new List<string>();
+        var covered = new Button("covered", () => pressed.Add("covered")) { Name = "covered" };
+        covered.Style.Height = 40;
+        var next = new Button("next") { Name = "next" };
+        next.Style.Height = 40;
+        var off = new Button("off", () => pressed.Add("off")) { Enabled = false };
+        ui.Root.Add(covered);
+        ui.Root.Add(next);
+        ui.Root.Add(off);
+        var cover = UiHarness.Box(800, 600);
+        cover.Style.Position = Position.Absolute;
+        ui.Root.Add(cover);
+        var unlaid = new Button("unlaid", () => pressed.Add("unlaid"));
+        ui.Frame();
+        ui.Root.Add(unlaid);
+
+        covered.Send(new ClickEvent());
+        covered.Send(new SubmitEvent());
+        unlaid.Send(new ClickEvent());
+        off.Send(new ClickEvent());
+        Assert.Equal(["covered", "covered", "unlaid"], pressed);
+        ui.Panel.Focus(covered);
+        covered.Send(new NavigateEvent(NavDirection.Down));
+        Assert.Same(next, ui.Panel.Focused);
+    }
+
+    [Fact]
+    public void A_drop_down_in_a_modal_opens_its_list_above_everything()
+    {
+        var ui = new UiHarness();
+        var modal = UiHarness.Box(800, 600);
+        modal.Style.Position = Position.Absolute;
+        modal.Style.BackgroundColor = SKColors.Black;
+        var drop = new DropDown("pick", ["a", "b", "c"]);
+        modal.Add(drop);
+        var later = UiHarness.Box(800, 600);   // a layer added after the modal, as toasts are
+        later.Style.Position = Position.Absolute;
+        ui.Root.Add(modal);
+        ui.Root.Add(later);
+        ui.Frame();
+        ui.Panel.PushFocusScope(modal);
+        drop.Open();
+        ui.Frame();
+        var items = drop.Popup!.FindAll<Button>("dropdown-item");
+        Assert.Same(items[2], ui.Panel.Pick(new SKPoint(items[2].WorldBound.MidX, items[2].WorldBound.MidY)));
+        ui.Click(items[2]);
+        Assert.Equal(2, drop.Index);
+        Assert.False(drop.IsOpen);
+        Assert.Same(drop, ui.Panel.Focused);
+        Assert.Same(modal, ui.Panel.FocusScope);
     }
 }

@@ -86,6 +86,7 @@ public class StyleTests
     [InlineData(".a { color: #12; }", "bad colour")]
     [InlineData(".a:hovered { color: red; }", "unknown state")]
     [InlineData(".a {\n\n width: wide; }", "line 1")]
+    [InlineData(".a { align-items: space-between; }", "only align-content")]
     public void Bad_sheets_say_where_and_what(string text, string message)
     {
         var e = Assert.Throws<StyleSheetException>(() => StyleSheet.Parse(text));
@@ -98,7 +99,7 @@ public class StyleTests
         var ui = new UiHarness();
         ui.Panel.Sheets.Add(StyleSheet.Parse("""
             /* shorthand forms */
-            .x { margin: 1px 2px 3px; border-radius: 4px 5px 6px 7px; border: 2px #FF0000; rotate: 15deg;
+            .x { margin: 1px auto 3px; align-content: space-evenly; border-radius: 4px 5px 6px 7px; border: 2px #FF0000; rotate: 15deg;
                  text-anchor: bottom-right; translate: 3px -4px; background-size: cover; transition: translate 120ms; }
             """));
         var e = new Element();
@@ -106,7 +107,9 @@ public class StyleTests
         ui.Root.Add(e);
         ui.Frame();
         var s = e.Resolved;
-        Assert.Equal((1f, 2f, 3f, 2f), (s.MarginTop.Value, s.MarginRight.Value, s.MarginBottom.Value, s.MarginLeft.Value));
+        Assert.Equal((1f, 3f), (s.MarginTop.Value, s.MarginBottom.Value));
+        Assert.True(s.MarginRight.IsAuto && s.MarginLeft.IsAuto);
+        Assert.Equal(Align.SpaceEvenly, s.AlignContent);
         Assert.Equal((4f, 5f, 6f, 7f), (s.RadiusTopLeft, s.RadiusTopRight, s.RadiusBottomRight, s.RadiusBottomLeft));
         Assert.Equal((2f, SKColors.Red), (s.BorderLeftWidth, s.BorderBottomColor));
         Assert.Equal((15f, TextAnchor.BottomRight, BackgroundFit.Cover), (s.Rotate, s.TextAnchor, s.BackgroundFit));

@@ -58,6 +58,14 @@ public class TextAndScheduleTests
         Assert.Equal(fonts.Measure("Ana", new TextStyle(15, Bold: true)).Width, rich.MeasureText(rich.Text).Width, 3);
     }
 
+    [Theory]
+    [InlineData("<b>Ana</b> gana", "Ana gana")]
+    [InlineData("<b>Ana gana", "<b>Ana gana")]
+    [InlineData("Ana</b> <color=#FF0000>gana", "Ana</b> <color=#FF0000>gana")]
+    [InlineData("<b>1 <b>2</b> 3</b> <color=#FF0000>x</color>", "1 2 3 x")]
+    [InlineData("<b>a <color=#FF0000>b</b>", "a <color=#FF0000>b")]
+    public void Rich_text_tags_count_only_in_pairs(string text, string shown) => Assert.Equal(shown, RichText.Strip(text));
+
     [Fact]
     public void Scheduled_tasks_run_on_the_frame_step_only_while_attached()
     {

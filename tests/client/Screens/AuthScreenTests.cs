@@ -1,0 +1,94 @@
+using Velno.Client.Core;
+using Velno.Client.UI.Screens;
+using Velno.Platform.UI.Controls;
+
+namespace Velno.Client.Tests.Screens;
+
+[Collection(GlobalState.Name)]
+public sealed class AuthScreenTests
+{
+    [Theory]
+    [InlineData("a@bc", false)]
+    [InlineData(" a@bcd ", true)]
+    [InlineData("abcdefgh", false)]
+    public void Recovery_asks_the_server_only_for_a_plausible_address(string email, bool sent)
+    {
+        using var server = new FakeGameServer();
+        server.Route("POST /api/auth/recover/request", () => (200, """{"ok":true,"devToken":"T-123"}"""));
+        using var game = SignInPage(server, AuthScreen.RecoverTab);
+
+        game.Click(game.Visible<TextField>().First());
+        game.Type(email);
+        game.ClickText("auth.recover.request");
+        game.Run(0.5);
+
+        Assert.Equal(sent, server.Seen.Contains("POST /api/auth/recover/request"));
+        if (!sent)
+        {
+            Assert.True(game.Shows("err.invalid_email"));
+            return;
+        }
+        game.RunUntil(() => game.Shows("auth.recover.dev_token"), 3, "the second step");
+        Assert.Contains(game.Visible<TextField>(), f => f.Value == "T-123");
+        game.RunUntil(() => game.Shows("auth.recover.wait", 29), 3, "the cooldown line");
+
+        server.Seen.Clear();
+        game.ClickText("auth.recover.resend");
+        game.Run(0.3);
+        Assert.DoesNotContain("POST /api/auth/recover/request", server.Seen);
+    }
+
+    [Fact]
+    public void A_sign_in_that_answers_after_the_player_moved_on_pops_nothing()
+    {
+        using var server = new FakeGameServer();
+        var answer = new ManualResetEventSlim();
+        server.Route("POST /api/auth/guest", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"token":"t","accountId":"g1","displayName":"Invitado 7","isGuest":true}""");
+        });
+        var ran = false;
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        game.Nav.Reset(new LoadingScreen(0));
+        game.RunUntilScreen<MainMenuScreen>();
+        game.Nav.Push(new AuthScreen(() => ran = true, AuthScreen.GuestTab));
+        game.RunUntil(() => game.Shows("auth.guest.go"), 5);
+        game.ClickText("auth.guest.go");
+        var above = new AuthScreen(() => { }, AuthScreen.LoginTab);
+        game.Nav.Push(above);
+
+        answer.Set();
+        game.RunUntil(() => game.Session.Backend.IsAuthenticated, 5);
+        game.Run(1);
+
+        Assert.Same(above, game.Current);
+        Assert.Equal(3, game.Nav.Depth);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void A_refused_login_shows_the_servers_reason_and_keeps_the_typed_text()
+    {
+        using var server = new FakeGameServer();
+        server.Route("POST /api/auth/login", () => (400, """{"error":"invalid_credentials"}"""));
+        using var game = SignInPage(server, AuthScreen.LoginTab);
+
+        var fields = game.Visible<TextField>().ToList();
+        game.Click(fields[0]);
+        game.Type("ana@velno.ar");
+        game.ClickText("auth.login.go");
+        game.RunUntil(() => game.Shows("err.invalid_credentials"), 3, "the error line");
+
+        Assert.Equal("ana@velno.ar", game.Visible<TextField>().First().Value);
+        Assert.IsType<AuthScreen>(game.Current);
+    }
+
+    private static HeadlessGame SignInPage(FakeGameServer server, int tab)
+    {
+        var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        game.Nav.Reset(new AuthScreen(() => { }, tab));
+        game.Run(0.5);
+        return game;
+    }
+}
