@@ -227,6 +227,26 @@ public sealed class BattleDirectorTests : VfxTest
     }
 
     [Fact]
+    public void The_reveal_places_its_card_in_the_middle_and_the_deck_below()
+    {
+        var view = View();
+        Board(view);
+        _director.RevealExternal("paro", null, view);
+        var face = Layer.Find("external-face")!;
+        Assert.Equal((405.6f, 576f), (face.Style.Width!.Value.Value, face.Style.Height!.Value.Value), Near2);
+        Assert.Equal((437.2f, 72f), (face.Style.Left!.Value.Value, face.Style.Top!.Value.Value), Near2);
+        var top = Layer.FindAll<Element>("card-back")[3];
+        Assert.Equal((437.2f, 418.24f, 0.5f), (top.Style.Left!.Value.Value, top.Style.Top!.Value.Value, top.Style.ScaleX!.Value), Near3);
+    }
+
+    private static readonly IEqualityComparer<(float, float)> Near2 = EqualityComparer<(float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 0.05f && MathF.Abs(a.Item2 - b.Item2) < 0.05f, _ => 0);
+
+    private static readonly IEqualityComparer<(float, float, float)> Near3 = EqualityComparer<(float, float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 0.05f && MathF.Abs(a.Item2 - b.Item2) < 0.05f && MathF.Abs(a.Item3 - b.Item3) < 0.05f,
+        _ => 0);
+
+    [Fact]
     public void A_team_card_lights_the_fighters_it_hit_after_the_read_begins()
     {
         var view = View();
