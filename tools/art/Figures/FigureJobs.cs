@@ -45,7 +45,7 @@ public static class FigureJobs
             var b = look.Build;
             return k == 0 ? look : look with
             {
-                Build = b with { Torso = b.Torso * (1 + k), Legs = b.Legs * (1 + (0.25f * k)) },
+                Build = b with { Torso = b.Torso * (1 + k), Legs = b.Legs * (1 + (0.25f * k)), Limbs = b.Limbs * (1 + (0.2f * k)) },
                 Head = look.Head with { Scale = look.Head.Scale * (1 + (0.04f * k)) },
             };
         }
