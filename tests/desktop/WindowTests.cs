@@ -47,6 +47,9 @@ public sealed class WindowTests : IDisposable
         probe.WaitForLine("PROBE wheel 1");
         Xdo("type", "--delay", "30", "hola");
         probe.WaitForLine("PROBE text hola");
+        // Accents and the eñe come from dead keys, composed before the game sees the text.
+        Xdo("key", "--delay", "30", "dead_acute", "e", "dead_tilde", "n");
+        probe.WaitForLine("PROBE text holaéñ");
         Xdo("key", "ctrl+c", "ctrl+v");
         probe.WaitForLine("PROBE paste copiado ñ");
         probe.WaitForLine("PROBE shown 1 typed 1280x720");
