@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SDL;
 using Velno.Platform;
 using Velno.Platform.Audio;
@@ -127,6 +129,7 @@ public static class Launcher
     {
         SDL_Event e;
         var frameStart = host.Clock.GetTimestamp();
+        using var live = LiveResize.Watch(host, window);
         while (!host.QuitRequested)
         {
             while (SDL_PollEvent(&e))
@@ -142,7 +145,7 @@ public static class Launcher
                 continue;
             }
             window.ApplyVSync(host.VSyncCount);
-            host.RunFrame();
+            live.RunFrame();
             // Minimised, nothing is drawn and a few frames a second keep the game's clocks going.
             var rate = window.Minimised ? 10 : host.TargetFrameRate;
             if (rate > 0)
@@ -152,6 +155,82 @@ public static class Launcher
                     Thread.Sleep(left);
             }
             frameStart = host.Clock.GetTimestamp();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the picture live while the player drags the window's edge: Windows and macOS hold the event loop for
+    /// the whole drag, and SDL reports exposures from inside that hold, where a watch may draw.
+    /// </summary>
+    private sealed unsafe class LiveResize : IDisposable
+    {
+        private static LiveResize? _current;
+        private readonly GameHost _host;
+        private readonly SdlWindow _window;
+        private readonly bool _watching;
+        private bool _inFrame;
+
+        private LiveResize(GameHost host, SdlWindow window, bool watching)
+        {
+            _host = host;
+            _window = window;
+            _watching = watching;
+        }
+
+        public static LiveResize Watch(GameHost host, SdlWindow window)
+        {
+            // X11 and Wayland deliver resizes to the loop as it runs: nothing to do there.
+            var watching = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+            var live = new LiveResize(host, window, watching);
+            if (watching)
+            {
+                _current = live;
+                SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
+            }
+            return live;
+        }
+
+        /// <summary>One frame, unless one is already running: SDL may report an exposure from inside a frame's own calls.</summary>
+        public void RunFrame()
+        {
+            if (_inFrame)
+                return;
+            _inFrame = true;
+            try
+            {
+                _host.RunFrame();
+            }
+            finally
+            {
+                _inFrame = false;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!_watching)
+                return;
+            SDL_RemoveEventWatch(&OnEvent, IntPtr.Zero);
+            _current = null;
+        }
+
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        private static SDLBool OnEvent(IntPtr userdata, SDL_Event* e)
+        {
+            // Nothing may escape into SDL's own stack.
+            try
+            {
+                if (_current is { } live && e->type == (uint)SDL_EventType.SDL_EVENT_WINDOW_EXPOSED && !live._host.QuitRequested)
+                {
+                    live._window.RefreshSize();
+                    live.RunFrame();
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Drawing during a resize");
+            }
+            return true;
         }
     }
 

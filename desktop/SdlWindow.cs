@@ -207,6 +207,13 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 Minimised = false;
                 break;
+            // The system's own controls (a title-bar button, a shortcut) change full screen too: F11 toggles from the real state.
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                Fullscreen = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                Fullscreen = false;
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 Focused = true;
                 break;
@@ -280,7 +287,8 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
 
     private static KeyModifiers Modifiers() => SdlKeys.Map(SDL_GetModState());
 
-    private void RefreshSize()
+    /// <summary>Reads the size, density and minimised state back from SDL.</summary>
+    public void RefreshSize()
     {
         int w, h;
         SDL_GetWindowSizeInPixels(_window, &w, &h);

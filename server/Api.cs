@@ -86,12 +86,12 @@ public static class Api
             var body = await Body<TeamBody>(c);
             if (!int.TryParse(slot, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var s))
                 throw new Refusal("bad_slot");
-            return Do(host, c, (_, b) => Run(b.SaveTeamAsync(s, body.Name ?? "", body.Cards ?? [])));
+            return Do(host, c, (_, b) => Run(b.SaveTeamAsync(s, body.Name ?? "", body.Cards ?? throw new Refusal("bad_request"))));
         });
         app.MapPost("/api/teams/validate", async (HttpContext c) =>
         {
             var body = await Body<TeamBody>(c);
-            return Do(host, c, (_, b) => Run(b.ValidateTeamAsync(body.Cards ?? [])));
+            return Do(host, c, (_, b) => Run(b.ValidateTeamAsync(body.Cards ?? throw new Refusal("bad_request"))));
         });
         app.MapPost("/api/packs/open", async (HttpContext c) =>
         {
@@ -257,6 +257,12 @@ public static class Api
             {
                 throw new Refusal(refused.Code);
             }
+            catch (Exception error) when (error is not Refusal)
+            {
+                // A fault of ours may have stopped halfway through the save: the next request starts from the stored one.
+                host.Forget(account.Id);
+                throw;
+            }
         }
     }
 
@@ -279,14 +285,51 @@ public static class Api
         var text = await reader.ReadToEndAsync(c.RequestAborted);
         if (string.IsNullOrWhiteSpace(text))
             return new T();
+        T? body;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json.Wire) ?? throw new Refusal("bad_request");
+            body = JsonSerializer.Deserialize<T>(text, Json.Wire);
         }
         catch (JsonException)
         {
             throw new Refusal("bad_request");
         }
+        return body is not null && IsWellFormed(body) ? body : throw new Refusal("bad_request");
+    }
+
+    /// <summary>
+    /// Whether a read body holds no null inside a list and no enum number that names nothing: the reader lets both
+    /// through, and the game logic behind every route takes them for real entries.
+    /// </summary>
+    public static bool IsWellFormed(object value)
+    {
+        switch (value)
+        {
+            case string:
+                return true;
+            case Enum e:
+                return Enum.IsDefined(e.GetType(), e);
+            case System.Collections.IEnumerable items:
+                foreach (var item in items)
+                {
+                    if (item is null || !IsWellFormed(item))
+                        return false;
+                }
+                return true;
+        }
+        var type = value.GetType();
+        // Numbers, dates and the like are whole once read; only the game's own records have members to look into.
+        if (type.Namespace?.StartsWith("Velno", StringComparison.Ordinal) != true)
+            return true;
+        foreach (var member in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            // Only members the reader can fill; a missing one keeps its default and each route judges it.
+            if (!member.CanWrite || member.GetIndexParameters().Length > 0)
+                continue;
+            if (member.GetValue(value) is { } inner && !IsWellFormed(inner))
+                return false;
+        }
+        return true;
     }
 
     private static Task Write(HttpContext ctx, Refusal refusal)

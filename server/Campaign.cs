@@ -40,7 +40,7 @@ public static class Campaign
         var (campaign, arc) = Level(host, body.ArcId, body.Level);
         if (!CampaignProgression.CanPlay(campaign, arc, body.Level, backend.Snapshot.CampaignLevels))
             throw new Refusal("level_locked");
-        var requested = body.Team ?? [];
+        var requested = body.Team ?? throw new Refusal("bad_request");
         if (requested.Count is 0 or > BattleRules.TeamSize || requested.Select(t => t.CardId).Distinct(StringComparer.Ordinal).Count() != requested.Count)
             throw new Refusal("invalid_team");
         var entries = backend.ResolveTeam(requested);

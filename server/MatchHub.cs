@@ -126,6 +126,8 @@ public sealed class MatchHub
             link.Error("bad_message");
             return;
         }
+        // A refused "orders" carries its command id back, so the player can plan again at once instead of waiting out the round.
+        var cmd = Text(message, "t") == "orders" ? Text(message, "cmd") : null;
         try
         {
             Dispatch(link, message);
@@ -133,17 +135,17 @@ public sealed class MatchHub
         catch (Exception error) when (error is InvalidOperationException or FormatException or JsonException or ArgumentException)
         {
             // A member of the wrong type: the message is refused and nothing changes.
-            link.Error("bad_message");
+            link.Error("bad_message", cmd);
         }
         catch (Refusal refusal)
         {
-            link.Error(refusal.Code);
+            link.Error(refusal.Code, cmd);
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
             // A fault of ours must not take the player's link down with it.
             Console.Error.WriteLine("Match message failed: " + error);
-            link.Error("server_error");
+            link.Error("server_error", cmd);
         }
     }
 

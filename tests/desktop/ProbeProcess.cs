@@ -93,6 +93,22 @@ internal sealed class ProbeProcess : IDisposable
         }
     }
 
+    /// <summary>Blocks until the lines printed so far satisfy the condition.</summary>
+    public void WaitUntil(Func<IReadOnlyList<string>, bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        lock (_lines)
+        {
+            while (!condition(_lines))
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _process.HasExited)
+                    throw new TimeoutException($"Never saw {what}. Output:\n{string.Join('\n', _lines)}\nErrors:\n{Errors}");
+                Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(500) ? left : TimeSpan.FromMilliseconds(500));
+            }
+        }
+    }
+
     public int WaitForExit()
     {
         if (!_process.WaitForExit(Patience))

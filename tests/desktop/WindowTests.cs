@@ -23,10 +23,22 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A test that needs a window manager; ./test starts a second X server with one and names it in VELNO_TEST_WM_DISPLAY.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (string.IsNullOrEmpty(WindowTests.ManagedDisplay))
+            Skip = "No window manager for the full-screen and minimise tests (install openbox).";
+    }
+}
+
 [Collection(nameof(WindowCollection))]
 public sealed class WindowTests : IDisposable
 {
     public static readonly string? Display = Environment.GetEnvironmentVariable("VELNO_TEST_DISPLAY");
+
+    public static readonly string? ManagedDisplay = Environment.GetEnvironmentVariable("VELNO_TEST_WM_DISPLAY");
 
     private readonly string _dir = Directory.CreateTempSubdirectory("velno-window-").FullName;
 
@@ -47,6 +59,9 @@ public sealed class WindowTests : IDisposable
         probe.WaitForLine("PROBE wheel 1");
         Xdo("type", "--delay", "30", "hola");
         probe.WaitForLine("PROBE text hola");
+        // Accents and the eñe come from dead keys, composed before the game sees the text.
+        Xdo("key", "--delay", "30", "dead_acute", "e", "dead_tilde", "n");
+        probe.WaitForLine("PROBE text holaéñ");
         Xdo("key", "ctrl+c", "ctrl+v");
         probe.WaitForLine("PROBE paste copiado ñ");
         probe.WaitForLine("PROBE shown 1 typed 1280x720");
@@ -69,6 +84,47 @@ public sealed class WindowTests : IDisposable
 
         Xdo("key", "Escape");
         Assert.Equal(3, probe.WaitForExit());
+    }
+
+    [WindowManagerFact]
+    public void Full_screen_toggles_the_size_holds_its_minimum_and_a_minimised_window_is_not_drawn()
+    {
+        var wm = ManagedDisplay!;
+        using var probe = new ProbeProcess(["--data-dir", _dir, "--count-paints"], wm);
+        probe.WaitForLine("PROBE ready 1280x720");
+        var id = XdoOn(wm, "search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
+        XdoOn(wm, "mousemove", "--window", id, "50", "50");
+
+        XdoOn(wm, "key", "F11");
+        probe.WaitForLine("PROBE resize 1600x1000");
+        XdoOn(wm, "key", "alt+Return");
+        probe.WaitUntil(lines => lines.Count(l => l == "PROBE resize 1280x720") == 2, "the window back at 1280x720");
+        XdoOn(wm, "windowsize", id, "700", "400");
+        probe.WaitForLine("PROBE resize 960x540");
+
+        // Painted, every frame paints; so two reports ten frames apart with one count show frames going on undrawn.
+        var mark = probe.Output.Split('\n').Length;
+        XdoOn(wm, "windowminimize", id);
+        var stuck = -1;
+        probe.WaitUntil(lines => (stuck = StillPaints(lines.Skip(mark))) >= 0, "frames running without paints");
+        XdoOn(wm, "windowactivate", id);
+        probe.WaitUntil(lines => Paints(lines.LastOrDefault(l => l.StartsWith("PROBE frame ", StringComparison.Ordinal))) > stuck, "painting again");
+        XdoOn(wm, "key", "Escape");
+        Assert.Equal(3, probe.WaitForExit());
+
+        static int StillPaints(IEnumerable<string> lines)
+        {
+            var previous = -1;
+            foreach (var paints in lines.Where(l => l.StartsWith("PROBE frame ", StringComparison.Ordinal)).Select(Paints))
+            {
+                if (paints == previous)
+                    return paints;
+                previous = paints;
+            }
+            return -1;
+        }
+
+        static int Paints(string? line) => line is null ? -1 : int.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [WindowFact]
@@ -111,7 +167,9 @@ public sealed class WindowTests : IDisposable
         probe.WaitForLine($"PROBE click {x} {y} Left");
     }
 
-    private static string Xdo(params string[] args) => System.Text.Encoding.UTF8.GetString(Tool.Run("xdotool", Display!, args)).Trim();
+    private static string Xdo(params string[] args) => XdoOn(Display!, args);
+
+    private static string XdoOn(string display, params string[] args) => System.Text.Encoding.UTF8.GetString(Tool.Run("xdotool", display, args)).Trim();
 
     private static SKBitmap Capture(string id) => SKBitmap.Decode(Tool.Run("import", Display!, "-window", id, "png:-"));
 }

@@ -355,6 +355,38 @@ public sealed class ServerTests
     }
 
     [Fact]
+    public async Task A_refused_order_names_its_command_and_leaves_the_round_open()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        using var ws = await Socket(server, (await server.NewClient("a").GuestAsync()).Token);
+        await Say(ws, "{\"t\":\"orders\",\"cmd\":\"early\",\"orders\":[]}");
+        var early = await Next(ws, "error");
+        Assert.Equal(("no_active_match", "early"), ((string?)early["code"], (string?)early["cmd"]));
+        await Say(ws, "{\"t\":\"play_ai\",\"team\":0}");
+        await Next(ws, "round_open");
+        var sent = 0;
+        foreach (var (order, code) in new[]
+        {
+            ("{\"fighter\":\"one\",\"action\":\"Basic\",\"target\":0}", "bad_message"),
+            ("{\"fighter\":0,\"action\":\"Basic\",\"target\":[0]}", "bad_message"),
+            ("{\"fighter\":0.5,\"action\":\"Basic\",\"target\":0}", "bad_message"),
+            ("{\"fighter\":0,\"action\":\"Shout\",\"target\":0}", "bad_action"),
+            ("7", "bad_action"),
+        })
+        {
+            var cmd = "c" + ++sent;
+            await Say(ws, "{\"t\":\"orders\",\"cmd\":\"" + cmd + "\",\"orders\":[" + order + "]}");
+            var refused = await Next(ws, "error");
+            Assert.Equal((code, cmd), ((string?)refused["code"], (string?)refused["cmd"]));
+        }
+        // None of them counted as the round's orders: the next ones are taken and resolve round 1.
+        await Say(ws, Orders("good").ToJsonString());
+        Assert.Equal("good", (string?)(await Next(ws, "orders_ack"))["cmd"]);
+        Assert.Equal(1, (int)(await Next(ws, "round_result"))["snapshot"]!["round"]!);
+    }
+
+    [Fact]
     public async Task A_player_away_35_seconds_loses_by_disconnect_and_hears_it_on_return()
     {
         var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);

@@ -18,6 +18,9 @@ public static class CampaignRules
 
     public static bool FullMenuUnlocked(CampaignService progress) => ForceMenuUnlocked || progress.Data.ArcsDone.Count > 0;
 
+    /// <summary>Why online play is locked for the player ("online_locked_chapter" or "online_locked_cards"), or null when it is open or not known yet.</summary>
+    public static string? OnlineLock(GameSession? session) => session?.CampaignState?.OnlineLock;
+
     public static bool IsGovernmentMode(ArcDef arc) => CampaignBattle.IsGovernmentMode(arc);
 
     public static List<Power?> SlotPowers(ArcDef arc) => CampaignBattle.SlotPowers(arc);

@@ -1,5 +1,3 @@
-using SkiaSharp;
-using Velno.Client.UI;
 using Velno.Platform.Graphics;
 
 namespace Velno.Client.Vfx;
@@ -59,11 +57,4 @@ public static class VfxTextures
     }
 
     private static float Clamp01(float x) => Math.Clamp(x, 0, 1);
-}
-
-/// <summary>The effect code's colour parsing.</summary>
-public static partial class VfxBuilder
-{
-    /// <summary>An HTML colour; opaque magenta when it does not parse, which makes a bad literal visible.</summary>
-    public static SKColor Hex(string h) => UiTheme.Hex(h);
 }

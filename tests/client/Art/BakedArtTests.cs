@@ -43,7 +43,7 @@ public sealed class BakedArtTests
     ];
 
     /// <summary>A picture the game expects: its path, the aspect it must have and the largest side it may have.</summary>
-    private sealed record Want(string Path, float? Aspect, int MaxSide, int? Side = null);
+    private sealed record Want(string Path, float? Aspect, int MaxSide, int? Side = null, float Slack = 0.01f);
 
     private static List<Want> Expected()
     {
@@ -57,7 +57,8 @@ public sealed class BakedArtTests
                 wants.Add(new Want(dir + pose + "_aura", 1f, 256, Side: 256));
             }
             wants.Add(new Want(dir + "portrait", 0.8f, 1024));
-            wants.Add(new Want(dir + "face", 0.9366f, 512));
+            // The versus scene lays face cards out by this exact ratio.
+            wants.Add(new Want(dir + "face", 0.9366f, 512, Slack: 0.0002f));
         }
         wants.AddRange(Scenery.Select(s => new Want("UiKit/" + s, 16f / 9f, 2048)));
         wants.AddRange(KitAnyShape.Select(s => new Want("UiKit/" + s, null, 2048)));
@@ -66,6 +67,8 @@ public sealed class BakedArtTests
         wants.AddRange(new[] { "common", "gold", "epic", "legendary" }.Select(r => new Want("Art/frames/frame_" + r, 1f / 1.42f, 1024)));
         wants.Add(new Want("Art/frames/card_back", 1f / 1.42f, 1024));
         wants.AddRange(new[] { "glow_circle", "ring", "spark" }.Select(n => new Want("Art/ui/" + n, 1f, 256)));
+        // The loading screen warms the menu backdrop up from the art folder.
+        wants.Add(new Want("Art/ui/bg_menu", 16f / 9f, 2048));
         wants.AddRange(Icons.Select(n => new Want("Art/icons/" + n, 1f, 128, Side: 128)));
         wants.AddRange(ExternalIds().Select(id => new Want("Art/external/" + id, 1f / 0.56f, 1024)));
         wants.Add(new Want("Campaign/epoca1_cover", 16f / 9f, 2048));
@@ -103,7 +106,7 @@ public sealed class BakedArtTests
                 faults.Add($"{w.Path}: {bmp.Width}x{bmp.Height}, wanted {side}x{side}");
             if (Math.Max(bmp.Width, bmp.Height) > w.MaxSide)
                 faults.Add($"{w.Path}: {bmp.Width}x{bmp.Height} is larger than {w.MaxSide}");
-            if (w.Aspect is { } a && Math.Abs((bmp.Width / (float)bmp.Height) - a) > 0.01f)
+            if (w.Aspect is { } a && Math.Abs((bmp.Width / (float)bmp.Height) - a) > w.Slack)
                 faults.Add($"{w.Path}: aspect {bmp.Width / (float)bmp.Height:F3}, wanted {a:F3}");
             if (Blank(bmp))
                 faults.Add($"{w.Path}: blank");
@@ -163,6 +166,29 @@ public sealed class BakedArtTests
                 Assert.True(head[2] > 0.05f && head[3] > 0.05f && head[0] >= 0 && head[0] + head[2] <= 1, $"{card.Name}/{pose}: head box {string.Join(",", head)}");
             }
         }
+    }
+
+    [Fact]
+    public void Every_standing_face_sits_in_the_upper_band_of_its_pose()
+    {
+        using var anchors = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "Data", "anchors.json")));
+        var faults = new List<string>();
+        foreach (var id in CardIds())
+        {
+            if (!anchors.RootElement.TryGetProperty(id, out var poses))
+            {
+                faults.Add($"{id}: no anchors");
+                continue;
+            }
+            // Sitting stunned is the one pose drawn lower.
+            foreach (var pose in Poses.Where(p => p != "faint"))
+            {
+                var head = poses.GetProperty(pose).GetProperty("head").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                if (head[1] < 0.0295f || head[1] + head[3] > 0.4005f)
+                    faults.Add($"{id}/{pose}: face at y {head[1]:F3}-{head[1] + head[3]:F3}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]

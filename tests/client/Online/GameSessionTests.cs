@@ -71,6 +71,23 @@ public sealed class GameSessionTests : GlobalStateTest
     }
 
     [Fact]
+    public async Task The_online_lock_is_the_one_of_the_campaign_state_in_use()
+    {
+        Assert.Null(CampaignRules.OnlineLock(null));
+        var session = Session(BackendMode.Local);
+        Assert.Equal("online_locked_chapter", CampaignRules.OnlineLock(session));
+
+        session.UseMode(BackendMode.Remote);
+        _server.Reply(200, """{"displayName":"Ana"}""").Reply(200, """{"onlineLock":"online_locked_cards"}""").Reply(200, "[]").Reply(200, "[]");
+        await session.RefreshProfileAsync();
+        Assert.Equal("online_locked_cards", CampaignRules.OnlineLock(session));
+
+        _server.Reply(200, """{"displayName":"Ana"}""").Reply(200, "{}").Reply(200, "[]").Reply(200, "[]");
+        await session.RefreshProfileAsync();
+        Assert.Null(CampaignRules.OnlineLock(session));
+    }
+
+    [Fact]
     public async Task A_level_start_is_null_without_network_and_a_refusal_faults()
     {
         var session = Session(BackendMode.Remote);

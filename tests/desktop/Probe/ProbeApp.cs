@@ -9,7 +9,8 @@ namespace Velno.Desktop.Probe;
 /// <summary>
 /// Paints a known picture and logs "PROBE ..." for every input: a blue field, a yellow square where the last
 /// click was, green once "hola" has been typed. Ctrl+C copies a fixed text, Ctrl+V reports the clipboard;
-/// with --virtual-pad, a virtual game pad presses South then East. Escape quits with code 3.
+/// with --virtual-pad, a virtual game pad presses South then East; with --count-paints, every tenth frame reports
+/// how many frames have been painted. Escape quits with code 3.
 /// </summary>
 public sealed class ProbeApp : IApplication, IScene
 {
@@ -25,6 +26,7 @@ public sealed class ProbeApp : IApplication, IScene
     private int _clicks;
     private string? _painted;
     private string? _shown;
+    private int _paints;
 
     public static int Main(string[] args) => Launcher.Run(args, () => new ProbeApp(), "VELNO probe");
 
@@ -49,6 +51,8 @@ public sealed class ProbeApp : IApplication, IScene
     {
         if (_host!.KeyWentDown(Key.Escape))
             _host.Quit(3);
+        if (_host.FrameCount % 10 == 0 && _host.Args.Contains("--count-paints"))
+            Log.Info($"PROBE frame {_host.FrameCount} paints {_paints}");
     }
 
     public void Quit() => Log.Info("PROBE quit");
@@ -101,6 +105,7 @@ public sealed class ProbeApp : IApplication, IScene
     public void Paint(SKCanvas canvas)
     {
         var typed = _text.Contains("hola", StringComparison.Ordinal);
+        _paints++;
         _painted = $"{_clicks} {(typed ? "typed" : "field")} {_size.W}x{_size.H}";
         canvas.Clear(typed ? Typed : Field);
         if (_click is { } c)

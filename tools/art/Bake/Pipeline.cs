@@ -21,7 +21,8 @@ public static class Pipeline
         if (File.Exists(font))
             Kit.KitArt.Face = SKTypeface.FromFile(font);
         var looks = LoadLooks();
-        var figures = cast.Cards.Select(c => looks.TryGetValue(c.Id, out var l) ? l : Looks.Derive(c.Id, c.Power)).ToList();
+        var figures = cast.Cards.Select(c => looks.TryGetValue(c.Id, out var l) ? l : Looks.Derive(c.Id, c.Power))
+            .AsParallel().AsOrdered().Select(FigureJobs.Settle).ToList();
         var jobs = AllJobs(cast, figures).Where(j => only is null || j.Group == only).ToList();
         if (only is not null && jobs.Count == 0)
             throw new InvalidDataException($"No group '{only}'.");
@@ -46,8 +47,11 @@ public static class Pipeline
             foreach (var f in figures)
             {
                 // The stage places bubbles and effects by these fractions; say so when a figure strays.
-                if (FigureJobs.Anchors.TryGetValue((f.Id, "idle_a"), out var a) && (a.Head.Top < 30 || a.Head.Bottom > FigureJobs.FaceBottom + 5))
-                    Console.WriteLine($"note: {f.Id} has its face at y {a.Head.Top / 1000:F2}-{a.Head.Bottom / 1000:F2} at rest");
+                foreach (var p in PoseTable.Names.Where(p => !PoseTable.For(p, f).Sitting))
+                {
+                    if (FigureJobs.Anchors.TryGetValue((f.Id, p), out var a) && (a.Head.Top < FigureJobs.FaceTop || a.Head.Bottom > FigureJobs.FaceBottom + 5))
+                        Console.WriteLine($"note: {f.Id} has its face at y {a.Head.Top / 1000:F2}-{a.Head.Bottom / 1000:F2} in {p}");
+                }
             }
         }
         if (only is null)
@@ -95,15 +99,19 @@ public static class Pipeline
     {
         var garments = new SortedDictionary<string, object>(StringComparer.Ordinal);
         var anchors = new SortedDictionary<string, object>(StringComparer.Ordinal);
-        foreach (var f in figures.Where(f => f.Garments.Count > 0))
+        // Every card gets anchors, so the stage can place a bubble or a garment by the head of any figure.
+        foreach (var f in figures)
         {
-            garments[f.Id] = f.Garments.Select(g => new
+            if (f.Garments.Count > 0)
             {
-                item = $"{f.Id}_{g}",
-                slot = g == "hat" ? "head" : "torso",
-                // The hat is knocked off by a heavy blow and stays off while sitting stunned.
-                hide = g == "hat" ? new[] { "hurt_2", "faint" } : [],
-            }).ToList();
+                garments[f.Id] = f.Garments.Select(g => new
+                {
+                    item = $"{f.Id}_{g}",
+                    slot = g == "hat" ? "head" : "torso",
+                    // The hat is knocked off by a heavy blow and stays off while sitting stunned.
+                    hide = g == "hat" ? new[] { "hurt_2", "faint" } : [],
+                }).ToList();
+            }
             var poses = new SortedDictionary<string, object>(StringComparer.Ordinal);
             foreach (var p in PoseTable.Names)
             {

@@ -138,7 +138,7 @@ public static class Figure
         return new Anchor(headBox, torso.Bounds, r.NeckTop);
     }
 
-    private static SKRect HeadBox(Rig r)
+    public static SKRect HeadBox(Rig r)
     {
         using var p = Heads.Skull("round");
         var m = SKMatrix.CreateTranslation(r.HeadC.X, r.HeadC.Y)

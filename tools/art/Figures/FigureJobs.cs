@@ -12,9 +12,9 @@ public static class FigureJobs
     public const int AuraSize = 256;
     public const int PortraitW = 640;
     public const int PortraitH = 800;
-    // The versus scene's face card: width over height 0.9366.
-    public const int FaceW = 480;
-    public const int FaceH = 512;
+    // The versus scene's face card: width over height 0.9366 (458 / 489 = 0.93661).
+    public const int FaceW = 458;
+    public const int FaceH = 489;
 
     /// <summary>Anchors of the poses drawn in this bake, by card and pose, as fractions of the pose square.</summary>
     public static readonly ConcurrentDictionary<(string Card, string Pose), Anchor> Anchors = new();
@@ -22,14 +22,86 @@ public static class FigureJobs
     private static readonly ConcurrentDictionary<string, float> Fits = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// One scale for all of a figure's poses, so that its tallest hat and widest gesture stay inside the square:
-    /// poses are hard cuts, so the figure must not change size between them.
+    /// One scale for all of a figure's poses: poses are hard cuts, so the figure must not change size between them.
+    /// Set by <see cref="Settle"/>; a figure that was not settled gets the scale of its look as it stands.
     /// </summary>
-    public static float Fit(Look look) => Fits.GetOrAdd(look.Id, _ =>
+    public static float Fit(Look look) => Fits.GetOrAdd(look.Id, _ => Measure(look).Scale);
+
+    /// <summary>Where the lowest chin may sit in any standing pose, in canvas units.</summary>
+    public const float FaceBottom = 390f;
+
+    /// <summary>Where the highest crown may sit, in canvas units.</summary>
+    public const float FaceTop = 30f;
+
+    /// <summary>
+    /// Proportions a figure so that every standing face sits in the upper band the stage expects, and fixes its scale.
+    /// A short build is drawn up to the band and, where the square runs out of room, its body is lengthened below the
+    /// neck, so it reads short by its big head, short legs and round body rather than by its height.
+    /// </summary>
+    public static Look Settle(Look look)
+    {
+        Look Stretched(float k)
+        {
+            var b = look.Build;
+            return k == 0 ? look : look with
+            {
+                Build = b with { Torso = b.Torso * (1 + k), Legs = b.Legs * (1 + (0.25f * k)), Limbs = b.Limbs * (1 + (0.2f * k)) },
+                Head = look.Head with { Scale = look.Head.Scale * (1 + (0.04f * k)) },
+            };
+        }
+        bool Fits(float k, out Look cand, out float scale)
+        {
+            cand = Stretched(k);
+            (scale, var chin) = Measure(cand);
+            return Canvas(chin, scale) <= FaceBottom;
+        }
+        // The least stretch that lifts the face into the band, found by halving: a longer body only lifts it further.
+        const float most = 2.4f;
+        if (!Fits(0, out var best, out var bestScale))
+        {
+            Fits(most, out best, out bestScale);
+            float lo = 0, hi = most;
+            for (var i = 0; i < 6; i++)
+            {
+                var mid = (lo + hi) / 2;
+                if (Fits(mid, out var cand, out var scale))
+                    (hi, best, bestScale) = (mid, cand, scale);
+                else
+                    lo = mid;
+            }
+        }
+        FigureJobs.Fits[look.Id] = bestScale;
+        return best;
+    }
+
+    private static float Canvas(float y, float scale) => 1000f - (scale * (1000f - y));
+
+    /// <summary>The scale a look is drawn at (drawn up to the face band, room allowing) and its lowest standing chin.</summary>
+    private static (float Scale, float Chin) Measure(Look look)
+    {
+        var chin = 0f;
+        var crown = 1000f;
+        foreach (var name in PoseTable.Names)
+        {
+            var pose = PoseTable.For(name, look);
+            if (pose.Sitting)
+                continue;
+            var head = Figure.HeadBox(Rig.Build(look, pose));
+            chin = Math.Max(chin, head.Bottom);
+            crown = Math.Min(crown, head.Top);
+        }
+        var lift = chin > FaceBottom ? (1000f - FaceBottom) / (1000f - chin) : 1f;
+        var scale = Math.Min(Room(look), lift);
+        // A tall figure is drawn down until its crown is clear of the top.
+        scale = Math.Min(scale, (1000f - FaceTop) / (1000f - crown));
+        return (scale, chin);
+    }
+
+    /// <summary>The largest scale at which nothing of any pose leaves the square.</summary>
+    private static float Room(Look look)
     {
         const int n = 200;
         const float margin = 10f;
-        // The largest scale at which nothing of any pose leaves the square.
         var room = float.MaxValue;
         foreach (var pose in PoseTable.Names)
         {
@@ -49,16 +121,8 @@ public static class FigureJobs
             room = Math.Min(room, (500f - margin) / Math.Max(500f - U(b.Left), 1f));
             room = Math.Min(room, (500f - margin) / Math.Max(U(b.Right) - 500f, 1f));
         }
-        // The stage expects every face in the upper 40 %: a short figure is drawn up to that, room allowing.
-        var rig = Rig.Build(look, PoseTable.For("idle_a", look));
-        var chin = rig.HeadC.Y + (rig.HeadH * 0.5f);
-        // Lifted a little at most: a short figure must stay short beside the others.
-        var lift = chin > FaceBottom ? Math.Min((1000f - FaceBottom) / (1000f - chin), 1.08f) : 1f;
-        return Math.Min(room, lift);
-    });
-
-    /// <summary>Where the lowest chin may sit at rest, in canvas units.</summary>
-    public const float FaceBottom = 400f;
+        return room;
+    }
 
     /// <summary>Applies a figure's fit about the middle of its floor line.</summary>
     public static void ApplyFit(SKCanvas cv, Look look)

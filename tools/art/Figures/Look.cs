@@ -100,6 +100,8 @@ public sealed record BuildLook
     public float Belly { get; init; } = 0.2f;
     public float Hips { get; init; } = 1f;
     public float Legs { get; init; } = 1f;
+    /// <summary>Length of the torso alone, on top of the height.</summary>
+    public float Torso { get; init; } = 1f;
     /// <summary>Forward stoop in degrees.</summary>
     public float Stoop { get; init; }
     public float Limbs { get; init; } = 1f;

@@ -44,7 +44,7 @@ public sealed class Rig
     {
         var b = look.Build;
         var legLen = 330f * b.Height * b.Legs;
-        var torsoLen = 282f * b.Height;
+        var torsoLen = 282f * b.Height * b.Torso;
         var headH = 282f * look.Head.Scale;
         var sw = 112f * b.Shoulders;
         var bw = 102f + (95f * b.Belly);

@@ -28,7 +28,10 @@ public static class SceneJobs
     {
         foreach (var (name, place) in Arenas.Where(a => a.Name != "bg_plaza"))
             yield return new Job("scenery", "UiKit/" + name, W, H, cv => Places.Paint(cv, place), Quality: 84);
-        yield return new Job("scenery", "UiKit/bg_menu", W, H, cv => Places.Paint(cv, new Place(Room.Street, Hex("#6A5A8A"), Hex("#8A6A5A"), Hex("#2A2438"), Brick, Night: true, Seed: 31)), Quality: 84);
+        var menu = new Place(Room.Street, Hex("#6A5A8A"), Hex("#8A6A5A"), Hex("#2A2438"), Brick, Night: true, Seed: 31);
+        yield return new Job("scenery", "UiKit/bg_menu", W, H, cv => Places.Paint(cv, menu), Quality: 84);
+        // The loading screen warms the menu's backdrop up from the art folder before the kit is read.
+        yield return new Job("scenery", "Art/ui/bg_menu", W, H, cv => Places.Paint(cv, menu), Quality: 84);
 
         yield return new Job("campaign", "Campaign/epoca1_cover", W, H, cv => Cover(cv, Arenas[3].Place, cast.Chapters.Select(c => lookOf(c.Leader)).OfType<Look>().Take(3).ToList()), Quality: 84);
         for (var i = 0; i < cast.Chapters.Count; i++)
