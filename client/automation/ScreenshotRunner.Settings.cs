@@ -2,7 +2,7 @@ using Velno.Client.UI.Screens;
 
 namespace Velno.Client.Automation;
 
-// The settings hub and the pages it opens.
+// The settings hub, the pages it opens and the player's record.
 public sealed partial class ScreenshotRunner
 {
     private IEnumerator<object?> SettingsScenes()
@@ -11,5 +11,6 @@ public sealed partial class ScreenshotRunner
         yield return Show("a11y", new AudioAccessibilityScreen(0), 0.6, pop: true);
         yield return Show("credits", new CreditsScreen(), 0.6, pop: true);
         yield return Show("legal", new LegalScreen(), 0.6, pop: true);
+        yield return Show("stats", new StatsScreen(), 0.8, pop: true);
     }
 }
