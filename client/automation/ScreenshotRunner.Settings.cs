@@ -12,5 +12,6 @@ public sealed partial class ScreenshotRunner
         yield return Show("credits", new CreditsScreen(), 0.6, pop: true);
         yield return Show("legal", new LegalScreen(), 0.6, pop: true);
         yield return Show("stats", new StatsScreen(), 0.8, pop: true);
+        yield return Show("history", new MatchHistoryScreen(), 0.8, pop: true);
     }
 }
