@@ -336,7 +336,12 @@ public sealed partial class FighterWidget
         HitOrderNumber = place;
         _orderChip?.RemoveFromParent();
         _orderChip = null;
-        _badge.Style.Left = place <= 0 ? 4 : OrderChipPx + 8;
+        var offset = place <= 0 ? 4 : OrderChipPx + 8;
+        // In the strip's order row the shift takes room in the row, so the badge narrows and fits its text to what is left.
+        if (_wide)
+            _badge.Style.MarginLeft = offset;
+        else
+            _badge.Style.Left = offset;
         if (place <= 0)
             return;
         var px = OrderChipPx;

@@ -38,17 +38,18 @@ public sealed class OrderPanel : Element
             box.Add(states);
         }
         return box;
+    }
 
-        static Element Legend(bool showDelta)
-        {
-            var legend = UiKit.Col(0, Align.Stretch);
-            legend.Name = "zoom-stats-hint";
-            legend.Style.MarginTop = 8;
-            legend.Add(Line("battle.legend.line", UiTheme.TextDim));
-            if (showDelta)
-                legend.Add(Line("battle.legend.delta", UiTheme.Success));
-            return legend;
-        }
+    /// <summary>The legend under the compact stat block; a second line explains the changes when any are shown.</summary>
+    public static Element Legend(bool showDelta)
+    {
+        var legend = UiKit.Col(0, Align.Stretch);
+        legend.Name = "zoom-stats-hint";
+        legend.Style.MarginTop = 8;
+        legend.Add(Line("battle.legend.line", UiTheme.TextDim));
+        if (showDelta)
+            legend.Add(Line("battle.legend.delta", UiTheme.Success));
+        return legend;
 
         static Label Line(string key, SkiaSharp.SKColor color)
         {

@@ -1,6 +1,7 @@
 using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Tests.Match;
+using Velno.Client.Tests.UI;
 using Velno.Client.UI;
 using Velno.Client.Vfx;
 using Velno.Engine.Model;
@@ -129,6 +130,24 @@ public sealed class FighterWidgetTests : VfxTest
         Assert.Equal(4f, badge.Style.Left!.Value.Value);
         card.SetOrderIcon(null);
         Assert.Equal(Length.Percent(34), badge.Style.Top);
+    }
+
+    [Fact]
+    public void A_hit_number_on_a_wide_strip_narrows_the_plan_badge_instead_of_pushing_it_out()
+    {
+        var stage = new KitStage();
+        var slot = new Element();
+        slot.Style.Width = 240;
+        var card = Card(Fighter(), wide: true);
+        card.SetStripHeight(90);
+        slot.Add(card);
+        stage.Show(slot);
+        card.SetPlanBadge("Ataque especial a Yorbi y Gadmo", UiTheme.Sun);
+        card.SetHitOrder(2);
+        stage.Run(0.2f);
+        var badge = card.FindAll<Label>("plan-badge").Single();
+        Assert.True(badge.WorldBound.Right <= card.WorldBound.Right, $"badge ends at {badge.WorldBound.Right}, strip at {card.WorldBound.Right}");
+        Assert.True(badge.WorldBound.Left >= card.Find("order-row")!.WorldBound.Left + FighterWidget.OrderChipPx + 8 - 0.5f);
     }
 
     [Theory]
