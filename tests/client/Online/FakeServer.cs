@@ -1,41 +1,14 @@
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
 
 namespace Velno.Client.Tests.Online;
 
 /// <summary>A scripted HTTP server on loopback: records every request and answers with the next scripted reply.</summary>
-internal sealed class FakeServer : IDisposable
+internal sealed class FakeServer : LoopbackHttpServer
 {
-    private readonly HttpListener _listener = new();
     private readonly Queue<(int Status, string Body)> _replies = new();
-    private readonly Task _loop;
 
-    public FakeServer()
-    {
-        // A free port is one the system hands out; the listener takes it right after.
-        for (var tries = 0; ; tries++)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            try
-            {
-                _listener.Prefixes.Clear();
-                _listener.Prefixes.Add(BaseUrl + "/");
-                _listener.Start();
-                break;
-            }
-            catch (HttpListenerException) when (tries < 5)
-            {
-            }
-        }
-        _loop = Task.Run(Serve);
-    }
+    public FakeServer() => StartServing();
 
-    public int Port { get; }
-    public string BaseUrl => "http://127.0.0.1:" + Port;
     public List<Seen> Requests { get; } = [];
 
     /// <summary>Answered when nothing is scripted.</summary>
@@ -57,48 +30,13 @@ internal sealed class FakeServer : IDisposable
         }
     }
 
-    public void Dispose()
+    protected override (int Status, string Body) Answer(HttpListenerRequest request, string body)
     {
-        _listener.Close();
-        try
-        {
-            _loop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-
-    private async Task Serve()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            var request = context.Request;
-            using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-            var body = await reader.ReadToEndAsync();
-            var headers = request.Headers.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
-            lock (Requests)
-                Requests.Add(new Seen(request.HttpMethod, request.RawUrl ?? "", body, headers, request.HasEntityBody));
-            (int Status, string Body) reply;
-            lock (_replies)
-                reply = _replies.Count > 0 ? _replies.Dequeue() : Default;
-            var bytes = Encoding.UTF8.GetBytes(reply.Body);
-            context.Response.StatusCode = reply.Status;
-            if (reply.Status != 204)
-                context.Response.ContentLength64 = bytes.Length;
-            if (bytes.Length > 0)
-                await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
-        }
+        var headers = request.Headers.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
+        lock (Requests)
+            Requests.Add(new Seen(request.HttpMethod, request.RawUrl ?? "", body, headers, request.HasEntityBody));
+        lock (_replies)
+            return _replies.Count > 0 ? _replies.Dequeue() : Default;
     }
 
     public sealed record Seen(string Method, string Path, string Body, Dictionary<string, string> Headers, bool HasBody);
