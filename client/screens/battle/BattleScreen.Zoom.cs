@@ -12,8 +12,6 @@ public sealed partial class BattleScreen
 
     public const double FocusDelayMs = 80;
 
-    private OrderZoom? _zoom;
-
     public OrderZoom? Zoom => _zoom;
 
     /// <summary>The sheet shows a fighter, or on a phone the inline panel shows the selected card.</summary>
@@ -32,13 +30,6 @@ public sealed partial class BattleScreen
                 return _tutorial.ZoomVisible ? _planner.Selected : -1;
             return _planner.Selected;
         }
-    }
-
-    partial void BuildZoom()
-    {
-        _zoom = new OrderZoom(_content);
-        _zoom.Settled += OnZoomSettled;
-        Root.Add(_zoom);
     }
 
     partial void SyncZoom()
@@ -72,7 +63,7 @@ public sealed partial class BattleScreen
             zoom.Update(BuildZoomContent());
     }
 
-    private void OnZoomSettled()
+    partial void OnZoomSettled()
     {
         RefreshBadges();
         if (_zoom is not { } zoom)
@@ -97,6 +88,4 @@ public sealed partial class BattleScreen
         if (y > 0 && !float.IsNaN(y))
             _zoom.Style.Top = y;
     }
-
-    partial void CloseZoomNow() => _zoom?.CloseNow();
 }
