@@ -44,7 +44,7 @@ internal static class BattleFixture
     {
         Side = side,
         Index = index,
-        CardId = "c" + side + index,
+        CardId = Services.Get<ContentService>().Catalog.Cards[side * 3 + index].Id,
         Active = active,
         Hp = hp,
         MaxHp = 60,
