@@ -7,12 +7,12 @@ namespace Velno.Client.UI.Screens;
 public static class MenuRoutes
 {
     /// <summary>Opens the mode choice (the full menu's play).</summary>
-    public static Action<ScreenManager>? Play { get; set; }
+    public static Action<ScreenManager>? Play { get; set; } = nav => nav.Push(new ModeSelectScreen());
 
     /// <summary>The first play while the menu is still closed: tutorial and premise, then the campaign home.</summary>
     public static Action<ScreenManager>? FirstPlay { get; set; }
 
-    public static Action<ScreenManager>? Team { get; set; }
+    public static Action<ScreenManager>? Team { get; set; } = TeamRoute.Open;
 
     public static Func<UiScreen>? Collection { get; set; }
 
