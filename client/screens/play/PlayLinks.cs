@@ -1,32 +1,21 @@
 using Velno.Client.Core;
-using Velno.Client.Match;
-using Velno.Engine.Core;
-using Velno.Engine.Model;
 
 namespace Velno.Client.UI.Screens;
 
 /// <summary>
-/// The screens the match setup leads to that other parts of the game provide: the campaign, the card sheet, the
-/// pack opening, the free-team picker and the battle itself. Until one is registered its button says it is on the
-/// way and the log names the missing link.
+/// The screens the match setup leads to that the campaign and the guided battle provide: the campaign home, the
+/// free-team picker and the tutorial offer. Until one is registered its button says it is on the way and the log
+/// names the missing link.
 /// </summary>
 public static class PlayLinks
 {
     public static Func<UiScreen>? CampaignHome { get; set; }
-
-    /// <summary>The card sheet of one card at one rarity.</summary>
-    public static Func<string, Rarity, UiScreen>? CardDetail { get; set; }
-
-    public static Func<PackKind, UiScreen>? PackOpening { get; set; }
 
     /// <summary>The campaign's six-slot picker over a team list; the action runs after every change.</summary>
     public static Func<List<string>, Action, UiScreen>? FreeTeamPicker { get; set; }
 
     /// <summary>Saves a list of card ids as the active team, telling the player when it fails.</summary>
     public static Action<ScreenManager, IReadOnlyList<string>>? SaveFreeTeam { get; set; }
-
-    /// <summary>The battle screen for a started session; it owns the session from then on.</summary>
-    public static Func<IMatchSession, MatchRequest, UiScreen>? Battle { get; set; }
 
     /// <summary>Offers the guided battle to a player who has not played it, then runs the action (or plays the tutorial instead).</summary>
     public static Action<ScreenManager, Action>? OfferTutorial { get; set; }

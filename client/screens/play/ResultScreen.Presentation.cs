@@ -63,7 +63,7 @@ public sealed partial class ResultScreen
         return block;
     }
 
-    private void OpenPack() => PlayLinks.Push(Nav, PlayLinks.PackOpening?.Invoke(PackKind.Basic), "pack opening");
+    private void OpenPack() => Nav.Push(new PackOpeningScreen(PackKind.Basic));
 
     private static string ProgressLabel(int gained, int span) =>
         gained.ToString(CultureInfo.InvariantCulture) + " / " + span.ToString(CultureInfo.InvariantCulture);

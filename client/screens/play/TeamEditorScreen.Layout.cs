@@ -130,7 +130,7 @@ public sealed partial class TeamEditorScreen
         tile.Clicked += () =>
         {
             UiKit.Sfx(AudioIds.Click);
-            PlayLinks.Push(Nav, PlayLinks.CardDetail?.Invoke(cardId, rarity), "card sheet");
+            Nav.Push(new CardDetailScreen(cardId, rarity));
         };
         return tile;
     }

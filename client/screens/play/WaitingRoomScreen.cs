@@ -46,6 +46,10 @@ public sealed class WaitingRoomScreen : UiScreen
     private bool _canLeave;
     private string? _failure;
 
+    // Every ordinary match starts here, so this is where its battle learns to end on the match result.
+    static WaitingRoomScreen() =>
+        BattleScreen.ResultRoute ??= (end, request, names, log) => new ResultScreen(end, request, names, log);
+
     public WaitingRoomScreen(MatchRequest request) => _request = request;
 
     public override string? Music => AudioIds.MusicMenu;
@@ -280,10 +284,7 @@ public sealed class WaitingRoomScreen : UiScreen
         if (_launched || _session is null)
             return;
         _launched = true;
-        if (PlayLinks.Battle is { } battle)
-            Nav.Replace(battle(_session, _request));
-        else
-            PlayLinks.Soon(Nav, "battle screen");
+        Nav.Replace(new BattleScreen(_session, _request));
     }
 
     private void Cancel()
