@@ -156,7 +156,7 @@ public sealed partial class BattleScreen
         RemoveCountdownOverlay();
         DropCurtain();
         _planner.Cancel();
-        CloseZoomNow();
+        _zoom?.CloseNow();
         _director.Clear();
         ClearStage();
         ShowStageOverlay(false);

@@ -4,8 +4,8 @@ using Velno.Platform.UI;
 
 namespace Velno.Client.UI.Screens;
 
-// The operations of the board, the order input, the zoom sheet, the relation pills and the stage HUD that the
-// shell calls. Each is filled in the partial file of the piece it belongs to; until then a call does nothing.
+// The operations of the board, the order input, the zoom sheet and the relation pills that the shell calls.
+// Each is filled in the partial file of the piece it belongs to; until then a call does nothing.
 public sealed partial class BattleScreen
 {
     /// <summary>Builds one side's cards into the board and registers them in the widget map.</summary>
@@ -28,32 +28,18 @@ public sealed partial class BattleScreen
     /// <summary>Shows or hides the relation pills.</summary>
     partial void ShowRelations(bool visible);
 
-    /// <summary>Creates the order zoom sheet on the root, its settling wired to <c>OnZoomSettled</c>.</summary>
-    partial void BuildZoom();
-
     partial void SyncZoom();
 
     partial void PlaceZoom();
 
-    /// <summary>Closes the order zoom sheet at once, without its animation.</summary>
-    partial void CloseZoomNow();
+    /// <summary>The zoom sheet finished opening or closing.</summary>
+    partial void OnZoomSettled();
 
     /// <summary>An action choice of the order menus.</summary>
     partial void Choose(ActionKind kind, bool strong);
 
     /// <summary>Protecting an ally, from the order menus.</summary>
     partial void ChooseProtect(bool strong);
-
-    /// <summary>Creates the stage HUD inside the stage overlay.</summary>
-    partial void BuildHud(Element overlay);
-
-    /// <summary>Tells the HUD which two fighters the beat on the stage shows.</summary>
-    partial void SetHud(FighterView? actor, FighterView? target);
-
-    /// <summary>Lets the HUD plates follow the hit points the board's cards show.</summary>
-    partial void RefreshHud();
-
-    partial void ClearHud();
 
     /// <summary>The session is planning and the screen is neither playing, waiting, counting nor forfeiting.</summary>
     private bool CanPlan => _session.Phase == MatchPhase.Planning && !_playing && !_submitted && !_counting && !_forfeiting;

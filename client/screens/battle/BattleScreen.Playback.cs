@@ -263,7 +263,7 @@ public sealed partial class BattleScreen
     public float AutomationRevealExternal(string id, IReadOnlyList<BattleEvent> following, float zoomDelayExtra)
     {
         var seconds = _director.RevealExternal(id, following, _view);
-        CloseZoomNow();
+        _zoom?.CloseNow();
         _zoomDelay = seconds + 0.3f + zoomDelayExtra;
         return seconds;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Stage;
 using Velno.Engine.Battle;
 using Velno.Platform.UI;
 
@@ -58,7 +59,7 @@ public sealed partial class BattleScreen
         ShowRelations(!visible && !UiTheme.IsPhone);
         SetStageInset(visible ? UiTheme.Font(60) : 0);
         if (!visible)
-            ClearHud();
+            _hud?.Clear();
     }
 
     private void BeginEnd()
@@ -66,7 +67,7 @@ public sealed partial class BattleScreen
         if (_leaving || _ending || _pendingEnd is not { } end)
             return;
         _ending = true;
-        CloseZoomNow();
+        _zoom?.CloseNow();
         var winner = end.WinnerSide;
         var fits = StageFitsEnd();
         if (fits)
@@ -126,36 +127,149 @@ public sealed partial class BattleScreen
     public static string NoticeText(int left) =>
         left < 2 ? L.T("battle.last_round") : L.T("battle.rounds_left", left.ToString(CultureInfo.InvariantCulture));
 
-    private void CreateStage()
+    /// <summary>The plates over the stage; null before the first build.</summary>
+    public StageHud? Hud => _hud;
+
+    private void CreateStage() => _stage = new BattleStage(_content).Radius(12);
+
+    private void AddStageTo(Element overlay)
     {
+        if (_stage is { } stage)
+        {
+            stage.Absolute();
+            overlay.Add(stage);
+        }
+        _hud = new StageHud(_content);
+        overlay.Add(_hud);
     }
 
-    private void AddStageTo(Element overlay) => BuildHud(overlay);
+    private StageBeat? _beat;
 
-    private bool PlanBeat(BattleEvent e, BattleView v, bool silent, bool blocked, int protector, BattleEvent? debate) => false;
+    private bool PlanBeat(BattleEvent e, BattleView v, bool silent, bool blocked, int protector, BattleEvent? debate)
+    {
+        _beat = StagePlanner.Plan(e, v, _content, silent, blocked, protector, debate);
+        return _beat is not null && _stage is not null;
+    }
 
+    // Round starts and card reveals belong to the board; every other planned beat plays on the stage.
     private float StageStep(BattleEvent e, BattleView v, bool planned)
     {
-        if (e.Type is EventType.RoundStart or EventType.ExternalCard)
+        if (e.Type == EventType.RoundStart)
+        {
+            ClearStage();
             ShowStageOverlay(false);
-        return 0;
+        }
+        else if (e.Type == EventType.ExternalCard)
+        {
+            ShowStageOverlay(false);
+        }
+        if (!planned || _beat is not { } beat || _stage is not { } stage)
+            return 0;
+        ShowStageOverlay(true);
+        var hold = stage.Show(beat, v);
+        UpdateHud(beat, v);
+        return hold;
     }
 
     private bool TryVersus(BattleEvent action, BattleView view, out float seconds)
     {
         seconds = 0;
-        return false;
+        if (_stage is not { } stage)
+            return false;
+        var mine = new List<int>();
+        var theirs = new List<int>();
+        VersusSides(action, [.. _playback.Skip(1).Select(x => x.Event)], view, mine, theirs);
+        if (mine.Count == 0 || theirs.Count == 0)
+            return false;
+        _director.SuppressFx = true;
+        ShowStageOverlay(true);
+        _hud?.Clear();
+        seconds = stage.ShowVersus(mine, theirs, view);
+        return seconds > 0;
     }
 
-    private void ClearStage()
+    /// <summary>Who faces whom in a versus intro: the exchange's actor and targets, topped up to one per side.</summary>
+    public static void VersusSides(BattleEvent action, IReadOnlyList<BattleEvent> following, BattleView view, List<int> mine, List<int> theirs)
     {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(following);
+        ArgumentNullException.ThrowIfNull(view);
+        void Add(int gid)
+        {
+            if (gid < 0 || view.ByGid(gid) is not { } f)
+                return;
+            var list = f.Side == 0 ? mine : theirs;
+            if (!list.Contains(gid) && list.Count < 3)
+                list.Add(gid);
+        }
+        Add(action.Actor);
+        Add(action.Target);
+        var nextActor = -1;
+        foreach (var e in following)
+        {
+            if (e.Type is EventType.RoundStart or EventType.ExternalCard)
+                break;
+            if (e.Type == EventType.Action)
+            {
+                nextActor = e.Actor;
+                break;
+            }
+            if (action.Type == EventType.Action && e.Actor == action.Actor && e.Type is EventType.Damage or EventType.Heal
+                or EventType.StatChange or EventType.StatusApplied or EventType.StatusBlocked)
+            {
+                Add(e.Target);
+            }
+            else if (action.Type != EventType.Action && IsGuardRun(e.Type))
+            {
+                Add(e.Actor);
+                Add(e.Target);
+            }
+        }
+        if (mine.Count > 0 && theirs.Count > 0)
+            return;
+        var side = mine.Count == 0 ? 0 : 1;
+        var list = side == 0 ? mine : theirs;
+        if (nextActor >= 0 && view.ByGid(nextActor) is { } next && next.Side == side)
+            list.Add(nextActor);
+        else if (view.ActiveAlive(side).FirstOrDefault() is { } first)
+            list.Add(first.Gid);
     }
+
+    public float AutomationVersus(IReadOnlyList<int> mine, IReadOnlyList<int> theirs)
+    {
+        if (_stage is not { } stage)
+            return 0;
+        ShowStageOverlay(true);
+        _hud?.Clear();
+        return stage.ShowVersus(mine, theirs, _view);
+    }
+
+    private void UpdateHud(StageBeat beat, BattleView view)
+    {
+        if (_hud is not { } hud)
+            return;
+        hud.Set([beat.Actor >= 0 ? view.ByGid(beat.Actor) : null, beat.Target >= 0 ? view.ByGid(beat.Target) : null],
+            gid => _places.TryGetValue(gid, out var p) ? p : 0);
+        RefreshHud();
+    }
+
+    // The plates follow the hit points the board's cards are animating, not the final view.
+    private void RefreshHud()
+    {
+        if (_hud is not { PlateCount: > 0 } hud)
+            return;
+        hud.Refresh(gid => _widgets.TryGetValue(gid, out var w) ? w.ShownHp : 0);
+    }
+
+    private void ClearStage() => _stage?.Clear();
 
     private void SetStageInset(float inset)
     {
+        if (_stage is not null)
+            _stage.TopInset = inset;
     }
 
-    private bool StageFitsEnd() => false;
+    private bool StageFitsEnd() => _stage is { } stage && stage.FitsEndScene(true);
 
-    private float StageShowEnd(int winner, string title, SkiaSharp.SKColor tone) => 0;
+    private float StageShowEnd(int winner, string title, SkiaSharp.SKColor tone) => _stage?.ShowEnd(winner, _view, title, tone) ?? 0;
 }

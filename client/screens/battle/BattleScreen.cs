@@ -1,5 +1,6 @@
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Stage;
 using Velno.Client.Vfx;
 using Velno.Engine.Battle;
 using Velno.Platform.UI;
@@ -64,6 +65,9 @@ public sealed partial class BattleScreen : UiScreen
     private ScrollView? _logScroll;
     private Element? _actionHost;
     private Element? _stageOverlay;
+    private BattleStage? _stage;
+    private OrderZoom? _zoom;
+    private StageHud? _hud;
     private readonly Func<MatchEndView, UiScreen>? _resultFactory;
 
     // The playback holds a local round clock so that its seconds are spent planning, not watching.
@@ -132,6 +136,9 @@ public sealed partial class BattleScreen : UiScreen
     public bool IsEnding => _ending;
 
     public bool IsPaused => _paused;
+
+    /// <summary>The battle stage; null before the first build.</summary>
+    public BattleStage? Stage => _stage;
 
     /// <summary>The first element below the screen's root with that name; null before the first build.</summary>
     public Element? FindElement(string name) => Root?.Find(name);
@@ -204,7 +211,9 @@ public sealed partial class BattleScreen : UiScreen
         _director.Bind(_vfx, _widgets, board);
         _director.SuppressBanner = true;
 
-        BuildZoom();
+        _zoom = new OrderZoom(_content);
+        _zoom.Settled += () => OnZoomSettled();
+        Root.Add(_zoom);
         BuildCountdownOverlay();
         _header.GeometryChanged += _ => PlaceZoom();
 
@@ -406,7 +415,7 @@ public sealed partial class BattleScreen : UiScreen
             _tutorial.StepChanged -= _onStep;
             _tutorial.Detach();
         }
-        CloseZoomNow();
+        _zoom?.CloseNow();
         Resume();
         _director.Clear();
     }
