@@ -3,8 +3,8 @@ using Velno.Client.Core;
 namespace Velno.Client.UI.Screens;
 
 /// <summary>
-/// The screens the match setup leads to that the campaign and the guided battle provide: the campaign home, the
-/// free-team picker and the tutorial offer. Until one is registered its button says it is on the way and the log
+/// The screens the match setup leads to that the campaign provides: the campaign home and
+/// the free-team picker. Until one is registered its button says it is on the way and the log
 /// names the missing link.
 /// </summary>
 public static class PlayLinks
@@ -16,9 +16,6 @@ public static class PlayLinks
 
     /// <summary>Saves a list of card ids as the active team, telling the player when it fails.</summary>
     public static Action<ScreenManager, IReadOnlyList<string>>? SaveFreeTeam { get; set; }
-
-    /// <summary>Offers the guided battle to a player who has not played it, then runs the action (or plays the tutorial instead).</summary>
-    public static Action<ScreenManager, Action>? OfferTutorial { get; set; }
 
     public static void Push(ScreenManager nav, UiScreen? screen, string what)
     {

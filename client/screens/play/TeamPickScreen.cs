@@ -87,11 +87,7 @@ public sealed class TeamPickScreen : UiScreen
         if (_team is null)
             return;
         _request.Team = _team.Cards.Select(c => new TeamCardDto(c.CardId, c.Rarity, 0)).ToList();
-        void Proceed() => Nav.Replace(new WaitingRoomScreen(_request));
-        if (PlayLinks.OfferTutorial is { } offer)
-            offer(Nav, Proceed);
-        else
-            Proceed();
+        TutorialLauncher.OfferThen(Nav, () => Nav.Replace(new WaitingRoomScreen(_request)));
     }
 
     /// <summary>The starter width the reference screen leaves, before the panel has been laid out.</summary>

@@ -60,6 +60,9 @@ public sealed class PlayFlowTests
         game.Nav.HandleBack();
         game.RunUntil(() => game.Current == pick && game.VisibleLabels().Any(l => l.Text.EndsWith("Los de siempre")), 5, "the renamed team");
         game.ClickText("pick.fight");
+        // The guided battle is offered once; skipping it goes straight on to the match.
+        game.ClickText("tut.offer_skip");
+        Assert.True(Services.Get<SettingsService>().Current.TutorialCompleted);
         var battle = game.RunUntilScreen<BattleScreen>(3);
         Assert.Equal(expected[0], battle.Session.View!.Own[0].CardId);
 
@@ -70,7 +73,7 @@ public sealed class PlayFlowTests
         Assert.True(game.Shows("result.rematch"));
         game.RunUntil(() => result.PresentationDone, 6, "the reward presentation");
 
-        game.ClickText("result.menu");
+        game.Click(Reveal(game, game.FindText(L.T("result.menu"))));
         game.RunUntilScreen<MainMenuScreen>(3);
         Assert.Equal(1, game.Nav.Depth);
     }

@@ -1,6 +1,6 @@
 using Velno.Client.Net;
 using Velno.Client.UI.Screens;
-using Velno.Engine.Battle;
+using BattleRules = Velno.Engine.Battle.Battle;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
 
@@ -11,7 +11,7 @@ public sealed class TeamEditorModelTests
     // Two cards per power plus spares; "x" is unknown to the catalogue.
     private static readonly Catalog Catalog = new(TestContent.Cards(), [], []);
 
-    private static readonly Func<IReadOnlyList<(string CardId, Rarity Rarity)>, string?> Validate = pairs => Battle.ValidateTeam(Catalog, pairs);
+    private static readonly Func<IReadOnlyList<(string CardId, Rarity Rarity)>, string?> Validate = pairs => BattleRules.ValidateTeam(Catalog, pairs);
 
     private static Power? PowerOf(string id) => Catalog.TryGetCard(id, out var card) ? card.Power : null;
 
@@ -125,7 +125,7 @@ public sealed class TeamEditorModelTests
         var team = SixIds.Select(id => T(id, id == "qzm" ? Rarity.Epic : Rarity.Common)).ToList();
         var model = new TeamEditorModel(Owned(), PowerOf, team, Validate);
 
-        Assert.Null(Battle.ValidateTeam(Catalog, team.Select(c => (c.CardId, c.Rarity)).ToList()));
+        Assert.Null(BattleRules.ValidateTeam(Catalog, team.Select(c => (c.CardId, c.Rarity)).ToList()));
         Assert.Equal("card_not_owned:qzm", model.SaveError);
     }
 
