@@ -1,8 +1,8 @@
 using Velno.Client.Net;
 using Velno.Client.UI.Screens;
-using BattleRules = Velno.Engine.Battle.Battle;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
+using BattleRules = Velno.Engine.Battle.Battle;
 
 namespace Velno.Client.Tests.Screens.Play;
 
