@@ -44,7 +44,7 @@ internal static class BattleFixture
     {
         Side = side,
         Index = index,
-        CardId = Services.Get<ContentService>().Catalog.Cards[side * 3 + index].Id,
+        CardId = Services.TryGet<ContentService>(out var content) ? content.Catalog.Cards[side * 3 + index].Id : "c" + side + index,
         Active = active,
         Hp = hp,
         MaxHp = 60,

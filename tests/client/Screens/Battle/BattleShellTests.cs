@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Tests.Screens.Battle.Board;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Battle;
@@ -53,6 +54,7 @@ public sealed class BattleShellTests
 
         // The pause dialog's forfeit, then the question's yes, as a player would.
         game.Click(screen.FindElement("pause")!);
+        game.Picture("pause-dialog");
         game.ClickText("battle.forfeit_yes");
         game.ClickText("battle.forfeit_yes");
         game.RunUntil(() => game.Current is MainMenuScreen, 2, "the result of the announced win");
@@ -100,6 +102,7 @@ public sealed class BattleShellTests
         session.Fail("network");
         game.Run(0.3);
         Assert.True(game.Shows("battle.failed_title"));
+        game.Picture("failed-dialog");
         game.Press(Key.Escape);
         Assert.True(game.Shows("battle.failed_title"));
 
@@ -141,6 +144,8 @@ public sealed class BattleShellTests
         var screen = Show(game, session);
         Assert.True(screen.IsCounting);
         session.Open(1, seconds: 45);
+        game.Run(1.4);
+        game.Picture("countdown");
         Assert.False(screen.PlanningOpen);
 
         game.RunUntil(() => !screen.IsCounting, 5, "the countdown");

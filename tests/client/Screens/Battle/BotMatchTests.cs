@@ -1,6 +1,7 @@
 using Velno.Client.Automation;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Tests.Screens.Battle.Board;
 using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
 using Velno.Platform.UI;
@@ -28,13 +29,25 @@ public sealed class BotMatchTests
         var screen = opened!;
         Assert.True(screen.PlanningOpen);
 
+        var layout = phone ? "phone" : "wide";
+        game.Picture($"match-{layout}-planning");
         var rounds = 0;
         while (game.Current == screen && rounds < 40)
         {
             PlayRoundByClicks(game, screen);
             rounds++;
+            if (rounds <= 2)
+            {
+                game.Run(1.6);
+                game.Picture($"match-{layout}-playback-{rounds}a");
+                game.Run(1.3);
+                game.Picture($"match-{layout}-playback-{rounds}b");
+            }
             game.RunUntil(() => screen.PlanningOpen || game.Current != screen, 90, "the next round or the result");
         }
+        game.RunUntil(() => screen.IsEnding || game.Current != screen, 10, "the end scene");
+        game.Run(1.5);
+        game.Picture($"match-{layout}-end");
         game.RunUntilScreen<ResultScreen>(10);
         Assert.InRange(rounds, 1, 18);
     }
