@@ -43,6 +43,8 @@ public abstract class StageFxTest : GlobalStateTest
         _holder.Add(Stage);
         Measure(1280, 720);
         _kit.Show(_holder);
+        // A stage in a game has ticked before its first beat; figures take their size from that tick.
+        Step(Dt);
     }
 
     protected HashSet<string> Missing { get; } = new(StringComparer.Ordinal);
@@ -113,6 +115,11 @@ public abstract class StageFxTest : GlobalStateTest
 
     protected List<Element> Showing(Texture mask) =>
         [.. Stage.FindAll<Element>().Where(e => e.Style.BackgroundImage is { Texture: { } t } && t == mask)];
+
+    protected HashSet<Element> Snapshot() => [.. Stage.FindAll<Element>()];
+
+    /// <summary>The elements put on the stage since the snapshot, in tree order.</summary>
+    protected List<Element> Since(HashSet<Element> before) => [.. Stage.FindAll<Element>().Where(e => !before.Contains(e))];
 
     /// <summary>Fails on the first element whose placement, size or look is not a finite number.</summary>
     protected void AssertNoNaN()
