@@ -26,6 +26,8 @@ public abstract class StageTest : GlobalStateTest
     private static readonly Lazy<ContentService> Shipped = new(ContentService.LoadFromResources);
 
     private readonly ITextResources _texts = GameResources.Text;
+    private readonly Dictionary<string, List<string>> _lines;
+    private readonly DebateData _debate;
 
     protected StageTest()
     {
@@ -40,6 +42,8 @@ public abstract class StageTest : GlobalStateTest
         StagePlanner.IdeologyOverride = null;
         BattleStage.ArenaOverride = null;
         BattleStage.RarityOverride = null;
+        _lines = new(StageLines.All);
+        _debate = DebateLines.Data;
     }
 
     protected static ContentService Content => Shipped.Value;
@@ -55,6 +59,9 @@ public abstract class StageTest : GlobalStateTest
         FxClock.Reset();
         BattleStage.ArenaOverride = null;
         BattleStage.RarityOverride = null;
+        StageLines.Use(_lines);
+        DebateLines.Use(_debate);
+        StageGags.Reload();
         base.Dispose();
         GC.SuppressFinalize(this);
     }
