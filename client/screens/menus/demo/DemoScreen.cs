@@ -81,6 +81,9 @@ public sealed partial class DemoScreen : UiScreen
         Root.Add(_stage);
         Root.Add(Bar());
         BuildScenes();
+        // A rebuild (language, text scale) makes a fresh stage and title: play the current scene again on them.
+        if (SceneIndex >= 0)
+            Start(SceneIndex);
     }
 
     private Element Bar()
