@@ -1,3 +1,6 @@
+using Velno.Client.Stage;
+using Velno.Engine.Model;
+
 namespace Velno.Client.Tests.Stage.Effects;
 
 [Collection(GlobalState.Name)]
@@ -27,5 +30,18 @@ public sealed class StageTourTests
         Assert.All(checks, c => Assert.Contains(c, game.Lines));
         Assert.Contains("SCREENSHOTS_DONE 112 failures=0", game.Lines);
         Assert.Equal(0, game.Host.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("EPIC", Rarity.Epic)]
+    [InlineData("gold", Rarity.Gold)]
+    [InlineData("2", null)]
+    [InlineData("shiny", null)]
+    public void Only_a_rarity_name_dresses_every_figure_in_that_rarity(string value, Rarity? expected)
+    {
+        using var output = new TempDir();
+        using var game = HeadlessGame.Start(args: ["--screenshots", output.Path, "--local", "--groups", "none", "--stage-rarity", value]);
+        game.RunUntil(() => game.Host.QuitRequested, 10, "the end of the tour");
+        Assert.Equal(expected, BattleStage.RarityOverride);
     }
 }
