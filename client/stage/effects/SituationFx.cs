@@ -83,9 +83,9 @@ public static partial class SituationFx
 
     public static IReadOnlyList<Situation> All { get; } = Enum.GetValues<Situation>();
 
-    private static Dictionary<string, Dictionary<Situation, SituationFxDef>>? _catalog;
+    private static Dictionary<string, IReadOnlyDictionary<Situation, SituationFxDef>>? _catalog;
 
-    public static IReadOnlyDictionary<string, Dictionary<Situation, SituationFxDef>> Catalog =>
+    public static IReadOnlyDictionary<string, IReadOnlyDictionary<Situation, SituationFxDef>> Catalog =>
         _catalog ??= new(StringComparer.Ordinal) { [Brisquel] = BrisquelSet() };
 
     public static IEnumerable<string> Cards => Catalog.Keys;
