@@ -1,5 +1,5 @@
-using Velno.Client.Match;
 using Velno.Client.Core;
+using Velno.Client.Match;
 
 namespace Velno.Client.UI.Screens;
 
