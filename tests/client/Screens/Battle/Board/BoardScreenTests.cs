@@ -95,4 +95,49 @@ public sealed class BoardScreenTests
         game.Press(Key.Enter);
         game.RunUntil(() => screen.IsPlaying, 2, "the playback");
     }
+
+    [Fact]
+    public void On_a_phone_the_orders_are_given_inline_and_dragged_into_a_new_order()
+    {
+        using var game = HeadlessGame.Start(width: 1104, height: 497);
+        DeviceProfile.Override = DeviceKind.Phone;
+        game.Run(0.1);
+        var screen = BattleRun.Start(game);
+        var board = screen.Named("board");
+        Assert.True(board.Find("side-own")!.WorldBound.Right <= screen.Named("side-panel").WorldBound.Left);
+        Assert.True(screen.Named("side-panel").WorldBound.Right <= board.Find("side-enemy")!.WorldBound.Left);
+        Assert.All(screen.Named("actives-enemy").Children, c => Assert.True(((Velno.Client.Vfx.FighterWidget)c).IsCollapsed));
+        Assert.False(screen.Relations!.IsDisplayed);
+
+        // The selected fighter's plate opens with its stats; the others fold to tabs.
+        game.Run(0.3);
+        Assert.True(screen.ZoomOpen);
+        Assert.Equal(-1, screen.Zoom!.OpenFor);
+        Assert.NotNull(screen.Named("order-panel"));
+        Assert.False(screen.Widgets[0].IsCollapsed);
+        Assert.True(screen.Widgets[1].IsCollapsed && screen.Widgets[2].IsCollapsed);
+        Assert.NotNull(screen.Widgets[0].Find("open-stats"));
+        Assert.False(screen.Named("confirm").EnabledInHierarchy);
+        game.Picture("phone-panel");
+
+        for (var fighter = 0; fighter < 3; fighter++)
+            game.Click(screen.Named("act-defend"));
+        Assert.Equal(PlanStage.Idle, screen.Planner.Stage);
+        Assert.NotNull(screen.Named("initiative"));
+        Assert.False(screen.Widgets[1].IsCollapsed);
+        game.Picture("phone-summary");
+
+        var first = screen.Named("sum-0");
+        var step = first.LayoutHeight + 4;
+        game.Drag(screen.Named("grip-0"), 1.6f * step);
+        Assert.Equal([1, 2, 0], screen.Planner.Orders.Select(o => o.Fighter));
+        game.Drag(screen.Named("grip-1"), 0.4f * step);
+        Assert.Equal([1, 2, 0], screen.Planner.Orders.Select(o => o.Fighter));
+        Assert.Equal(PlanStage.Idle, screen.Planner.Stage);
+        Assert.Equal(0f, screen.Named("order-scroll") is ScrollView sv ? sv.ScrollOffset.Y : 0f);
+
+        game.Click(screen.Named("confirm"));
+        game.RunUntil(() => screen.IsPlaying, 2, "the playback");
+        Assert.Null(screen.FindElement("skip-anim"));
+    }
 }
