@@ -311,7 +311,7 @@ public sealed partial class BattleScreen
     }
 
     /// <summary>Which side probably speaks first: the higher mean of the actives, then of the benches, else a coin.</summary>
-    private static Label InitiativeLabel(BattleView v)
+    internal static Label InitiativeLabel(BattleView v)
     {
         var a = Mean(v.Own, true);
         var b = Mean(v.Enemy, true);

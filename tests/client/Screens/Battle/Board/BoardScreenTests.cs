@@ -108,6 +108,7 @@ public sealed class BoardScreenTests
         Assert.True(screen.Named("side-panel").WorldBound.Right <= board.Find("side-enemy")!.WorldBound.Left);
         Assert.All(screen.Named("actives-enemy").Children, c => Assert.True(((Velno.Client.Vfx.FighterWidget)c).IsCollapsed));
         Assert.False(screen.Relations!.IsDisplayed);
+        Assert.Contains(screen.Widgets.Values, w => w.HasRelationGlow);
 
         // The selected fighter's plate opens with its stats; the others fold to tabs.
         game.Run(0.3);
