@@ -76,6 +76,35 @@ public sealed class BoardScreenTests
     }
 
     [Fact]
+    public void Back_to_the_summary_early_leaves_the_rest_to_improvise_until_one_is_reopened()
+    {
+        using var game = HeadlessGame.Start();
+        var screen = BattleRun.Start(game);
+        WaitZoomOn(game, screen, 0);
+        Assert.Null(screen.Zoom!.Find("to-summary"));
+        game.Click(screen.Named("act-defend"));
+        WaitZoomOn(game, screen, 1);
+        // The sheet is taller than the window: the footer is reached by scrolling, as a player would.
+        var toSummary = screen.Named("to-summary");
+        screen.Zoom.Find<ScrollView>()!.ScrollTo(toSummary);
+        game.Run(0.1);
+        game.Click(toSummary);
+        game.RunUntil(() => screen.Zoom.OpenFor < 0 && !screen.Zoom.Busy, 2, "the zoom to settle shut");
+
+        Assert.Equal(PlanStage.Idle, screen.Planner.Stage);
+        Assert.Equal(L.T("battle.badge.auto"), BadgeOf(screen, 1));
+        Assert.Equal(L.T("battle.badge.auto"), BadgeOf(screen, 2));
+        Assert.Equal(["sum-0", "sum-1", "sum-2"], screen.Named("summary").Children.Select(c => c.Name));
+        Assert.Contains(game.VisibleLabels(), l => l.Text == L.T("battle.plan_short", 1, 3));
+        Assert.Null(screen.FindElement("down-0"));
+
+        game.Click(screen.Named("sum-2"));
+        WaitZoomOn(game, screen, 2);
+        Assert.Equal("", BadgeOf(screen, 1));
+        Assert.Equal(L.T("battle.back_summary"), ((Label)screen.Zoom.Find("to-summary")!).Text);
+    }
+
+    [Fact]
     public void A_round_by_keyboard_alone()
     {
         using var game = HeadlessGame.Start();
