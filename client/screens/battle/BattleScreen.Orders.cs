@@ -158,10 +158,7 @@ public sealed partial class BattleScreen
         head.Style.MarginBottom = 8;
         var row = UiKit.Row(8, Align.Center);
         row.Put(ActionIcons.Medal(PendingKind, UiTheme.Font(40)));
-        var texts = PromptTexts();
-        if (_planner.PendingAction == ActionKind.Defend)
-            texts.Add(UiKit.Text(L.T("battle.pick_protect_note"), 12, UiTheme.TextDim));
-        row.Put(texts);
+        row.Put(PromptTexts());
         if (_tutorial is null)
         {
             var cancel = UiKit.Btn("✕", CancelTarget, BtnKind.Ghost, size: 18);
@@ -175,6 +172,8 @@ public sealed partial class BattleScreen
             row.Add(cancel);
         }
         head.Add(row);
+        if (_planner.PendingAction == ActionKind.Defend)
+            head.Add(UiKit.Text(L.T("battle.pick_protect_note"), 12, UiTheme.TextDim));
         return head;
     }
 
@@ -311,7 +310,7 @@ public sealed partial class BattleScreen
     }
 
     /// <summary>Which side probably speaks first: the higher mean of the actives, then of the benches, else a coin.</summary>
-    private static Label InitiativeLabel(BattleView v)
+    internal static Label InitiativeLabel(BattleView v)
     {
         var a = Mean(v.Own, true);
         var b = Mean(v.Enemy, true);

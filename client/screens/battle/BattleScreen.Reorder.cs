@@ -79,6 +79,8 @@ public sealed partial class BattleScreen
             ApplyDrag(fighter, dy, row);
             e.StopPropagation();
         });
+        // The grip sits inside the row's button: a drag that ends on the row must not also reopen the fighter.
+        grip.On<ClickEvent>(e => e.StopPropagation());
         grip.On<CaptureLostEvent>(_ =>
         {
             if (dragging)
