@@ -59,6 +59,18 @@ internal static class BattleFixture
         Enemy = [F(1, 0), F(1, 1), F(1, 2)],
     };
 
+    /// <summary>Saves the frame when a folder for pictures is given; painting stays off otherwise, as it is slow.</summary>
+    public static void Shot(this HeadlessGame game, string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("VELNO_TEST_SHOTS");
+        if (string.IsNullOrEmpty(dir))
+            return;
+        game.Host.PaintEveryFrame = true;
+        game.Frame();
+        game.Host.SaveCapture(Path.Combine(dir, name + ".png"));
+        game.Host.PaintEveryFrame = false;
+    }
+
     public static BattleEvent Ev(EventType type, int actor = -1, int target = -1, int value = 0, string key = "", int round = 1) =>
         new() { Type = type, Actor = actor, Target = target, Value = value, Key = key, Round = round };
 }

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
 using Velno.Client.Match;
-using Velno.Client.Tests.Screens.Battle.Board;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Battle;
@@ -54,7 +53,7 @@ public sealed class BattleShellTests
 
         // The pause dialog's forfeit, then the question's yes, as a player would.
         game.Click(screen.FindElement("pause")!);
-        game.Picture("pause-dialog");
+        game.Shot("pause-dialog");
         game.ClickText("battle.forfeit_yes");
         game.ClickText("battle.forfeit_yes");
         game.RunUntil(() => game.Current is MainMenuScreen, 2, "the result of the announced win");
@@ -102,7 +101,7 @@ public sealed class BattleShellTests
         session.Fail("network");
         game.Run(0.3);
         Assert.True(game.Shows("battle.failed_title"));
-        game.Picture("failed-dialog");
+        game.Shot("failed-dialog");
         game.Press(Key.Escape);
         Assert.True(game.Shows("battle.failed_title"));
 
@@ -145,7 +144,7 @@ public sealed class BattleShellTests
         Assert.True(screen.IsCounting);
         session.Open(1, seconds: 45);
         game.Run(1.4);
-        game.Picture("countdown");
+        game.Shot("countdown");
         Assert.False(screen.PlanningOpen);
 
         game.RunUntil(() => !screen.IsCounting, 5, "the countdown");

@@ -1,7 +1,6 @@
 using Velno.Client.Automation;
 using Velno.Client.Core;
 using Velno.Client.Match;
-using Velno.Client.Tests.Screens.Battle.Board;
 using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
 using Velno.Platform.UI;
@@ -30,7 +29,7 @@ public sealed class BotMatchTests
         Assert.True(screen.PlanningOpen);
 
         var layout = phone ? "phone" : "wide";
-        game.Picture($"match-{layout}-planning");
+        game.Shot($"match-{layout}-planning");
         var rounds = 0;
         while (game.Current == screen && rounds < 40)
         {
@@ -39,15 +38,15 @@ public sealed class BotMatchTests
             if (rounds <= 2)
             {
                 game.Run(1.6);
-                game.Picture($"match-{layout}-playback-{rounds}a");
+                game.Shot($"match-{layout}-playback-{rounds}a");
                 game.Run(1.3);
-                game.Picture($"match-{layout}-playback-{rounds}b");
+                game.Shot($"match-{layout}-playback-{rounds}b");
             }
             game.RunUntil(() => screen.PlanningOpen || game.Current != screen, 90, "the next round or the result");
         }
         game.RunUntil(() => screen.IsEnding || game.Current != screen, 10, "the end scene");
         game.Run(1.5);
-        game.Picture($"match-{layout}-end");
+        game.Shot($"match-{layout}-end");
         game.RunUntilScreen<ResultScreen>(10);
         Assert.InRange(rounds, 1, 18);
     }

@@ -1,6 +1,5 @@
 using Velno.Client.Core;
 using Velno.Client.Match;
-using Velno.Client.Tests.Screens.Battle.Board;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Platform.UI;
@@ -23,18 +22,18 @@ public sealed class TutorialWalkTests
         for (var i = 1; i < PremiseScreen.SlideCount; i++)
         {
             game.Run(1.2);
-            game.Picture($"premise-{layout}-{i}");
+            game.Shot($"premise-{layout}-{i}");
             game.ClickText("premise.next");
         }
         game.Run(1.2);
-        game.Picture($"premise-{layout}-4");
+        game.Shot($"premise-{layout}-4");
         game.ClickText("premise.start");
         var screen = game.RunUntilScreen<BattleScreen>(5);
         var tutorial = screen.Tutorial!;
         Assert.True(Services.Get<SettingsService>().Current.PremiseSeen);
 
         var shown = new List<int>();
-        for (var guard = 0; guard < 200 && !tutorial.Finished; guard++)
+        for (var guard = 0; guard < 1000 && !tutorial.Finished; guard++)
         {
             if (tutorial.Current is not { } step)
             {
@@ -45,11 +44,12 @@ public sealed class TutorialWalkTests
             {
                 shown.Add(tutorial.Index);
                 game.Run(0.5);
-                game.Picture($"tutorial-{layout}-{tutorial.Index}");
+                game.Shot($"tutorial-{layout}-{tutorial.Index}");
             }
             game.Click(Next(game, screen, tutorial, step));
         }
 
+        Assert.True(tutorial.Finished, $"stuck at step {tutorial.Index}: playing {screen.IsPlaying} ending {screen.IsEnding} phase {screen.Session.Phase} on {game.Current?.Name}");
         Assert.Equal(Enumerable.Range(0, 10), shown);
         game.RunUntilScreen<MainMenuScreen>(3);
         Assert.True(game.Shows("tut.done"));
