@@ -8,7 +8,7 @@ namespace Velno.Client.Core;
 // The browser sign-in glue and the command-line automation modes.
 public sealed partial class App
 {
-    private static readonly string[] NoSignInFlags = ["--screenshots", "--selftest", "--e2e-online"];
+    private static readonly string[] NoSignInFlags = ["--screenshots", "--selftest", "--e2e-online", "--vfxshots", "--perfprobe"];
 
     private void AttachGoogleSignIn()
     {
@@ -41,6 +41,10 @@ public sealed partial class App
     {
         if (ValueAfter("--screenshots") is { } shots)
             StartMode(new ScreenshotRunner(this, shots, Args).Run(), "screenshots");
+        if (ValueAfter("--vfxshots") is { } vfx)
+            StartMode(new VfxShotRunner(this, vfx, Args).Run(), "vfxshots");
+        if (Args.Contains("--perfprobe"))
+            StartMode(new PerfProbe(this, Args).Run(), "perfprobe");
         if (Args.Contains("--selftest"))
             StartMode(SelfTest.Run(this, Args), "selftest");
         if (Args.Contains("--e2e-online"))

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Velno.Client.Core;
+using Velno.Client.UI;
+using Velno.Client.UI.Screens;
+using Velno.Client.Vfx;
+using Velno.Engine.Model;
+using Velno.Platform.UI;
+
+namespace Velno.Client.Automation;
+
+/// <summary>
+/// The performance probe (--perfprobe): measures frame time, the app's own work, allocation, collections and live
+/// sprites on the idle board, under the heaviest effect load, and over a grid of animated rarity tiles.
+/// </summary>
+public sealed class PerfProbe
+{
+    public const float EffectInterval = 0.15f;
+
+    private readonly App _app;
+    private readonly IReadOnlyList<string> _args;
+
+    public PerfProbe(App app, IReadOnlyList<string> args)
+    {
+        _app = app;
+        _args = args;
+    }
+
+    /// <summary>The measurements of one phase.</summary>
+    public sealed class Sample
+    {
+        public List<float> FrameMs { get; } = new(4096);
+
+        public List<long> Alloc { get; } = new(4096);
+
+        public List<float> UpdateMs { get; } = new(4096);
+
+        public int Gen0Start { get; set; }
+
+        public int PeakSprites { get; set; }
+
+        public int Spawned { get; set; }
+
+        public int Rejected { get; set; }
+    }
+
+    public IEnumerator<object?> Run() => RunnerSupport.Guarded(Body(), _ =>
+    {
+        Log.Info("PERF_RESULT FAIL the probe stopped");
+        _app.Quit(1);
+    });
+
+    /// <summary>The bytes the memory manager holds now, read without forcing a collection.</summary>
+    public static long HeapBytes() => GC.GetTotalMemory(false);
+
+    /// <summary>The element at the 95th place of a sorted list, as the result lines report it.</summary>
+    public static T Percentile95<T>(IReadOnlyList<T> sorted) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.95))];
+
+    /// <summary>The phase lengths in seconds for the effects phase's length: idle, effects, cards.</summary>
+    public static (double Idle, double Effects, double Cards) Phases(double seconds) => (0.4 * seconds, seconds, 0.5 * seconds);
+
+    private IEnumerator<object?> Body()
+    {
+        var (w, h) = RunnerSupport.SizeArg(_args, "--size", "1280x720");
+        _app.SetRenderTarget(w, h);
+        Tween.ReduceMotion = false;
+        var quality = RunnerSupport.Arg(_args, "--quality", "high");
+        Services.Get<SettingsService>().Update(s => s.Graphics = VfxShotRunner.QualityOf(quality));
+        Unpace();
+        var seconds = double.Parse(RunnerSupport.Arg(_args, "--seconds", "12"), NumberStyles.Float, CultureInfo.InvariantCulture);
+        var phases = Phases(seconds);
+        Log.Info("PERF_CONFIG quality=" + quality + " size=" + w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture)
+            + " seconds=" + seconds.ToString(CultureInfo.InvariantCulture) + " renderer=" + _app.Host.Surface.GetType().Name + " api=Skia"
+            + " cpu=" + RuntimeInformation.ProcessArchitecture + " cores=" + Environment.ProcessorCount
+            + " particle_cap=" + GraphicsQuality.Current.ParticleCap);
+
+        yield return ScreenshotRunner.Wait(1.5);
+        yield return RunnerSupport.WaitFor(() => _app.Nav.Current is MainMenuScreen, 20);
+
+        BattleScreen? battle = null;
+        yield return RunnerSupport.OpenLocalBattle(_app, b => battle = b);
+        if (battle is null)
+        {
+            Log.Info("PERF_RESULT FAIL battle did not open");
+            _app.Quit(1);
+            yield break;
+        }
+        yield return ScreenshotRunner.Wait(1.2);
+        Unpace();
+        VfxShotRunner.HoldStill(battle);
+        var (own, ally, enemy) = RunnerSupport.Gids(battle.Session.View!);
+        var layer = battle.Director.Layer;
+        var content = Services.Get<ContentService>();
+        battle.Widgets.GetValueOrDefault(enemy)?.ForceStatusMark(StatusKind.Sleep);
+        battle.Widgets.GetValueOrDefault(ally)?.ForceStatusMark(StatusKind.Confuse);
+
+        Sample idle = null!, effects = null!, cards = null!;
+        yield return Measure("idle_board", phases.Idle, null, layer, s => idle = s);
+
+        var acc = 0.0;
+        var next = 0;
+        void Fire()
+        {
+            acc += _app.Host.UnscaledDeltaTime;
+            if (acc < EffectInterval)
+                return;
+            acc = 0;
+            var id = VfxLibrary.AbilityIds[next++ % VfxLibrary.AbilityIds.Count];
+            var target = VfxShotRunner.TargetingOf(content.Catalog, id) switch
+            {
+                Targeting.Ally => ally,
+                Targeting.Self => own,
+                _ => enemy,
+            };
+            battle.AutomationPlayAbility(id, own, target);
+            battle.Widgets.GetValueOrDefault(target)?.PopNumber("-12", UiTheme.Danger, 1.4f);
+        }
+        yield return Measure("max_vfx_battle", phases.Effects, Fire, layer, s => effects = s);
+
+        yield return ScreenshotRunner.Wait(2);
+        _app.Nav.OverlayLayer.Add(BuildGrid(content));
+        yield return ScreenshotRunner.Wait(1);
+        yield return Measure("rarity_cards_grid", phases.Cards, null, null, s => cards = s);
+
+        Log.Info("PERF_CARDS animated=" + RarityFx.AnimatedCards + " ambient=" + FxClock.AmbientCount);
+        Log.Info("PERF_SUMMARY quality=" + quality + " vfx_avg_ms=" + Mean(effects.FrameMs).ToString("0.00", CultureInfo.InvariantCulture)
+            + " idle_avg_ms=" + Mean(idle.FrameMs).ToString("0.00", CultureInfo.InvariantCulture)
+            + " cards_avg_ms=" + Mean(cards.FrameMs).ToString("0.00", CultureInfo.InvariantCulture));
+        _app.Quit(0);
+    }
+
+    // A settings change re-applies the graphics tier, which paces frames again; the probe wants them unpaced.
+    private void Unpace()
+    {
+        _app.Host.VSyncCount = 0;
+        _app.Host.TargetFrameRate = 1000;
+    }
+
+    public IEnumerator<object?> Measure(string name, double seconds, Action? perFrame, VfxLayer? layer, Action<Sample> done)
+    {
+        var s = new Sample { Gen0Start = GC.CollectionCount(0) };
+        var spawned0 = layer?.Spawned ?? 0;
+        var rejected0 = layer?.Rejected ?? 0;
+        var elapsed = 0.0;
+        yield return null;
+        var heap = HeapBytes();
+        while (elapsed < seconds)
+        {
+            perFrame?.Invoke();
+            yield return null;
+            var dt = _app.Host.UnscaledDeltaTime;
+            elapsed += dt;
+            s.FrameMs.Add((float)(dt * 1000));
+            s.UpdateMs.Add(App.LastUpdateMs);
+            var now = HeapBytes();
+            s.Alloc.Add(Math.Max(0, now - heap));
+            heap = now;
+            if (layer is not null)
+                s.PeakSprites = Math.Max(s.PeakSprites, layer.ActiveSprites);
+        }
+        s.Spawned = (layer?.Spawned ?? 0) - spawned0;
+        s.Rejected = (layer?.Rejected ?? 0) - rejected0;
+        Report(name, s);
+        done(s);
+    }
+
+    public static string Line(string name, Sample s)
+    {
+        var frames = s.FrameMs.Order().ToList();
+        var alloc = s.Alloc.Order().ToList();
+        var update = s.UpdateMs.Order().ToList();
+        var avg = Mean(s.FrameMs);
+        return string.Format(CultureInfo.InvariantCulture,
+            "PERF_RESULT phase={0} frames={1} avg_ms={2:0.00} p95_ms={3:0.00} max_ms={4:0.00} avg_fps={5:0.0} script_avg_ms={12:0.000} script_p95_ms={13:0.000} script_max_ms={14:0.000} alloc_avg_bytes={6:0} alloc_p95_bytes={7:0} gen0_gcs={8} peak_sprites={9} spawned={10} rejected={11}",
+            name, frames.Count, avg, frames.Count > 0 ? Percentile95(frames) : 0, frames.Count > 0 ? frames[^1] : 0,
+            avg > 0 ? 1000 / avg : 0, alloc.Count > 0 ? alloc.Average() : 0, alloc.Count > 0 ? Percentile95(alloc) : 0,
+            GC.CollectionCount(0) - s.Gen0Start, s.PeakSprites, s.Spawned, s.Rejected,
+            Mean(s.UpdateMs), update.Count > 0 ? Percentile95(update) : 0, update.Count > 0 ? update[^1] : 0);
+    }
+
+    public static void Report(string name, Sample s) => Log.Info(Line(name, s));
+
+    private static double Mean(List<float> values) => values.Count == 0 ? 0 : values.Average();
+
+    /// <summary>24 tiles cycling gold, epic and legendary, so every one carries an animated decoration.</summary>
+    public static Element BuildGrid(ContentService content)
+    {
+        Rarity[] cycle = [Rarity.Gold, Rarity.Epic, Rarity.Legendary];
+        var root = new Element { Name = "perf-grid" }.Absolute().Bg(UiTheme.Bg0);
+        var row = UiKit.Row(0);
+        row.Style.FlexWrap = Wrap.Wrap;
+        row.Style.JustifyContent = Justify.Center;
+        var i = 0;
+        foreach (var card in content.Catalog.Cards.Take(24))
+        {
+            var tile = CardView.Create(content, card.Id, cycle[i % 3], 100).Margin(0, 4, 4, 0);
+            row.Add(tile);
+            i++;
+        }
+        root.Add(row);
+        return root;
+    }
+}
