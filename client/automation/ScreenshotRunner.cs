@@ -66,6 +66,10 @@ public sealed partial class ScreenshotRunner
             yield return SettingsScenes();
         if (!_session.IsLocal)
             yield return EnsureLogin();
+        if (Group("tutorial"))
+            yield return TutorialScenes();
+        if (Group("match"))
+            yield return MatchScenes();
         if (ExplicitGroup("demo"))
             yield return DemoScenes();
         if (ExplicitGroup("brisquel"))
