@@ -83,7 +83,8 @@ public sealed partial class ScreenshotRunner
         Check(!battle.HasStageOverlay || !battle.StageOverlayVisible, "phase 1 (choosing orders): the animation stage is hidden");
         if (battle.HasStageOverlay)
             CheckRivalPlates(battle);
-        yield return Shot("battle_board", 0.15);
+        // Before the first card's sheet starts to grow over the board.
+        yield return Shot("battle_board", 0.02);
         ProbeBattle(battle);
 
         var content = Services.Get<ContentService>();

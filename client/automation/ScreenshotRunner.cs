@@ -70,6 +70,12 @@ public sealed partial class ScreenshotRunner
             yield return TutorialScenes();
         if (Group("match"))
             yield return MatchScenes();
+        if (ExplicitGroup("board"))
+            yield return BoardScenes();
+        if (ExplicitGroup("external"))
+            yield return ExternalScenes();
+        if (ExplicitGroup("versus"))
+            yield return VersusScenes();
         if (ExplicitGroup("demo"))
             yield return DemoScenes();
         if (ExplicitGroup("brisquel"))
