@@ -20,13 +20,13 @@ public sealed partial class BattleStage
         return beat.Kind switch
         {
             StageKind.None => 0.05f,
-            StageKind.Attack or StageKind.Special => ShowAttack(beat, view, subject, actor, target, reduced),
+            StageKind.Attack or StageKind.Special => ShowAttack(beat, subject, actor, target, reduced),
             StageKind.Hurt => ShowHurt(beat, view, actor, target, reduced),
             _ => ShowOther(beat, subject, actor, target, reduced),
         };
     }
 
-    private float ShowAttack(StageBeat beat, BattleView? view, StageActor? subject, StageActor? actor, StageActor? target, bool reduced)
+    private float ShowAttack(StageBeat beat, StageActor? subject, StageActor? actor, StageActor? target, bool reduced)
     {
         if (actor is not null)
         {
