@@ -150,7 +150,9 @@ public sealed class OverlayTests : StageTest
         var view = View();
         stage.Show(Beat(StageKind.Hurt, 6, 0, "UN GRITO", "+40") with { Heavy = true }, view);
         stage.Show(Beat(StageKind.Buff, 0, 0, "", "PERSUASIÓN +3") with { Stat = "Persuasion", Delta = 3 }, view);
-        Assert.Equal(0, stage.FxCount);
+        // Never laid out, the stage's clock stands: the delayed overlays wait for it.
+        stage.Tick(1);
+        Assert.True(stage.PendingCount > 0);
         AssertFinite(stage);
         Assert.Equal(SKRect.Empty.Width, stage.ActorOf(0)!.BodyRect.Width);
     }
