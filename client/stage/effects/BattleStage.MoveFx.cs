@@ -17,6 +17,8 @@ public sealed partial class BattleStage
 
     partial void PlayMoveFx(StageBeat beat, StageActor? actor, StageActor? target)
     {
+        if (Unmeasured)
+            return;
         var set = StageFx.For(beat.AbilityId, beat.Kind == StageKind.Special);
         var impact = StageMotion.ImpactAt(beat.Kind);
         if (!string.IsNullOrEmpty(set.Backdrop))
@@ -139,6 +141,8 @@ public sealed partial class BattleStage
 
     partial void Dizzy(StageActor at)
     {
+        if (Unmeasured)
+            return;
         var life = 1.6f * Slow;
         at.Wobble = life;
         if (DizzyArt(at, life))
@@ -193,6 +197,8 @@ public sealed partial class BattleStage
 
     partial void StateAura(StageKind kind, StageActor at)
     {
+        if (Unmeasured)
+            return;
         var art = kind switch
         {
             StageKind.Heal => StageFx.Heal,

@@ -20,6 +20,8 @@ public sealed partial class BattleStage
 
     partial void PowerScene(StageBeat beat, StageActor? actor, StageActor? target)
     {
+        if (Unmeasured)
+            return;
         if (actor is null)
             return;
         var accent = beat.Accent;
@@ -185,6 +187,8 @@ public sealed partial class BattleStage
 
     partial void GuardScene(StageActor defender, StageActor? ally, float life)
     {
+        if (Unmeasured)
+            return;
         life = Math.Max(0.8f, life);
         LightAt(GuardArt, defender, 1.15f, life, riseFromFeet: true, UiTheme.Sky);
         if (ally is not null)
@@ -194,6 +198,8 @@ public sealed partial class BattleStage
 
     partial void SwapScene(StageActor? outgoing, StageActor? incoming, float life)
     {
+        if (Unmeasured)
+            return;
         if (outgoing is not null)
             LightAt(WhirlArt, outgoing, 0.9f, life, riseFromFeet: true, UiTheme.Sky);
         if (incoming is not null && incoming != outgoing)

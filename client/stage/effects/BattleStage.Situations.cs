@@ -12,6 +12,8 @@ public sealed partial class BattleStage
 
     partial void PlaySituationFx(object fx, StageActor subject, StageActor? other, float impactAt)
     {
+        if (Unmeasured)
+            return;
         if (fx is SituationFxDef def)
             PlaySituation(def, subject, other, impactAt);
     }
