@@ -69,6 +69,9 @@ public sealed partial class BattleStage
         return chosen;
     }
 
+    // The two searched placements below are the collision-avoiding alternatives to the fixed spots the stage's
+    // own bubbles, numbers and chips use; they are kept ready for overlays that must dodge every figure.
+
     /// <summary>Searched placement around the figure raised by rise px: the collision-avoiding bubble spot.</summary>
     private SKRect PlacePopup(Popup self, SKSize size, StageActor at, float rise, bool tailRight, bool centered)
     {

@@ -193,6 +193,6 @@ public sealed partial class BattleScreen
         var account = Services.TryGet<GameSession>(out var game) ? game.Backend.Session?.AccountId ?? "" : "";
         if (account.Length == 0)
             return;
-        store.Record(account, _view.Own.Select(f => f.CardId), end.YouWon);
+        store.Record(account, _view.Own.Select(f => f.CardId).Distinct(), end.YouWon);
     }
 }

@@ -10,7 +10,9 @@ public sealed partial class BattleStage
 {
     private const float Slow = StageMotion.Slow;
 
-    static partial void RadialMask(ref Texture? mask) => mask = ProcTex.Radial;
+    // Before its first layout the stage's figures have no size, so any effect would be drawn at nothing; the beat
+    // still plays its poses, and the next one gets its effects.
+    private bool Unmeasured => !(CurrentW >= 1 && CurrentH >= 1);
 
     /// <summary>The art scaled to fit inside w × h, aspect kept; none when the art is missing.</summary>
     public static Element? ImageEl(string? name, float width, float height)

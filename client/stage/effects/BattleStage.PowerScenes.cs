@@ -18,8 +18,11 @@ public sealed partial class BattleStage
     /// <summary>The orb art name; the same for every actor.</summary>
     public static string OrbFor(StageActor actor) => OrbArt;
 
-    partial void PowerScene(StageBeat beat, StageActor? actor, StageActor? target)
+    /// <summary>A special move: the arena darkens, rays turn, an orb charges in the hands and is thrown at the target.</summary>
+    public void PowerScene(StageBeat beat, StageActor? actor, StageActor? target)
     {
+        if (Unmeasured)
+            return;
         if (actor is null)
             return;
         var accent = beat.Accent;
@@ -183,8 +186,11 @@ public sealed partial class BattleStage
         }, behind: true);
     }
 
-    partial void GuardScene(StageActor defender, StageActor? ally, float life)
+    /// <summary>A defence: a light out of the defender's feet, a cover over the protected ally and the shield badge.</summary>
+    public void GuardScene(StageActor defender, StageActor? ally, float life)
     {
+        if (Unmeasured)
+            return;
         life = Math.Max(0.8f, life);
         LightAt(GuardArt, defender, 1.15f, life, riseFromFeet: true, UiTheme.Sky);
         if (ally is not null)
@@ -192,8 +198,11 @@ public sealed partial class BattleStage
         Burst(StageFx.Shield, defender, Math.Min(life, 1.6f * Slow));
     }
 
-    partial void SwapScene(StageActor? outgoing, StageActor? incoming, float life)
+    /// <summary>A substitution: whirl lights on whichever figures have no entrance or exit of their own.</summary>
+    public void SwapScene(StageActor? outgoing, StageActor? incoming, float life)
     {
+        if (Unmeasured)
+            return;
         if (outgoing is not null)
             LightAt(WhirlArt, outgoing, 0.9f, life, riseFromFeet: true, UiTheme.Sky);
         if (incoming is not null && incoming != outgoing)

@@ -47,6 +47,14 @@ public sealed class WholeBattleTests : StageTest
                 protectors.GetValueOrDefault(e.Target, -1), debate);
             if (beat is null)
                 continue;
+            if (debate is not null)
+            {
+                // A debate opens behind a versus of the two who argue it.
+                var side0 = e.Actor < 6 ? e.Actor : e.Target;
+                var side1 = e.Actor < 6 ? e.Target : e.Actor;
+                stage.Step(stage.ShowVersus([side0], [side1], views[i]), Dt);
+                AssertFinite(stage);
+            }
             kinds.Add(beat.Kind);
             Assert.True(beat.Shout.Length <= StagePlanner.MaxDebateChars, beat.Shout);
             Assert.DoesNotContain("stage.", beat.Shout, StringComparison.Ordinal);

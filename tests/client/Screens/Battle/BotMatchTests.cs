@@ -42,10 +42,12 @@ public sealed class BotMatchTests
                 game.Run(1.3);
                 game.Shot($"match-{layout}-playback-{rounds}b");
             }
-            game.RunUntil(() => screen.PlanningOpen || game.Current != screen, 90, "the next round or the result");
+            game.RunUntil(() => screen.PlanningOpen || screen.IsEnding || game.Current != screen, 90, "the next round or the end");
+            if (screen.IsEnding)
+                break;
         }
         game.RunUntil(() => screen.IsEnding || game.Current != screen, 10, "the end scene");
-        game.Run(1.5);
+        game.Run(1.2);
         game.Shot($"match-{layout}-end");
         game.RunUntilScreen<ResultScreen>(10);
         Assert.InRange(rounds, 1, 18);

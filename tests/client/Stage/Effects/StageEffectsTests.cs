@@ -55,21 +55,27 @@ public sealed class StageEffectsTests : StageFxTest
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_effect_plays_and_leaves_nothing_behind_on_a_measured_stage_or_one_measured_late(string name, bool measured)
+    public void Every_effect_plays_and_leaves_nothing_behind_even_after_a_first_showing_on_a_stage_of_no_size(string name, bool measured)
     {
         var (hero, beat) = Beats[name];
         View = Cast(hero, "plain_ally", "plain_foe");
         if (!measured)
+        {
             Measure(0, 0);
+            Show(beat);
+            AssertNoNaN();
+            Step(1);
+            Measure(1280, 720);
+            Step(12);
+            Assert.True(Idle, name + " left something from the stage of no size");
+            Stage.Clear();
+        }
         var drawn = 0;
         Show(beat);
-        AssertNoNaN();
         for (var t = 0f; t < 4; t += 0.25f)
         {
             Step(0.25f);
             AssertNoNaN();
-            if (!measured && t == 0.5f)
-                Measure(1280, 720);
             drawn = Math.Max(drawn, Stage.FxCount);
         }
         Assert.True(drawn > 0, name + " drew nothing");
