@@ -21,7 +21,14 @@ public sealed class ModeSelectScreen : UiScreen
     public override void Build()
     {
         var col = UiKit.Col(12, Align.Stretch);
-        Page(L.T("mode.title"), back: true, scroll: true, maxWidth: 640).Put(col);
+        Page(L.T("mode.title"), back: true, scroll: true, maxWidth: PhoneLandscape ? PhoneMaxWidth : 640).Put(col);
+        // A phone held sideways shows the four tiles two by two, so none hides below the fold.
+        if (PhoneLandscape)
+        {
+            col.Style.FlexDirection = FlexDirection.Row;
+            col.Style.FlexWrap = Wrap.Wrap;
+            col.Style.JustifyContent = Justify.SpaceBetween;
+        }
         var session = Session;
         var local = session.IsLocal;
         if (Services.Get<ContentService>().Campaign is not null)
@@ -32,6 +39,15 @@ public sealed class ModeSelectScreen : UiScreen
         col.Put(UiKit.Tile(L.T("mode.public"), lockText ?? OnlineDesc(local, "mode.public.desc"),
             () => StartOnline(MatchKind.Public, ""), open && !local));
         col.Put(UiKit.Tile(L.T("mode.private"), lockText ?? OnlineDesc(local, "mode.private.desc"), PrivateMenu, open && !local));
+        if (!PhoneLandscape)
+            return;
+        foreach (var tile in col.Children)
+        {
+            tile.Style.Width = Length.Percent(49);
+            tile.Style.MarginLeft = 0;
+            tile.Style.MarginTop = 0;
+            tile.Style.MarginBottom = 12;
+        }
     }
 
     public override void OnShown() => _ = RefreshAsync();
