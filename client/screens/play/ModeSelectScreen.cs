@@ -16,6 +16,9 @@ public sealed class ModeSelectScreen : UiScreen
     private Modal? _privateDialog;
     private string _typedCode = "";
 
+    // What the tiles were built from, so a refresh that changes neither leaves a tap in progress alone.
+    private (string? Lock, bool Local)? _builtFrom;
+
     private static GameSession Session => Services.Get<GameSession>();
 
     public override void Build()
@@ -34,6 +37,7 @@ public sealed class ModeSelectScreen : UiScreen
         if (Services.Get<ContentService>().Campaign is not null)
             col.Put(UiKit.Tile(L.T("mode.campaign"), L.T("mode.campaign.desc"), OpenCampaign));
         var lockText = LockText(session);
+        _builtFrom = (lockText, local);
         var open = lockText is null;
         col.Put(UiKit.Tile(L.T("mode.ai"), lockText ?? L.T("mode.ai.desc"), StartAi, open));
         col.Put(UiKit.Tile(L.T("mode.public"), lockText ?? OnlineDesc(local, "mode.public.desc"),
@@ -63,7 +67,7 @@ public sealed class ModeSelectScreen : UiScreen
         {
             return;
         }
-        if (Root?.IsAttached == true)
+        if (Root?.IsAttached == true && _builtFrom != (LockText(Session), Session.IsLocal))
             Rebuild();
     }
 

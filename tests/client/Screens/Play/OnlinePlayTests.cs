@@ -52,6 +52,29 @@ public sealed class OnlinePlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Waiting_in_the_queue_rotates_tips_and_cancelling_returns_to_the_mode_choice()
+    {
+        using var game = SignedIn();
+        ToWaitingRoom(game, "mode.public");
+        Live(game, () => game.Shows("room.queued"), "the queue");
+        Assert.True(game.Shows("tip.1"));
+        game.Run(WaitingRoomScreen.TipSeconds);
+        Assert.True(game.Shows("tip.2"));
+        Assert.Contains(game.VisibleLabels(), l => l.Text.StartsWith(L.T("room.elapsed", "0:0"), StringComparison.Ordinal));
+        var room = game.Current!;
+
+        game.Nav.HandleBack();
+        game.RunUntilScreen<ModeSelectScreen>(3);
+        Assert.Equal(2, game.Nav.Depth);
+        Assert.False(room.Root.IsAttached);
+        // Nobody is left in the queue for the next player to meet.
+        var rival = Rival(game, MatchKind.Public);
+        Live(game, () => rival.Phase == MatchPhase.Queued, "the rival in the queue");
+        game.Run(1);
+        Assert.Equal(MatchPhase.Queued, rival.Phase);
+    }
+
+    [Fact]
     public void A_room_created_here_is_joined_by_its_code_and_a_room_made_elsewhere_is_joined_from_the_dialog()
     {
         using var game = SignedIn();
@@ -88,6 +111,10 @@ public sealed class OnlinePlayTests : IAsyncLifetime
         var battle = Screen<BattleScreen>(game);
         Live(game, () => host.View is not null, "the rival's first view");
         Assert.Equal(host.PlayerNames.Reverse(), battle.Session.PlayerNames);
+        // Played out, so no link is left open when the server stops.
+        Live(game, () => battle.Session.Phase == MatchPhase.Planning, "the first round");
+        host.Forfeit();
+        Screen<ResultScreen>(game);
     }
 
     private HeadlessGame SignedIn()
