@@ -10,7 +10,10 @@ public static class MenuRoutes
     public static Action<ScreenManager>? Play { get; set; }
 
     /// <summary>The first play while the menu is still closed: tutorial and premise, then the campaign home.</summary>
-    public static Action<ScreenManager>? FirstPlay { get; set; }
+    public static Action<ScreenManager>? FirstPlay { get; set; } = nav => TutorialLauncher.FirstPlayThen(nav, AfterTutorial);
+
+    /// <summary>Where the first play leads once the tutorial is behind the player (the campaign home).</summary>
+    public static Action<ScreenManager>? CampaignHome { get; set; }
 
     public static Action<ScreenManager>? Team { get; set; }
 
@@ -25,4 +28,13 @@ public static class MenuRoutes
     public static Func<UiScreen>? Settings { get; set; } = () => new SettingsScreen();
 
     public static Func<UiScreen>? Help { get; set; }
+
+    // Every road out of the guided battle resets the stack; without a campaign home that is the menu again.
+    private static void AfterTutorial(ScreenManager nav)
+    {
+        if (CampaignHome is { } home)
+            home(nav);
+        else
+            nav.Reset(new MainMenuScreen());
+    }
 }
