@@ -68,7 +68,6 @@ public sealed partial class App : IApplication
         BuildUi();
         // Made before the first screen, so a report settled during start-up still finds someone to announce it.
         Presenter = new PendingReportPresenter(Nav, Services.Get<PendingReportService>());
-        CampaignFlow.Register();
         Nav.Reset(DisclaimerScreen.ShouldShow(Args) ? new DisclaimerScreen() : new SplashScreen());
         AttachGoogleSignIn();
         ApplyAutomationModes();

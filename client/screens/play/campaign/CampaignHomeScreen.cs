@@ -143,7 +143,7 @@ public sealed class CampaignHomeScreen : UiScreen
             Toast.Show(Nav, L.T("campaign.soon_toast"));
             return;
         }
-        CampaignFlow.FirstPlayThen(Nav, Proceed);
+        TutorialLauncher.FirstPlayThen(Nav, Proceed);
     }
 
     // Runs after the tutorial too, which may have left a different stack behind; the next chapter is read again then.

@@ -102,7 +102,7 @@ public sealed partial class CampaignTeamScreen
         session.StartAsync().GetAwaiter().GetResult();
         BattleStage.ArenaOverride = Arenas;
         var started = Clock.GetUtcNow();
-        nav.Push(CampaignFlow.Battle(session, request, end =>
+        nav.Push(new BattleScreen(session, request, null, end =>
             new CampaignResultScreen(arc, levelIndex, end, campaignSession, (Clock.GetUtcNow() - started).TotalSeconds)));
     }
 

@@ -46,6 +46,13 @@ internal static class CampaignFixture
         game.Session.HydrateLocal();
     }
 
+    /// <summary>Marks levels won in the offline save, which the local progress follows.</summary>
+    public static void Won(HeadlessGame game, string arcId, int levels)
+    {
+        game.Session.Local.Snapshot.CampaignLevels[arcId] = levels;
+        game.Session.HydrateLocal();
+    }
+
     public static void Reset()
     {
         CampaignResultScreen.RetryWait = null;
