@@ -1,6 +1,6 @@
 using Velno.Client.Core;
-using Velno.Client.UI;
 using Velno.Client.Stage;
+using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using static Velno.Client.Tests.Screens.Campaign.CampaignFixture;
 
