@@ -117,8 +117,8 @@ public sealed class CampaignTeamPickerScreen : UiScreen
 
     private static Element EmptySlot(bool inPlay)
     {
+        // Sized by its box: in the slot's column a zero basis would fold it flat.
         var holder = UiKit.Col(0, Align.Center).Grow(1);
-        holder.Style.FlexBasis = 0;
         holder.Style.JustifyContent = Justify.Center;
         var side = UiTheme.Font(inPlay ? 72 : 58);
         var box = new Element().Size(side, side).Radius(6).Border(2, UiTheme.Border);
