@@ -106,7 +106,7 @@ public sealed class ModeSelectScreen : UiScreen
 
     private static string OnlineDesc(bool local, string key) => L.T(local ? "mode.needs_online" : key);
 
-    private void OpenCampaign() => PlayLinks.Push(Nav, PlayLinks.CampaignHome?.Invoke(), "campaign home");
+    private void OpenCampaign() => Nav.Push(new CampaignHomeScreen());
 
     private void PushPick(MatchRequest request) => Nav.Push(new TeamPickScreen(request));
 
