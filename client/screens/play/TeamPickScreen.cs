@@ -146,7 +146,7 @@ public sealed class TeamPickScreen : UiScreen
     };
 
     // A free team starts its first three; a standard one the first card of each power. A card the catalog does
-    // not know cannot start a power, so it waits among the reserves, where its row can show it.
+    // not know fails the standard rules, so its team always takes the free split and the lookup below is safe.
     private (List<TeamCardDto> Starters, List<TeamCardDto> Reserves) Split()
     {
         var starters = new List<TeamCardDto>();
@@ -160,7 +160,7 @@ public sealed class TeamPickScreen : UiScreen
         var started = new HashSet<Power>();
         foreach (var card in cards)
         {
-            if (catalog.TryGetCard(card.CardId, out var def) && started.Add(def.Power))
+            if (started.Add(catalog.GetCard(card.CardId).Power))
                 starters.Add(card);
             else
                 reserves.Add(card);
