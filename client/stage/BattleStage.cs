@@ -270,14 +270,16 @@ public sealed partial class BattleStage : Element, IFxTickable
 
     private static float BaseSize(float w, float h) => Math.Min(w * SizeFromWidth, h * SizeFromHeight);
 
-    private float CurrentW => LayoutRect.Width is var w && w >= 1 ? w : _w;
+    // Read afresh on every use: a stage resized between ticks must not place overlays for its old size.
+    private float CurrentW => LayoutRect.Width >= 1 ? LayoutRect.Width : _w;
 
-    private float CurrentH => LayoutRect.Height is var h && h >= 1 ? h : _h;
+    private float CurrentH => LayoutRect.Height >= 1 ? LayoutRect.Height : _h;
 
     private void AddActor(StageActor actor)
     {
         _actors.Add(actor);
-        actor.Update(0, _time, _w, _h, BaseSize(_w, _h));
+        var (w, h) = (CurrentW, CurrentH);
+        actor.Update(0, _time, w, h, BaseSize(w, h));
         _world.Add(actor.Pool);
         _world.Add(actor.Shadow);
         _world.Add(actor.Root);

@@ -160,6 +160,7 @@ public sealed partial class BattleScreen
         _director.Clear();
         ClearStage();
         ShowStageOverlay(false);
+        ReleaseClock();
     }
 
     /// <summary>The header's skip in the guided battle: always back to the main menu, follow-up or not.</summary>

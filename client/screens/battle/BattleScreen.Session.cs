@@ -124,6 +124,9 @@ public sealed partial class BattleScreen
 
     private void ApplyClock() => _session.SetPaused(_paused || _clockHeld);
 
+    /// <summary>What the round timer reads now; empty while it is hidden.</summary>
+    internal string TimerText => _timerLabel?.Text ?? "";
+
     private void UpdateTimer()
     {
         if (_timerLabel is null)
@@ -190,6 +193,6 @@ public sealed partial class BattleScreen
         var account = Services.TryGet<GameSession>(out var game) ? game.Backend.Session?.AccountId ?? "" : "";
         if (account.Length == 0)
             return;
-        store.Record(account, _view.Own.Select(f => f.CardId), end.YouWon);
+        store.Record(account, _view.Own.Select(f => f.CardId).Distinct(), end.YouWon);
     }
 }

@@ -31,9 +31,10 @@ public sealed class SettingsScreenTests
         game.RunUntilScreen<MainMenuScreen>(2);
         game.RunUntil(() => !game.Shows("err.network_server", "http://127.0.0.1:1"), 3, "the card gone");
         game.ClickText("menu.play");
-        game.Run(0.3);
-        // Offline there is no sign-in in the way: the play route itself answers.
-        Assert.IsNotType<AuthScreen>(game.Current);
+        // Offline there is no sign-in in the way: the first play opens the premise at once.
+        game.RunUntilScreen<PremiseScreen>(2);
+        game.Nav.Reset(new MainMenuScreen());
+        game.RunUntilScreen<MainMenuScreen>(2);
 
         game.ClickText("menu.settings");
         game.RunUntilScreen<SettingsScreen>(2);
@@ -122,11 +123,11 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_links_open_their_pages_and_a_missing_one_says_it_is_coming()
+    public void The_links_open_their_pages_and_the_tutorial_replays()
     {
         using var game = HeadlessGame.Start();
         ToSettings(game);
-        foreach (var (title, screen) in new (string, Type)[] { ("a11y.title", typeof(AudioAccessibilityScreen)), ("credits.title", typeof(CreditsScreen)), ("legal.title", typeof(LegalScreen)) })
+        foreach (var (title, screen) in new (string, Type)[] { ("a11y.title", typeof(AudioAccessibilityScreen)), ("credits.title", typeof(CreditsScreen)), ("legal.title", typeof(LegalScreen)), ("settings.demo", typeof(DemoScreen)) })
         {
             game.ClickText(title);
             game.Run(0.4);
@@ -134,10 +135,8 @@ public sealed class SettingsScreenTests
             game.Press(Velno.Platform.Input.Key.Escape);
             game.RunUntilScreen<SettingsScreen>(2);
         }
-        game.ClickText("settings.demo");
-        game.Run(0.1);
-        Assert.True(game.Shows("menu.soon"));
-        Assert.Contains(game.Lines, l => l.Contains("effects showcase"));
+        game.ClickText("settings.replay_tutorial");
+        Assert.NotNull(game.RunUntilScreen<BattleScreen>(2).Tutorial);
     }
 
     internal static void ToMenu(HeadlessGame game)
