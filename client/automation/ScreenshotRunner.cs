@@ -1,7 +1,9 @@
 using System.Globalization;
 using Velno.Client.Core;
 using Velno.Client.Net;
+using Velno.Client.Stage;
 using Velno.Client.UI;
+using Velno.Engine.Model;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -64,6 +66,10 @@ public sealed partial class ScreenshotRunner
             yield return SettingsScenes();
         if (!_session.IsLocal)
             yield return EnsureLogin();
+        if (ExplicitGroup("demo"))
+            yield return DemoScenes();
+        if (ExplicitGroup("brisquel"))
+            yield return BrisquelScenes();
         Close();
     }
 
@@ -96,6 +102,13 @@ public sealed partial class ScreenshotRunner
             settings.Update(s => s.ColorBlindIndicators = true);
         if (_args.Contains("--high-contrast"))
             settings.Update(s => s.HighContrast = true);
+        // Only a rarity's name counts; a number or anything else leaves every figure its own rarity.
+        var rarity = Arg("--stage-rarity", "");
+        foreach (var r in Enum.GetValues<Rarity>())
+        {
+            if (string.Equals(r.ToString(), rarity, StringComparison.OrdinalIgnoreCase))
+                BattleStage.RarityOverride = r;
+        }
         var scale = RunnerSupport.FloatArg(_args, "--text-scale", 1);
         if (scale != 1)
             settings.Update(s => s.TextScale = scale);

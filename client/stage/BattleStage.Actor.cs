@@ -60,6 +60,10 @@ public sealed partial class BattleStage
         private readonly float _phase;
         private readonly bool _hasArt;
         private readonly GarmentOverlay? _garments;
+
+        // Looked up once per pose: the idle sway flips between two arts every second or so.
+        private readonly Dictionary<string, (Texture? Tex, bool Portrait)> _bodyArt = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Texture?> _auraArt = new(StringComparer.Ordinal);
         private float _age;
         private float _flash;
         private float _clock;
@@ -353,7 +357,13 @@ public sealed partial class BattleStage
                 if (Pose != _shownPose)
                 {
                     _shownPose = Pose;
-                    var tex = CardArt.PoseOrPortrait(v.CardId, v.Rarity, Pose, out _portraitBody);
+                    if (!_bodyArt.TryGetValue(Pose, out var art))
+                    {
+                        art.Tex = CardArt.PoseOrPortrait(v.CardId, v.Rarity, Pose, out art.Portrait);
+                        _bodyArt[Pose] = art;
+                    }
+                    var tex = art.Tex;
+                    _portraitBody = art.Portrait;
                     if (tex is not null)
                         Body.Style.BackgroundImage = new StyleImage(tex);
                 }
@@ -392,7 +402,11 @@ public sealed partial class BattleStage
             if (Pose != _shownAura)
             {
                 _shownAura = Pose;
-                var aura = View is null ? null : CardArt.Aura(View.CardId, View.Rarity, Pose);
+                if (!_auraArt.TryGetValue(Pose, out var aura))
+                {
+                    aura = View is null ? null : CardArt.Aura(View.CardId, View.Rarity, Pose);
+                    _auraArt[Pose] = aura;
+                }
                 _sil.Style.BackgroundImage = aura is null ? null : new StyleImage(aura);
             }
         }

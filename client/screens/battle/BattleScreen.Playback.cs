@@ -24,6 +24,9 @@ public sealed partial class BattleScreen
     private bool _versusDone;
     private bool _guardsShown;
 
+    /// <summary>The fighters guarded in the round being played.</summary>
+    internal IReadOnlyCollection<int> Guarded => _defending;
+
     /// <summary>Events that open a debate on the stage, each behind a versus intro.</summary>
     public static bool OpensDebate(EventType t) => t is EventType.Action or EventType.Substitute or EventType.Defend;
 

@@ -124,6 +124,9 @@ public sealed partial class BattleScreen
 
     private void ApplyClock() => _session.SetPaused(_paused || _clockHeld);
 
+    /// <summary>What the round timer reads now; empty while it is hidden.</summary>
+    internal string TimerText => _timerLabel?.Text ?? "";
+
     private void UpdateTimer()
     {
         if (_timerLabel is null)

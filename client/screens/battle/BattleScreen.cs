@@ -305,19 +305,19 @@ public sealed partial class BattleScreen : UiScreen
         you.Name = "side-you";
         you.Style.FlexGrow = 1;
         you.Style.FlexBasis = 0;
-        row.Add(you);
+        row.Put(you);
 
-        row.Add(HeaderButton());
+        row.Put(HeaderButton());
 
         _timerLabel = UiKit.Text("", 18, UiTheme.Sun, bold: true, align: TextAnchor.MiddleLeft, wrap: false);
         _timerLabel.Style.MinWidth = UiTheme.Font(70);
-        row.Add(_timerLabel);
+        row.Put(_timerLabel);
 
         var rival = UiKit.Text(L.T("battle.side_rival"), 14, UiTheme.Danger, bold: true, align: TextAnchor.MiddleRight, wrap: false);
         rival.Name = "side-rival";
         rival.Style.FlexGrow = 1;
         rival.Style.FlexBasis = 0;
-        row.Add(rival);
+        row.Put(rival);
 
         if (UiTheme.IsPhone)
         {

@@ -7,7 +7,7 @@ namespace Velno.Client.UI.Screens;
 public static class MenuRoutes
 {
     /// <summary>Opens the mode choice (the full menu's play).</summary>
-    public static Action<ScreenManager>? Play { get; set; }
+    public static Action<ScreenManager>? Play { get; set; } = nav => nav.Push(new ModeSelectScreen());
 
     /// <summary>The first play while the menu is still closed: tutorial and premise, then the campaign home.</summary>
     public static Action<ScreenManager>? FirstPlay { get; set; } = nav => TutorialLauncher.FirstPlayThen(nav, AfterTutorial);
@@ -15,13 +15,16 @@ public static class MenuRoutes
     /// <summary>Where the first play leads once the tutorial is behind the player (the campaign home).</summary>
     public static Action<ScreenManager>? CampaignHome { get; set; } = CampaignHomeScreen.ResetTo;
 
-    public static Action<ScreenManager>? Team { get; set; }
+    public static Action<ScreenManager>? Team { get; set; } = TeamRoute.Open;
 
-    public static Func<UiScreen>? Collection { get; set; }
+    public static Func<UiScreen>? Collection { get; set; } = () => new CollectionScreen();
 
-    public static Func<UiScreen>? Shop { get; set; }
+    public static Func<UiScreen>? Shop { get; set; } = () => new ShopScreen();
 
-    public static Func<UiScreen>? Market { get; set; }
+    public static Func<UiScreen>? Market { get; set; } = () => new MarketScreen();
+
+    /// <summary>The reward history, reached from the profile.</summary>
+    public static Func<UiScreen>? Rewards { get; set; } = () => new RewardsScreen();
 
     public static Func<UiScreen>? Profile { get; set; }
 

@@ -84,8 +84,8 @@ public sealed class PremiseScreen : UiScreen
         var dots = UiKit.Row(8, Align.Center);
         dots.Style.JustifyContent = Justify.Center;
         for (var k = 0; k < Slides.Count; k++)
-            dots.Add(new Element().Size(12, 12).Radius(6).Bg(k == i ? UiTheme.Gold : UiTheme.With(UiTheme.Paper, 0.3f)));
-        card.Add(dots);
+            dots.Put(new Element().Size(12, 12).Radius(6).Bg(k == i ? UiTheme.Gold : UiTheme.With(UiTheme.Paper, 0.3f)));
+        card.Put(dots);
 
         var icons = UiKit.Row(16, Align.Center);
         icons.Style.JustifyContent = Justify.Center;
@@ -99,12 +99,12 @@ public sealed class PremiseScreen : UiScreen
             icon.Style.BackgroundFit = BackgroundFit.Contain;
             icon.Style.ScaleX = icon.Style.ScaleY = 0.2f;
             icon.Style.Opacity = 0;
-            icons.Add(icon);
+            icons.Put(icon);
             _icons.Add(icon);
         }
-        card.Add(icons);
+        card.Put(icons);
 
-        card.Add(UiKit.Text(L.T(slide.Key + ".title"), PhoneLandscape ? 18 : 26, UiTheme.Gold, bold: true,
+        card.Put(UiKit.Text(L.T(slide.Key + ".title"), PhoneLandscape ? 18 : 26, UiTheme.Gold, bold: true,
             align: TextAnchor.MiddleCenter, wrap: true));
 
         var scroll = UiKit.Scroll();
@@ -112,7 +112,7 @@ public sealed class PremiseScreen : UiScreen
         scroll.Style.MinHeight = 0;
         scroll.VerticalScroller.Show(false);
         scroll.Add(UiKit.Text(L.T(slide.Key + ".body"), 15, UiTheme.Text, bold: false, align: TextAnchor.TopLeft, wrap: true));
-        card.Add(scroll);
+        card.Put(scroll);
 
         var last = i + 1 == Slides.Count;
         var buttons = UiKit.Row(12, Align.Center);
@@ -120,12 +120,12 @@ public sealed class PremiseScreen : UiScreen
         buttons.Style.FlexShrink = 0;
         var skip = UiKit.Btn(L.T("premise.skip"), Finish, BtnKind.Ghost, size: 15);
         skip.Name = "premise-skip";
-        buttons.Add(skip);
+        buttons.Put(skip);
         var next = UiKit.Btn(L.T(last ? "premise.start" : "premise.next"), last ? Finish : () => Show(_index + 1), BtnKind.Gold, size: 15);
         next.Name = "premise-next";
         next.Style.FlexGrow = 1;
-        buttons.Add(next);
-        card.Add(buttons);
+        buttons.Put(next);
+        card.Put(buttons);
     }
 
     public override void Tick(float deltaTime)

@@ -220,6 +220,8 @@ public sealed partial class HeadlessGame : IDisposable
         DeviceProfile.DpiOverride = 0;
         SafeArea.Override = null;
         CampaignRules.ForceMenuUnlocked = false;
+        global::Velno.Client.Stage.BattleStage.RarityOverride = null;
+        global::Velno.Client.Stage.StagePlanner.IdeologyOverride = null;
         UiTheme.Configure(false, false);
         UiTheme.DeviceFontBoost = 1;
         UiTheme.DeviceTouchTarget = 44;

@@ -61,13 +61,13 @@ public sealed partial class TutorialController
         row.Style.MarginTop = 12;
         var skip = UiKit.Btn(L.T("tut.skip"), AskSkip, BtnKind.Ghost, size: 13);
         skip.Name = "tut-skip";
-        row.Add(skip);
+        row.Put(skip);
         _back = UiKit.Btn(L.T("tut.back"), Back, BtnKind.Ghost, size: 13);
         _back.Name = "tut-back";
-        row.Add(_back);
+        row.Put(_back);
         _ack = UiKit.Btn(L.T("tut.ack"), Acknowledge, BtnKind.Primary, size: 15);
         _ack.Name = "tut-ack";
-        row.Add(_ack);
+        row.Put(_ack);
         bubble.Add(row);
         root.Add(bubble);
         _bubble = bubble;

@@ -28,6 +28,8 @@ public sealed partial class OrderZoom
         _panels.Style.FlexShrink = 1;
         _panels.Style.FlexWrap = Wrap.Wrap;
         _panels.Style.MinWidth = 0;
+        // Each panel as tall as its own content: the short stats panel does not stretch to the long menu.
+        _panels.Style.AlignItems = Align.FlexStart;
         _panels.Style.Opacity = _shown;
         if (c.Sheet is { } sheet)
         {

@@ -132,7 +132,7 @@ public sealed class RelationOverlay : Element
             var h = Measured(item.Pill.LayoutHeight);
             item.Pill.Style.Left = centre.X - w / 2;
             item.Pill.Style.Top = centre.Y - h / 2;
-            item.Pill.Style.Opacity = w > 0 ? 1 : 0;
+            SetShown(item.Pill, w > 0);
         }
         Repaint();
     }
@@ -155,7 +155,7 @@ public sealed class RelationOverlay : Element
         el.Style.Left = Math.Max(card.Left + 4,
             card.Left + 4 + Math.Max(card.Height - 8, 0) - w - 4 - n * (UiTheme.Font(15) + 14));
         el.Style.Top = card.Top + card.Height - 8 - h;
-        el.Style.Opacity = w > 0 ? 1 : 0;
+        SetShown(el, w > 0);
     }
 
     public static SKColor ColorOf(RelationBadge badge)
@@ -200,6 +200,7 @@ public sealed class RelationOverlay : Element
         pill.Style.AlignItems = Align.Center;
         pill.Style.MaxWidth = UiTheme.Font(360);
         pill.Style.Opacity = 0;
+        pill.Picking = PickMode.Ignore;
         pill.Add(new RelationGlyph(shape, glyph, color));
         var text = UiKit.Text(ShortText(badge.Def), 10, UiTheme.Text, bold: true, align: TextAnchor.MiddleLeft);
         text.Style.MarginLeft = 3;
@@ -236,9 +237,17 @@ public sealed class RelationOverlay : Element
 
     private static void Hide(Item item)
     {
-        item.Pill.Style.Opacity = 0;
+        SetShown(item.Pill, false);
         if (item.Mate is not null)
-            item.Mate.Style.Opacity = 0;
+            SetShown(item.Mate, false);
+    }
+
+    // An unplaced pill waits at the overlay's corner: it must not catch the taps meant for what lies under it.
+    private static void SetShown(Element el, bool shown)
+    {
+        el.Style.Opacity = shown ? 1 : 0;
+        if (el.Name?.StartsWith("rel-mate-", StringComparison.Ordinal) != true)
+            el.Picking = shown ? PickMode.Position : PickMode.Ignore;
     }
 
     private static float Measured(float v) => float.IsNaN(v) || v < 0 ? 0 : v;

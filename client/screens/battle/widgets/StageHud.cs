@@ -114,8 +114,12 @@ public sealed class StageHud : Element
         body.Style.FlexShrink = 1;
         body.Style.MinWidth = 0;
         body.Style.JustifyContent = Justify.Center;
+        // A name too long even at the smallest size ends in an ellipsis before the hit-order tag.
+        body.Style.Overflow = Overflow.Hidden;
         var shortName = CardNames.Short(card);
         var name = UiKit.Text(shortName, 13, UiTheme.Text, bold: true, align: TextAnchor.MiddleLeft, wrap: false);
+        name.Style.TextOverflow = TextOverflow.Ellipsis;
+        name.Style.Overflow = Overflow.Hidden;
         NameFit.Attach(name, CardNames.Display(card), shortName, 13, 7, UiTheme.TextScale * UiTheme.DeviceFontBoost, 1);
         body.Add(name);
         bar = new ProgressBar(UiTheme.Font(13), UiTheme.Success, withLabel: true);

@@ -9,7 +9,7 @@ namespace Velno.Client.UI.Screens;
 public static class MenuLinks
 {
     /// <summary>Builds the effects showcase.</summary>
-    public static Func<UiScreen>? Demo { get; set; }
+    public static Func<UiScreen>? Demo { get; set; } = () => new DemoScreen();
 
     /// <summary>Starts the guided battle at once; leaving it returns to the main menu.</summary>
     public static Action<ScreenManager>? ReplayTutorial { get; set; } = nav => TutorialLauncher.Start(nav);

@@ -126,7 +126,7 @@ public sealed class SettingsScreenTests
     {
         using var game = HeadlessGame.Start();
         ToSettings(game);
-        foreach (var (title, screen) in new (string, Type)[] { ("a11y.title", typeof(AudioAccessibilityScreen)), ("credits.title", typeof(CreditsScreen)), ("legal.title", typeof(LegalScreen)) })
+        foreach (var (title, screen) in new (string, Type)[] { ("a11y.title", typeof(AudioAccessibilityScreen)), ("credits.title", typeof(CreditsScreen)), ("legal.title", typeof(LegalScreen)), ("settings.demo", typeof(DemoScreen)) })
         {
             game.ClickText(title);
             game.Run(0.4);
@@ -134,10 +134,10 @@ public sealed class SettingsScreenTests
             game.Press(Velno.Platform.Input.Key.Escape);
             game.RunUntilScreen<SettingsScreen>(2);
         }
-        game.ClickText("settings.demo");
+        game.ClickText("settings.replay_tutorial");
         game.Run(0.1);
         Assert.True(game.Shows("menu.soon"));
-        Assert.Contains(game.Lines, l => l.Contains("effects showcase"));
+        Assert.Contains(game.Lines, l => l.Contains("tutorial replay"));
     }
 
     internal static void ToMenu(HeadlessGame game)

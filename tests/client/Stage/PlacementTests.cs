@@ -1,0 +1,116 @@
+using SkiaSharp;
+using Velno.Client.Stage;
+using Velno.Platform.UI;
+
+namespace Velno.Client.Tests.Stage;
+
+/// <summary>Where overlays go: the fixed bubble spot, the stack over a face and the scored search.</summary>
+[Collection(GlobalState.Name)]
+public sealed class PlacementTests : StageTest
+{
+    private static readonly SKRect Bounds = SKRect.Create(6, 6, 988, 588);
+    private static readonly SKRect Emitter = SKRect.Create(400, 300, 100, 200);
+
+    [Fact]
+    public void Overlap_counts_only_shared_area()
+    {
+        Assert.Equal(0, BubblePlacer.Overlap(SKRect.Create(0, 0, 10, 10), SKRect.Create(10, 0, 10, 10)));
+        Assert.Equal(25, BubblePlacer.Overlap(SKRect.Create(0, 0, 10, 10), SKRect.Create(5, 5, 10, 10)));
+    }
+
+    [Fact]
+    public void A_rectangle_larger_than_the_bounds_sits_at_their_top_left()
+    {
+        var r = BubblePlacer.CandidateAt(3, new SKSize(2000, 900), Emitter, false, Bounds, 4, false);
+        Assert.Equal((6f, 6f), (r.Left, r.Top));
+    }
+
+    [Theory]
+    [InlineData(true, 400f)]
+    [InlineData(false, 440f)]
+    public void With_nothing_in_the_way_the_first_candidate_is_taken(bool centered, float x)
+    {
+        var sticky = -1;
+        var r = BubblePlacer.Place(new SKSize(100, 50), Emitter, false, [], [], [], Bounds, ref sticky, 4, centered);
+        Assert.Equal((0, x, 246f), (sticky, r.Left, r.Top));
+    }
+
+    [Fact]
+    public void A_clean_sticky_candidate_is_kept_and_one_out_of_range_is_ignored()
+    {
+        var sticky = 4;
+        BubblePlacer.Place(new SKSize(100, 50), Emitter, false, [], [], [], Bounds, ref sticky, 4, false);
+        Assert.Equal(4, sticky);
+        sticky = 41;
+        BubblePlacer.Place(new SKSize(100, 50), Emitter, false, [], [], [], Bounds, ref sticky, 4, false);
+        Assert.Equal(0, sticky);
+    }
+
+    [Fact]
+    public void The_search_steps_off_a_face_and_keeps_ties_on_the_earlier_candidate()
+    {
+        var size = new SKSize(100, 50);
+        var first = BubblePlacer.CandidateAt(0, size, Emitter, false, Bounds, 4, false);
+        var sticky = -1;
+        var r = BubblePlacer.Place(size, Emitter, false, [], [first], [], Bounds, ref sticky, 4, false);
+        Assert.True(sticky > 0);
+        Assert.Equal(0, BubblePlacer.Overlap(r, first));
+        // Everything equally bad: the lowest index wins.
+        var all = SKRect.Create(0, 0, 1000, 600);
+        sticky = -1;
+        BubblePlacer.Place(size, Emitter, false, [all], [], [], Bounds, ref sticky, 4, false);
+        Assert.Equal(0, sticky);
+    }
+
+    [Fact]
+    public void Chip_lanes_lie_beside_the_body_first_on_the_facing_side()
+    {
+        var size = new SKSize(60, 30);
+        Assert.Equal(Emitter.Right + 20, BubblePlacer.LaneCandidate(0, size, Emitter, 1, Bounds, 6, 20).Left);
+        Assert.Equal(Emitter.Left - 80, BubblePlacer.LaneCandidate(0, size, Emitter, -1, Bounds, 6, 20).Left);
+        Assert.Equal(Emitter.MidY - 15 + 36, BubblePlacer.LaneCandidate(1, size, Emitter, 1, Bounds, 6, 20).Top);
+        Assert.Equal(Emitter.MidY - 15 - 36, BubblePlacer.LaneCandidate(2, size, Emitter, 1, Bounds, 6, 20).Top);
+        var sticky = -1;
+        BubblePlacer.PlaceChip(size, Emitter, 1, [Emitter], [], [], Bounds, ref sticky, 6, 20);
+        Assert.Equal(0, sticky);
+        Assert.Equal((41, 21), (BubblePlacer.CandidateCount, BubblePlacer.LaneCandidateCount));
+    }
+
+    [Fact]
+    public void Numbers_of_one_figure_stack_upwards_and_drop_when_the_first_is_gone()
+    {
+        var stage = Stage(1280, 1400);
+        var a = stage.Ensure(0, View(), null);
+        for (var i = 0; i < 3; i++)
+            stage.Number(a, Beat(StageKind.Hurt, 6, 0, number: "+" + i), i * 0.5f);
+        stage.Step(1.05f, Dt);
+        var plates = stage.FindAll<Element>().Where(e => e.Style.BorderTopWidth == 3 && e.ChildCount >= 1 && e.Name != "stat-chip").ToList();
+        Assert.Equal(3, plates.Count);
+        var tops = plates.Select(p => p.Style.Top!.Value.Value).ToList();
+        var step = plates[0].Style.Height!.Value.Value + 6;
+        Assert.Equal(tops[0] - step, tops[1], 1);
+        Assert.Equal(tops[0] - 2 * step, tops[2], 1);
+        Assert.Equal(a.FaceRect.Top - step, tops[0], 1);
+        stage.Step(BattleStage.NumberLife - 1.05f + Dt, Dt);
+        Assert.Equal(a.FaceRect.Top - step, plates[1].Style.Top!.Value.Value, 1);
+    }
+
+    [Fact]
+    public void A_bubble_keeps_inside_the_stage_at_either_edge_and_under_the_top_band()
+    {
+        var stage = Stage(500, 560);
+        stage.TopInset = 60;
+        var view = View();
+        var left = stage.Ensure(1, view, null);
+        var right = stage.Ensure(7, view, null);
+        stage.Bubble(left, Beat(StageKind.Enter, 1, 1, "¡UNA FRASE BASTANTE LARGA PARA EL BORDE!"), 0, 2);
+        stage.Tick(Dt);
+        var box = stage.FindAll<Element>().Single(e => e.Style.OriginX is { Value: 12 });
+        Assert.True(box.Style.Left!.Value.Value >= 6);
+        Assert.True(box.Style.Top!.Value.Value >= 66);
+        stage.Bubble(right, Beat(StageKind.Enter, 7, 7, "¡UNA FRASE BASTANTE LARGA PARA EL BORDE!"), 0, 2);
+        stage.Tick(Dt);
+        box = stage.FindAll<Element>().Single(e => e.Style.OriginX is { Value: 88 });
+        Assert.True(box.Style.Left!.Value.Value + box.Style.Width!.Value.Value <= 494 + 0.01f || box.Style.Left!.Value.Value == 6);
+    }
+}
