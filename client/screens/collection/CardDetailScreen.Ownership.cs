@@ -36,9 +36,8 @@ public sealed partial class CardDetailScreen
 
     private async Task MutateAsync(Func<Task> action)
     {
-        if (_busy)
+        if (!_busy.TryBegin())
             return;
-        _busy = true;
         try
         {
             await action();
@@ -51,7 +50,7 @@ public sealed partial class CardDetailScreen
         }
         finally
         {
-            _busy = false;
+            _busy.End();
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class MarketScreen : UiScreen
     private ProfileDto? _profile;
     private int _tab;
     private bool _loaded;
-    private bool _busy;
+    private readonly ChangeGuard _busy = new();
     private int _pageRequest;
 
     public MarketScreen() => _content = Services.Get<ContentService>();
@@ -36,6 +36,8 @@ public sealed class MarketScreen : UiScreen
         if (!_loaded)
             _ = Load();
     }
+
+    public override void Tick(float deltaTime) => _busy.Tick(deltaTime);
 
     public async Task Load()
     {
@@ -167,9 +169,8 @@ public sealed class MarketScreen : UiScreen
 
     private async Task ActAsync(Func<Task> action, string done)
     {
-        if (_busy)
+        if (!_busy.TryBegin())
             return;
-        _busy = true;
         try
         {
             try
@@ -186,7 +187,7 @@ public sealed class MarketScreen : UiScreen
         }
         finally
         {
-            _busy = false;
+            _busy.End();
         }
     }
 

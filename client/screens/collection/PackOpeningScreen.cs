@@ -20,6 +20,7 @@ public sealed partial class PackOpeningScreen : UiScreen
     public const float DealGap = 0.09f;
     public const float CardWidth = 140;
     public const double SummaryDelayMs = 1800;
+    public const float PhoneHeroWidth = 170;
 
     private readonly ContentService _content;
     private readonly PackKind? _start;
@@ -129,10 +130,15 @@ public sealed partial class PackOpeningScreen : UiScreen
 
     public override void Build()
     {
-        var c = Page(L.T("pack.title"), back: _stage != Stage.Opening, scroll: true, maxWidth: 760);
+        var phone = PhoneLandscape;
+        var c = Page(L.T("pack.title"), back: _stage != Stage.Opening, scroll: !phone, maxWidth: phone ? PhoneMaxWidth : 760);
         c.Style.AlignItems = Align.Center;
+        if (phone)
+            c.Style.JustifyContent = Justify.Center;
         if (_stage == Stage.Revealing)
             BuildReveal(c);
+        else if (phone)
+            BuildReadyPhone(c);
         else
             BuildReady(c);
         _fx = new VfxLayer { Name = "vfx" };
@@ -153,11 +159,32 @@ public sealed partial class PackOpeningScreen : UiScreen
         Rebuild();
     }
 
+    // On a short phone screen the pack stands beside its controls instead of above them.
+    private void BuildReadyPhone(Element c)
+    {
+        var row = c.Put(UiKit.Row(48, Align.Center));
+        row.Style.JustifyContent = Justify.Center;
+        row.Put(Hero(PhoneHeroWidth));
+        var side = row.Put(UiKit.Col(0, Align.Center));
+        side.Style.MaxWidth = 520;
+        Controls(side);
+    }
+
     private void BuildReady(Element c)
     {
-        _hero = new PackHero(_kind, 200).Margin(64, 0, 32, 0);
+        c.Put(Hero(200)).Margin(64, 0, 32, 0);
+        Controls(c);
+    }
+
+    private PackHero Hero(float width)
+    {
+        _hero = new PackHero(_kind, width);
         _hero.On<ClickEvent>(_ => OpenPackLater());
-        c.Put(_hero);
+        return _hero;
+    }
+
+    private void Controls(Element c)
+    {
         if (_error is not null)
             c.Put(UiKit.Text(_error, 15, UiTheme.Danger, align: TextAnchor.MiddleCenter));
         if (_profile is not { } p)

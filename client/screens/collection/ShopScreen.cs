@@ -23,7 +23,7 @@ public sealed partial class ShopScreen : UiScreen
     private List<PurchaseHistoryDto> _history = [];
     private ProfileDto? _profile;
     private bool _loaded;
-    private bool _busy;
+    private readonly ChangeGuard _busy = new();
     private int _scenario;
     private int _tab;
 
@@ -43,6 +43,8 @@ public sealed partial class ShopScreen : UiScreen
         if (!_loaded)
             _ = Load();
     }
+
+    public override void Tick(float deltaTime) => _busy.Tick(deltaTime);
 
     public async Task Load()
     {
@@ -218,11 +220,17 @@ public sealed partial class ShopScreen : UiScreen
         box.Style.AlignItems = Align.Center;
         box.Style.JustifyContent = Justify.Center;
         box.Add(Icon(item, UiTheme.Font(52)));
-        card.Put(UiKit.Text(ItemName(item.Id), 15, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter)).Margin(8, 0, 0, 0);
+        // Texts keep their height: on a short screen the description's growth gives way first, never the words.
+        card.Put(UiKit.Text(ItemName(item.Id), 15, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter)).Margin(8, 0, 0, 0)
+            .Style.FlexShrink = 0;
         var desc = card.Put(UiKit.Text(L.TOr("shop.item." + item.Id + ".desc", ""), 12, UiTheme.TextDim, align: TextAnchor.TopCenter));
         desc.Margin(4, 0, 0, 0).Style.FlexGrow = 1;
+        desc.Style.FlexShrink = 0;
         if (item.OfferPercentOff > 0)
-            card.Put(UiKit.Text(L.T("shop.offer", item.OfferPercentOff), 12, UiTheme.Success, bold: true, align: TextAnchor.MiddleCenter));
+        {
+            card.Put(UiKit.Text(L.T("shop.offer", item.OfferPercentOff), 12, UiTheme.Success, bold: true, align: TextAnchor.MiddleCenter))
+                .Style.FlexShrink = 0;
+        }
         var buy = card.Put(BuyButton(item)).Margin(4, 0, 0, 0);
         buy.Style.AlignSelf = Align.Stretch;
         return card;
