@@ -73,7 +73,8 @@ public sealed partial class CardDetailScreen
             }));
             return;
         }
-        var stacks = _owned.Where(o => o.CardId == _def.Id).OrderBy(o => o.Rarity).ToList();
+        // A stack emptied by a craft or a sale may linger in the save; it is nothing the player owns.
+        var stacks = _owned.Where(o => o.CardId == _def.Id && o.Count > 0).OrderBy(o => o.Rarity).ToList();
         if (stacks.Count == 0)
             c.Put(UiKit.Text(L.T("card.not_owned"), 15, UiTheme.TextDim));
         var market = Backend.SupportsMarket;

@@ -1,4 +1,3 @@
-using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Core;
@@ -12,7 +11,7 @@ public sealed class PackOpeningScreenTests
     private static PackOpeningScreen Open(HeadlessGame game, PackKind? start = null)
     {
         game.Nav.Push(new PackOpeningScreen(start));
-        game.RunUntil(() => game.Current is PackOpeningScreen && game.Visible<Button>().Any(b => b.Name == "pack-open"), 5, "the pack screen");
+        MenuGame.Await(game, () => game.Current is PackOpeningScreen && game.Visible<Button>().Any(b => b.Name == "pack-open"), "the pack screen");
         return (PackOpeningScreen)game.Current!;
     }
 
@@ -21,7 +20,7 @@ public sealed class PackOpeningScreenTests
     [Fact]
     public void A_pack_opens_through_real_clicks_cannot_be_left_meanwhile_and_its_cards_join_the_collection()
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         game.Session.Local.Snapshot.Packs = 2;
         var screen = Open(game);
         var before = game.Session.Local.Snapshot.Owned.Sum(o => o.Count);
@@ -58,7 +57,7 @@ public sealed class PackOpeningScreenTests
     [Fact]
     public void A_failed_opening_says_why_spends_nothing_and_leaves_the_pack_upright()
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         game.Session.Local.Snapshot.Packs = 1;
         var screen = Open(game);
         // The screen still believes in the pack the backend no longer has.
@@ -88,7 +87,7 @@ public sealed class PackOpeningScreenTests
             opened = "yes";
             return (200, """{"cards":[{"cardId":"gadmo","rarity":"Common"}]}""");
         });
-        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        using var game = MenuGame.Remote(server.BaseUrl);
         var screen = Open(game);
         Assert.Equal(PackKind.Basic, screen.SelectedKind);
         Assert.True(game.Shows("collection.odds", "Común 100%"));
@@ -105,7 +104,7 @@ public sealed class PackOpeningScreenTests
         Assert.False(screen.IsRevealing);
 
         gate.Set();
-        game.RunUntil(() => screen.IsRevealing, 5, "the deal");
+        MenuGame.Await(game, () => screen.IsRevealing, "the deal");
         game.Run(0.5);
         Assert.Equal("yes", opened);
         Assert.Contains("POST /api/packs/open", server.Seen);
@@ -120,7 +119,7 @@ public sealed class PackOpeningScreenTests
     public void The_first_kind_is_the_asked_one_with_stock_else_the_first_with_stock(int basic, int plus, int ultimate,
         PackKind? start, PackKind expected)
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         var save = game.Session.Local.Snapshot;
         (save.Packs, save.PacksPlus, save.PacksUltimate) = (basic, plus, ultimate);
 
@@ -133,7 +132,7 @@ public sealed class PackOpeningScreenTests
     [Fact]
     public void With_no_packs_the_shop_replaces_the_screen()
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         var depth = game.Nav.Depth;
         Open(game);
         Assert.False(game.Visible<Button>().Single(b => b.Name == "pack-open").Enabled);
@@ -149,7 +148,7 @@ public sealed class PackOpeningScreenTests
     [InlineData(PackKind.Ultimate, 1f, 1.18f, 0f, PackHero.FlashMaxScale)]
     public void A_burst_pose_follows_from_its_progress_alone(PackKind kind, float v, float scale, float body, float flash)
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         var hero = new PackHero(kind, 200);
 
         hero.Burst(v);
@@ -164,7 +163,7 @@ public sealed class PackOpeningScreenTests
     [Fact]
     public void A_basic_pack_waits_without_a_halo_and_glows_once_it_shakes()
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         var hero = new PackHero(PackKind.Basic, 200);
         Assert.False(hero.Pose.GlowShown);
 

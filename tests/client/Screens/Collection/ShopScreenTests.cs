@@ -11,7 +11,7 @@ public sealed class ShopScreenTests
     private static ShopScreen Open(HeadlessGame game)
     {
         game.Nav.Push(new ShopScreen());
-        game.RunUntil(() => game.Visible<Button>().Any(b => b.Name == "buy-pack_basic"), 5, "the shop");
+        MenuGame.Await(game, () => game.Visible<Button>().Any(b => b.Name == "buy-pack_basic"), "the shop");
         return (ShopScreen)game.Current!;
     }
 
@@ -26,7 +26,7 @@ public sealed class ShopScreenTests
     [Fact]
     public void A_timed_out_payment_is_retried_with_its_key_and_paid_once_then_the_coins_buy_a_pack()
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         var shop = Open(game);
         var save = game.Session.Local.Snapshot;
 
@@ -53,7 +53,7 @@ public sealed class ShopScreenTests
     [Fact]
     public void A_double_click_on_buy_buys_once()
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         game.Session.Local.Snapshot.Coins = 1000;
         Open(game);
 
@@ -73,7 +73,7 @@ public sealed class ShopScreenTests
     [InlineData("timeout", "shop.timeout_retry", true)]
     public void A_refused_payment_drops_its_key_and_a_timeout_keeps_it(string scenario, string text, bool kept)
     {
-        using var game = HeadlessGame.Start();
+        using var game = MenuGame.Start();
         var shop = Open(game);
         PickScenario(game, scenario);
 
@@ -92,19 +92,19 @@ public sealed class ShopScreenTests
         server.Route("GET /api/shop", () => (200, """[{"id":"coins_small","name":"500","kind":"coins","currency":"usd_cents","price":99},{"id":"pack_basic","kind":"pack","currency":"coins","price":100}]"""));
         server.Route("GET /api/shop/history", () => (200, "[]"));
         server.Route("POST /api/shop/purchase", () => (503, """{"error":"server_error"}"""));
-        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        using var game = MenuGame.Remote(server.BaseUrl);
         var shop = Open(game);
         Assert.Empty(game.Visible<DropDown>());
 
         game.Click(Buy(game, "coins_small"));
-        game.RunUntil(() => game.Shows("err.server_error"), 5, "the failure");
+        MenuGame.Await(game, () => game.Shows("err.server_error"), "the failure");
         var key = shop.PendingKey("coins_small");
         Assert.NotNull(key);
 
         server.Route("POST /api/shop/purchase", () => (200, """{"status":"Succeeded","duplicate":true}"""));
         game.Run(ChangeGuard.SettleSeconds);
         game.Click(Buy(game, "coins_small"));
-        game.RunUntil(() => game.Shows("shop.ok_duplicate", shop.ItemName("coins_small")), 5, "the replayed purchase");
+        MenuGame.Await(game, () => game.Shows("shop.ok_duplicate", shop.ItemName("coins_small")), "the replayed purchase");
         Assert.Null(shop.PendingKey("coins_small"));
         Assert.Equal(2, server.Seen.Count(s => s == "POST /api/shop/purchase"));
     }
