@@ -102,7 +102,7 @@ public sealed partial class PackOpeningScreen
             // Another pack may have been dealt meanwhile; this flip belongs to the old one.
             if (!ReferenceEquals(cards, _cards))
                 return;
-            FillFace(button, i, CardWidth);
+            FillFace(button, i, _cardWidth);
             SetTag(tag, i);
             UiKit.Sfx(PackRevealSound(card.Rarity));
             PlayRevealFx(button, card.Rarity);
