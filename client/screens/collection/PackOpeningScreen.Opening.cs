@@ -56,6 +56,7 @@ public sealed partial class PackOpeningScreen
             PlayFx(visual, kind switch { PackKind.Ultimate => "reveal_epic", PackKind.Plus => "reveal_gold", _ => "enter" },
                 PackStyle.Color(kind));
             var burstDone = false;
+            Unclip(visual);
             Tween.To(0, 1, BurstSeconds, v =>
             {
                 if (_hero is { IsAttached: true } hero)
@@ -70,6 +71,19 @@ public sealed partial class PackOpeningScreen
         _dealPending = true;
         _stage = Stage.Revealing;
         Rebuild();
+    }
+
+    /// <summary>
+    /// Lets the flash widen past the page's scroll area, which would otherwise cut it off in a hard line under the
+    /// header. The reveal that follows builds a new page, so the clipping comes back with it.
+    /// </summary>
+    private void Unclip(Element visual)
+    {
+        for (var e = visual.Parent; e is not null && e != Root; e = e.Parent)
+        {
+            if (e.Resolved.Overflow == Overflow.Hidden)
+                e.Style.Overflow = Overflow.Visible;
+        }
     }
 
     public void RevealAll()

@@ -1,6 +1,7 @@
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Core;
+using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.Tests.Screens.Collection;
@@ -109,6 +110,27 @@ public sealed class PackOpeningScreenTests
         Assert.Equal("yes", opened);
         Assert.Contains("POST /api/packs/open", server.Seen);
         Assert.Single(game.Visible<Button>(), b => b.HasClass("tile"));
+    }
+
+    [Fact]
+    public void The_burst_flash_is_not_cut_off_by_the_page_it_sits_in()
+    {
+        using var game = MenuGame.Start();
+        game.Session.Local.Snapshot.Packs = 1;
+        Open(game);
+        Assert.Contains(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
+
+        game.ClickText("pack.open");
+        game.Run(PackOpeningScreen.ShakeSeconds + PackOpeningScreen.BurstSeconds / 2);
+
+        Assert.True(Hero(game).Pose.FlashScale > 1);
+        Assert.DoesNotContain(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
+    }
+
+    private static IEnumerable<Element> Ancestors(Element e)
+    {
+        for (var p = e.Parent; p is not null; p = p.Parent)
+            yield return p;
     }
 
     [Theory]
