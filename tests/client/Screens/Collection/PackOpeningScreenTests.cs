@@ -1,3 +1,4 @@
+using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Core;
@@ -163,6 +164,17 @@ public sealed class PackOpeningScreenTests
 
         Assert.IsType<ShopScreen>(game.Current);
         Assert.Equal(depth + 1, game.Nav.Depth);
+    }
+
+    [Fact]
+    public void On_a_phone_with_no_packs_the_odds_stay_on_screen()
+    {
+        using var game = MenuGame.Start(phone: true);
+        Open(game);
+
+        var odds = game.Visible<Label>().Single(l => l.Text.StartsWith(L.T("collection.odds", ""), StringComparison.Ordinal));
+        Assert.True(game.Shows("pack.none"));
+        Assert.InRange(odds.WorldBound.Bottom, 0, game.Current!.Root.WorldBound.Bottom);
     }
 
     [Theory]
