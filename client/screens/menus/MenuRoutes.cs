@@ -20,9 +20,9 @@ public static class MenuRoutes
 
     public static Func<UiScreen>? Market { get; set; }
 
-    public static Func<UiScreen>? Profile { get; set; }
+    public static Func<UiScreen>? Profile { get; set; } = () => new ProfileScreen();
 
     public static Func<UiScreen>? Settings { get; set; } = () => new SettingsScreen();
 
-    public static Func<UiScreen>? Help { get; set; }
+    public static Func<UiScreen>? Help { get; set; } = () => new HelpScreen();
 }
