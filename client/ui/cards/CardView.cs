@@ -63,8 +63,8 @@ public static class CardView
 
         if (Art.Frame(rarity) is { } frame)
         {
-            var f = new Element { Name = "card-frame" }.Absolute().Ignore().Img(frame);
-            f.Style.BackgroundFit = BackgroundFit.Stretch;
+            var f = new Element { Name = "card-frame" }.Absolute().Ignore();
+            ScaledArt.ShowStretched(f, frame);
             tile.Add(f);
         }
         if (opt.Fx)
@@ -115,7 +115,7 @@ public static class CardView
         area.Style.MinHeight = 0;
         if (Art.Portrait(cardId, rarity) is { } portrait)
         {
-            Art.ShowPortrait(area, portrait);
+            ScaledArt.ShowPortrait(area, portrait);
             return area;
         }
         area.Bg(UiTheme.With(pc, 0.28f));
