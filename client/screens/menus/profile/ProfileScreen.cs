@@ -111,7 +111,11 @@ public sealed partial class ProfileScreen : UiScreen
         head.Put(Avatar.Create(p.DisplayName, p.GoldenFrame, UiTheme.Font(64)));
         var who = head.Put(UiKit.Col(4, Align.Stretch)).Grow(1, 1);
         who.Style.MinWidth = 0;
-        who.Put(UiKit.Text(p.DisplayName, 26, UiTheme.Text, bold: true));
+        // One line only: the page does not scroll, so a wrapped name would push the XP bar over the badges.
+        var name = who.Put(UiKit.Text(p.DisplayName, 26, UiTheme.Text, bold: true, wrap: false));
+        name.Style.MinWidth = 0;
+        name.Style.Overflow = Overflow.Hidden;
+        name.Style.TextOverflow = TextOverflow.Ellipsis;
         var badges = who.Put(UiKit.Row(8, Align.Center));
         badges.Put(UiKit.LevelBadge(p.Level, 18));
         badges.Put(KindBadge(p));
@@ -155,7 +159,7 @@ public sealed partial class ProfileScreen : UiScreen
         var row = c.Put(UiKit.Row(0, Align.Center)).Margin(16, 0, 0, 0);
         row.Put(UiKit.Text(L.T("profile.xp"), 15, UiTheme.Text, bold: true)).Grow(1);
         row.Put(UiKit.Text(L.T("profile.xp_next", span - into, p.Level + 1), 12, UiTheme.TextDim,
-            align: TextAnchor.MiddleRight, wrap: false));
+            align: TextAnchor.MiddleRight, wrap: false)).Margin(0, 0, 0, 8);
         var bar = c.Put(new ProgressBar(UiTheme.Font(20), UiTheme.Sky, withLabel: true)).Margin(4, 0, 0, 0);
         // A level that takes no XP would divide by zero: it shows as an empty bar.
         var fraction = span >= 1 ? (float)into / span : 0f;
