@@ -14,11 +14,14 @@ public static class MenuRoutes
 
     public static Action<ScreenManager>? Team { get; set; }
 
-    public static Func<UiScreen>? Collection { get; set; }
+    public static Func<UiScreen>? Collection { get; set; } = () => new CollectionScreen();
 
-    public static Func<UiScreen>? Shop { get; set; }
+    public static Func<UiScreen>? Shop { get; set; } = () => new ShopScreen();
 
-    public static Func<UiScreen>? Market { get; set; }
+    public static Func<UiScreen>? Market { get; set; } = () => new MarketScreen();
+
+    /// <summary>The reward history, reached from the profile.</summary>
+    public static Func<UiScreen>? Rewards { get; set; } = () => new RewardsScreen();
 
     public static Func<UiScreen>? Profile { get; set; } = () => new ProfileScreen();
 
