@@ -251,7 +251,7 @@ public sealed partial class ProfileScreen : UiScreen
 
     private void OpenHistory() => Nav.Push(new MatchHistoryScreen());
 
-    private void OpenRewards() => MenuLinks.Open(Nav, MenuLinks.Rewards, "rewards");
+    private void OpenRewards() => MenuLinks.Open(Nav, MenuRoutes.Rewards, "rewards");
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
