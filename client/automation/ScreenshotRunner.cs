@@ -62,7 +62,7 @@ public sealed partial class ScreenshotRunner
         SetUp();
         if (Group("menus"))
             yield return MenuScenes();
-        if (Group("settings"))
+        if (ExplicitGroup("settings"))
             yield return SettingsScenes();
         if (!_session.IsLocal)
             yield return EnsureLogin();
@@ -78,8 +78,20 @@ public sealed partial class ScreenshotRunner
             yield return VersusScenes();
         if (ExplicitGroup("demo"))
             yield return DemoScenes();
+        if (ExplicitGroup("campaign"))
+            yield return CampaignScenes();
         if (ExplicitGroup("brisquel"))
             yield return BrisquelScenes();
+        if (Group("account"))
+            yield return AccountScenes();
+        if (Group("names"))
+            yield return NameScenes();
+        if (Group("team"))
+            yield return TeamEditorScenes();
+        if (Group("cards"))
+            yield return CardScenes();
+        if (Group("info"))
+            yield return InfoScenes();
         Close();
     }
 
