@@ -222,13 +222,18 @@ public sealed partial class ScreenshotRunner
 
     private IEnumerator<object?> InfoScenes()
     {
-        yield return Show("settings", new SettingsScreen(), 0.9, pop: true);
+        // The typed-word confirmation is asked over the settings it belongs to, not over whatever lies beneath.
+        var settings = new SettingsScreen();
+        yield return Show("settings", settings, 0.9, pop: false);
         var word = L.T("settings.confirm_word");
         var modal = Modal.ConfirmWord(_nav, L.T("settings.reset_local"), L.T("settings.reset_local_ask"), word,
             L.T("settings.confirm_field", word), L.T("settings.confirm_btn"), L.T("common.cancel"), () => { });
         yield return Shot("settings_confirm", 0.6);
         modal.Close();
         yield return null;
+        if (_nav.Current == settings)
+            _nav.Pop();
+        yield return Wait(PageSettle);
         yield return ShowPaged("a11y", new AudioAccessibilityScreen(0), 3, 0.9, pop: true);
         yield return Show("a11y_vision", new AudioAccessibilityScreen(3), 0.9, pop: true);
         var help = new HelpScreen();
