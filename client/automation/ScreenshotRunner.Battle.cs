@@ -52,12 +52,15 @@ public sealed partial class ScreenshotRunner
         yield return WaitFor(() => battle.PlanningOpen, 12);
         VfxShotRunner.HoldStill(battle);
         battle.FindElement("stage-overlay")?.Show(true);
+        // Skip and pause belong to a playing round; over a staged scene they would only cover its titles.
+        battle.FindElement("skip-row")?.Show(false);
         yield return null;
     }
 
     private static void StageDone(BattleScreen battle)
     {
         battle.Stage?.Clear();
+        battle.FindElement("skip-row")?.Show(true);
         battle.FindElement("stage-overlay")?.Show(false);
         battle.Session.SetPaused(false);
     }

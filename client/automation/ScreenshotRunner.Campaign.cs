@@ -5,6 +5,7 @@ using Velno.Client.Stage;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.Automation;
 
@@ -87,7 +88,12 @@ public sealed partial class ScreenshotRunner
 
         session.Forfeit();
         yield return Wait(2);
+        // The round still playing would run on for half a minute before the ending: skip it, as a player would.
+        if (_nav.Current == battle && battle.FindElement("skip-stage") is Button skip)
+            Click(skip);
         yield return WaitFor(() => _nav.Current is CampaignResultScreen, CampaignResultLimit);
+        if (_nav.Current is not CampaignResultScreen)
+            Check(false, "the lost level's result screen did not appear");
         yield return Shot("campaign_result_lose", 2);
 
         BattleStage.ArenaOverride = null;
