@@ -212,17 +212,15 @@ public sealed partial class VfxShotRunner
         yield return Shot("52_round_banner");
         yield return Advance(0.8f);
         var external = Services.Get<ContentService>().Catalog.ExternalCards.FirstOrDefault();
-        if (external is not null)
-            director.RevealExternal(external.Id, null, null);
+        var reveal = external is null ? 0 : director.RevealExternal(external.Id, null, null);
         yield return Advance(0.15f);
         yield return Shot("53_external_flip_f1");
         yield return Advance(0.35f);
         yield return Shot("53_external_flip_f2");
         yield return Advance(0.5f);
         yield return Shot("53_external_flip_f3");
-        yield return Advance(1.6f);
-        // The card would still be reading under the ending; no match ever shows the two together.
-        director.Clear();
+        // The card reads for longer than its captures; the ending waits until it has left, as in a match.
+        yield return Advance(Math.Max(1.6f, reveal - 1f + 0.2f));
         var win = director.PlayEnd(0, true);
         yield return Advance(0.5f);
         yield return Shot("54_victory_f1");
