@@ -13,7 +13,7 @@ public sealed partial class ScreenshotRunner
     private static readonly (string Name, int Own, int Foe)[] VersusLineUps =
         [("1v1", 1, 1), ("1v2", 1, 2), ("1v3", 1, 3), ("2v3", 2, 3), ("3v3", 3, 3)];
 
-    private static readonly string[] RallyingCries = ["¡A LA CARGA YA!", "¡NI UN PASO!", "¡AL PASO!", "¡QUE HABLE EL PUEBLO!", "¡VAMOS!"];
+    private static readonly string[] RallyingCries = ["¡A LA CARGA YA!", "¡NI UN PASO!", "¡A LA UNA!", "¡VOTEN CON EL ALMA!", "¡A VOTAR!"];
 
     /// <summary>The level a fighter shows on the board group, by its place in the side.</summary>
     public static int BoardLevel(int index) => (index % 3) switch
