@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
 
 namespace Velno.Client.Automation;
@@ -73,6 +74,43 @@ public static class RunnerSupport
     {
         yield return Platform.Host.Wait.EndOfFrame;
         app.Host.SaveCapture(path);
+    }
+
+    /// <summary>
+    /// Opens an offline match against the adaptive bot with the active team, through the waiting room, and hands
+    /// the battle screen to the callback once planning is open (none when no battle screen came up in 15 s).
+    /// </summary>
+    public static IEnumerator<object?> OpenLocalBattle(App app, Action<BattleScreen?> result)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(result);
+        var session = Services.Get<GameSession>();
+        session.UseMode(BackendMode.Local);
+        var load = session.LoadActiveTeamAsync();
+        while (!load.IsCompleted)
+            yield return null;
+        var request = new MatchRequest
+        {
+            Kind = MatchKind.Ai,
+            Adaptive = true,
+            TeamSlot = 0,
+            Team = load.IsCompletedSuccessfully ? load.Result?.Cards ?? [] : [],
+        };
+        app.Nav.Push(new WaitingRoomScreen(request));
+        var t = 0.0;
+        while (app.Nav.Current is not BattleScreen && t < 15)
+        {
+            t += app.Host.UnscaledDeltaTime;
+            yield return null;
+        }
+        var battle = app.Nav.Current as BattleScreen;
+        t = 0;
+        while (battle is { PlanningOpen: false } && t < 10)
+        {
+            t += app.Host.UnscaledDeltaTime;
+            yield return null;
+        }
+        result(battle);
     }
 
     /// <summary>The first living active own fighter, a second one (the same when alone) and the first living active enemy.</summary>

@@ -7,22 +7,37 @@ namespace Velno.Client.UI.Screens;
 public static class MenuRoutes
 {
     /// <summary>Opens the mode choice (the full menu's play).</summary>
-    public static Action<ScreenManager>? Play { get; set; }
+    public static Action<ScreenManager>? Play { get; set; } = nav => nav.Push(new ModeSelectScreen());
 
     /// <summary>The first play while the menu is still closed: tutorial and premise, then the campaign home.</summary>
-    public static Action<ScreenManager>? FirstPlay { get; set; }
+    public static Action<ScreenManager>? FirstPlay { get; set; } = nav => TutorialLauncher.FirstPlayThen(nav, AfterTutorial);
 
-    public static Action<ScreenManager>? Team { get; set; }
+    /// <summary>Where the first play leads once the tutorial is behind the player (the campaign home).</summary>
+    public static Action<ScreenManager>? CampaignHome { get; set; }
 
-    public static Func<UiScreen>? Collection { get; set; }
+    public static Action<ScreenManager>? Team { get; set; } = TeamRoute.Open;
 
-    public static Func<UiScreen>? Shop { get; set; }
+    public static Func<UiScreen>? Collection { get; set; } = () => new CollectionScreen();
 
-    public static Func<UiScreen>? Market { get; set; }
+    public static Func<UiScreen>? Shop { get; set; } = () => new ShopScreen();
+
+    public static Func<UiScreen>? Market { get; set; } = () => new MarketScreen();
+
+    /// <summary>The reward history, reached from the profile.</summary>
+    public static Func<UiScreen>? Rewards { get; set; } = () => new RewardsScreen();
 
     public static Func<UiScreen>? Profile { get; set; }
 
     public static Func<UiScreen>? Settings { get; set; } = () => new SettingsScreen();
 
     public static Func<UiScreen>? Help { get; set; }
+
+    // Every road out of the guided battle resets the stack; without a campaign home that is the menu again.
+    private static void AfterTutorial(ScreenManager nav)
+    {
+        if (CampaignHome is { } home)
+            home(nav);
+        else
+            nav.Reset(new MainMenuScreen());
+    }
 }

@@ -12,7 +12,7 @@ public static class MenuLinks
     public static Func<UiScreen>? Demo { get; set; } = () => new DemoScreen();
 
     /// <summary>Starts the guided battle at once; leaving it returns to the main menu.</summary>
-    public static Action<ScreenManager>? ReplayTutorial { get; set; }
+    public static Action<ScreenManager>? ReplayTutorial { get; set; } = nav => TutorialLauncher.Start(nav);
 
     public static void Open(ScreenManager nav, Func<UiScreen>? screen, string what)
     {

@@ -1,0 +1,102 @@
+using SkiaSharp;
+using Velno.Client.Core;
+using Velno.Client.Match;
+using Velno.Client.UI;
+using Velno.Client.Vfx;
+using Velno.Engine.Model;
+using Velno.Platform.UI;
+
+namespace Velno.Client.Tests.Screens.Battle.Board;
+
+[Collection(GlobalState.Name)]
+public sealed class RelationOverlayTests : BoardTest
+{
+    private readonly Dictionary<int, FighterWidget> _cards = [];
+    private readonly RelationOverlay _overlay;
+
+    // The match cards hold one party (odrisel and tasmerod) and one rivalry (odrisel against pextor).
+    private static BattleView Related() => View(
+        own: [F(0, "odrisel_zintor"), F(1, "tasmerod_brisquel"), F(2, "gadmo")],
+        enemy: [F(0, "pextor_de_ambuz", side: 1), F(1, "l1", side: 1), F(2, "j1", side: 1)]);
+
+    public RelationOverlayTests()
+    {
+        var board = new Element().Absolute();
+        board.Style.FlexDirection = Velno.Platform.UI.FlexDirection.Column;
+        foreach (var f in Related().Own.Concat(Related().Enemy))
+        {
+            var card = new FighterWidget(Content, f, compact: false, ownSide: f.Side == 0, 100, wide: true);
+            _cards[f.Gid] = card;
+            board.Add(card);
+        }
+        Stage.Show(board);
+        _overlay = new RelationOverlay(Content, gid => _cards.GetValueOrDefault(gid)) { Compact = true };
+        Stage.Show(_overlay);
+    }
+
+    private List<RelationBadge> Badges(BattleView v) => RelationBadges.Of(v, Content.Catalog);
+
+    [Fact]
+    public void A_tap_unfolds_the_long_text_and_the_same_relations_keep_their_pills()
+    {
+        _overlay.Set(Badges(Related()));
+        Stage.Run(0.3f);
+        Assert.Equal(2, _overlay.Count);
+        var pill = _overlay.PillOf(0)!;
+        Assert.Equal(1f, pill.Resolved.Opacity);
+        Assert.NotNull(_overlay.Find("rel-mate-s1"));
+
+        Stage.Click(pill);
+        var longText = _overlay.LongText(_overlay.Items[0].Badge);
+        Assert.Equal(longText, _overlay.TextOf(0));
+        Assert.True(_overlay.Items[0].Text.IsDisplayed);
+
+        _overlay.Set(Badges(Related()));
+        Assert.Same(pill, _overlay.PillOf(0));
+        Assert.Equal(longText, _overlay.TextOf(0));
+
+        Stage.Click(pill);
+        Assert.False(_overlay.Items[0].Text.IsDisplayed);
+        Assert.Equal("", _overlay.TextOf(5));
+    }
+
+    [Fact]
+    public void A_fallen_fighter_takes_its_relations_with_it()
+    {
+        _overlay.Set(Badges(Related()));
+        var v = Related();
+        v.Own[0].Hp = 0;
+        _overlay.Set(Badges(v));
+        Assert.Equal(0, _overlay.Count);
+        Assert.Null(_overlay.Find("rel-s1"));
+        Assert.Null(_overlay.Find("rel-mate-s1"));
+    }
+
+    [Fact]
+    public void A_second_marker_on_one_corner_steps_a_glyph_and_fourteen_to_the_left()
+    {
+        var a = new Element().Size(30, 20);
+        var b = new Element().Size(30, 20);
+        _overlay.Add(a);
+        _overlay.Add(b);
+        Stage.Frame();
+        var used = new Dictionary<long, int>();
+        var card = new SKRect(100, 50, 400, 150);
+        _overlay.PlaceCorner(a, card, used);
+        _overlay.PlaceCorner(b, card, used);
+        Assert.Equal(100 + 4 + 92 - 30 - 4, a.Style.Left!.Value.Value, 0.01f);
+        Assert.Equal(a.Style.Left!.Value.Value - (UiTheme.Font(15) + 14), b.Style.Left!.Value.Value, 0.01f);
+        Assert.Equal(150 - 8 - 20, a.Style.Top!.Value.Value, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(RelationKind.Rivalry, 1.15, 0, "relbadge.rival_short_up", 15)]
+    [InlineData(RelationKind.Rivalry, 0.9, 0, "relbadge.rival_short_down", 10)]
+    [InlineData(RelationKind.SameParty, 1.0, 5, "relbadge.syn_short", 5)]
+    public void Short_texts_read_the_damage_change_or_the_stat_bonus(RelationKind kind, double multiplier, int amount, string key, int shown)
+    {
+        var def = new SynergyDef { Kind = kind, DamageMultiplier = multiplier, Amount = amount, Stat = Velno.Engine.Core.Stat.Maniobra };
+        var expected = kind == RelationKind.Rivalry ? L.T(key, shown) : L.T(key, shown, L.T("stat.Maniobra"));
+        Assert.Equal(expected, RelationOverlay.ShortText(def));
+    }
+}
