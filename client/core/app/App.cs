@@ -49,6 +49,9 @@ public sealed partial class App : IApplication
 
     public DeviceKind Device { get; private set; }
 
+    /// <summary>Announces won levels that the outbox settled in the background.</summary>
+    public PendingReportPresenter Presenter { get; private set; } = null!;
+
     public void Start(GameHost host)
     {
         // Only the first instance lives: a second one touches nothing.
@@ -63,6 +66,8 @@ public sealed partial class App : IApplication
         BootServices();
         MobileOrientation.Apply(host, _settings.Current);
         BuildUi();
+        // Made before the first screen, so a report settled during start-up still finds someone to announce it.
+        Presenter = new PendingReportPresenter(Nav, Services.Get<PendingReportService>());
         Nav.Reset(DisclaimerScreen.ShouldShow(Args) ? new DisclaimerScreen() : new SplashScreen());
         AttachGoogleSignIn();
         ApplyAutomationModes();

@@ -13,7 +13,7 @@ public static class MenuRoutes
     public static Action<ScreenManager>? FirstPlay { get; set; } = nav => TutorialLauncher.FirstPlayThen(nav, AfterTutorial);
 
     /// <summary>Where the first play leads once the tutorial is behind the player (the campaign home).</summary>
-    public static Action<ScreenManager>? CampaignHome { get; set; }
+    public static Action<ScreenManager>? CampaignHome { get; set; } = CampaignHomeScreen.ResetTo;
 
     public static Action<ScreenManager>? Team { get; set; } = TeamRoute.Open;
 

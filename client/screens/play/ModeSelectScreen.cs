@@ -16,22 +16,42 @@ public sealed class ModeSelectScreen : UiScreen
     private Modal? _privateDialog;
     private string _typedCode = "";
 
+    // What the tiles were built from, so a refresh that changes neither leaves a tap in progress alone.
+    private (string? Lock, bool Local)? _builtFrom;
+
     private static GameSession Session => Services.Get<GameSession>();
 
     public override void Build()
     {
         var col = UiKit.Col(12, Align.Stretch);
-        Page(L.T("mode.title"), back: true, scroll: true, maxWidth: 640).Put(col);
+        Page(L.T("mode.title"), back: true, scroll: true, maxWidth: PhoneLandscape ? PhoneMaxWidth : 640).Put(col);
+        // A phone held sideways shows the four tiles two by two, so none hides below the fold.
+        if (PhoneLandscape)
+        {
+            col.Style.FlexDirection = FlexDirection.Row;
+            col.Style.FlexWrap = Wrap.Wrap;
+            col.Style.JustifyContent = Justify.SpaceBetween;
+        }
         var session = Session;
         var local = session.IsLocal;
         if (Services.Get<ContentService>().Campaign is not null)
             col.Put(UiKit.Tile(L.T("mode.campaign"), L.T("mode.campaign.desc"), OpenCampaign));
         var lockText = LockText(session);
+        _builtFrom = (lockText, local);
         var open = lockText is null;
         col.Put(UiKit.Tile(L.T("mode.ai"), lockText ?? L.T("mode.ai.desc"), StartAi, open));
         col.Put(UiKit.Tile(L.T("mode.public"), lockText ?? OnlineDesc(local, "mode.public.desc"),
             () => StartOnline(MatchKind.Public, ""), open && !local));
         col.Put(UiKit.Tile(L.T("mode.private"), lockText ?? OnlineDesc(local, "mode.private.desc"), PrivateMenu, open && !local));
+        if (!PhoneLandscape)
+            return;
+        foreach (var tile in col.Children)
+        {
+            tile.Style.Width = Length.Percent(49);
+            tile.Style.MarginLeft = 0;
+            tile.Style.MarginTop = 0;
+            tile.Style.MarginBottom = 12;
+        }
     }
 
     public override void OnShown() => _ = RefreshAsync();
@@ -47,7 +67,7 @@ public sealed class ModeSelectScreen : UiScreen
         {
             return;
         }
-        if (Root?.IsAttached == true)
+        if (Root?.IsAttached == true && _builtFrom != (LockText(Session), Session.IsLocal))
             Rebuild();
     }
 
@@ -86,7 +106,7 @@ public sealed class ModeSelectScreen : UiScreen
 
     private static string OnlineDesc(bool local, string key) => L.T(local ? "mode.needs_online" : key);
 
-    private void OpenCampaign() => PlayLinks.Push(Nav, PlayLinks.CampaignHome?.Invoke(), "campaign home");
+    private void OpenCampaign() => Nav.Push(new CampaignHomeScreen());
 
     private void PushPick(MatchRequest request) => Nav.Push(new TeamPickScreen(request));
 

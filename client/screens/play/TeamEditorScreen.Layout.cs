@@ -20,10 +20,14 @@ public sealed partial class TeamEditorScreen
             return;
         }
         var extra = UiKit.Row(12, Align.Center);
+        // The header's title keeps its room; the name field gives way first.
+        extra.Style.FlexShrink = 1;
+        extra.Style.MinWidth = 0;
         var field = NameField(withLabel: false);
         field.Label.Show(false);
         field.Style.Width = UiTheme.Font(300);
         field.Style.FlexShrink = 1;
+        field.Style.MinWidth = 0;
         extra.Put(field);
         var save = SaveButton(model);
         save.Style.MinWidth = 0;
@@ -32,6 +36,9 @@ public sealed partial class TeamEditorScreen
         save.Style.FlexShrink = 0;
         extra.Put(save);
         var page = Page(L.T("team.title"), back: true, scroll: false, maxWidth: PhoneMaxWidth, headerExtra: extra);
+        // The page title keeps its width; the name field is what gives way on a narrow header.
+        if (Root.FindAll<Label>().FirstOrDefault(l => l.Text == L.T("team.title")) is { } title)
+            title.Style.FlexShrink = 0;
         var sections = ContentService.Powers.Select(power => new PageSection(
             PowerTitle(power) + " " + model.Slots(power).Count + "/" + TeamEditorModel.PerPower,
             fill => PhoneSection(fill, model, power))).ToList();

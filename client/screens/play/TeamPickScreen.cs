@@ -112,6 +112,7 @@ public sealed class TeamPickScreen : UiScreen
     {
         var known = content.Catalog.TryGetCard(card.CardId, out var def);
         var row = UiKit.Row(8, Align.Center).Margin(4, 0, 0, 0).Pad(0, 8, 0, 4).Bg(UiTheme.With(UiTheme.Paper, 0.05f)).Radius(6);
+        row.Style.FlexShrink = 0;
         var thumb = new Element().Size(CompactThumbW, CompactThumbW).Radius(6);
         thumb.Style.Overflow = Overflow.Hidden;
         thumb.Style.FlexShrink = 0;
@@ -145,7 +146,7 @@ public sealed class TeamPickScreen : UiScreen
     };
 
     // A free team starts its first three; a standard one the first card of each power. A card the catalog does
-    // not know cannot start a power, so it waits among the reserves, where its row can show it.
+    // not know fails the standard rules, so its team always takes the free split and the lookup below is safe.
     private (List<TeamCardDto> Starters, List<TeamCardDto> Reserves) Split()
     {
         var starters = new List<TeamCardDto>();
@@ -159,7 +160,7 @@ public sealed class TeamPickScreen : UiScreen
         var started = new HashSet<Power>();
         foreach (var card in cards)
         {
-            if (catalog.TryGetCard(card.CardId, out var def) && started.Add(def.Power))
+            if (started.Add(catalog.GetCard(card.CardId).Power))
                 starters.Add(card);
             else
                 reserves.Add(card);
@@ -209,8 +210,17 @@ public sealed class TeamPickScreen : UiScreen
         list.Name = "reserves";
         list.Style.JustifyContent = Justify.Center;
         list.Put(UiKit.Text(L.T("pick.reserves"), 15, UiTheme.TextDim, bold: true, TextAnchor.MiddleCenter, wrap: false).Margin(0, 0, 4, 0));
+        // A phone's short side cannot stack three rows under the heading: there the rows scroll.
+        var rows = list;
+        if (PhoneLandscape)
+        {
+            var scroll = UiKit.Scroll().Grow(1);
+            rows = UiKit.Col(0, Align.Stretch);
+            scroll.Add(rows);
+            list.Put(scroll);
+        }
         foreach (var card in reserves)
-            list.Put(ReserveRow(Content, card));
+            rows.Put(ReserveRow(Content, card));
         side.Put(list);
         if (_problem is not null)
             side.Put(UiKit.Text(_problem, 12, UiTheme.Danger).Margin(4, 0, 0, 0));

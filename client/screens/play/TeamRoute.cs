@@ -18,14 +18,8 @@ public static class TeamRoute
             return;
         }
         var team = new List<string>(session.ActiveTeam);
-        void Changed()
-        {
-            if (PlayLinks.SaveFreeTeam is { } save)
-                save(nav, new List<string>(team));
-            else
-                PlayLinks.Soon(nav, "free team save");
-        }
-        PlayLinks.Push(nav, PlayLinks.FreeTeamPicker?.Invoke(team, Changed), "free team picker");
+        // Each change saves a copy, so a later edit in the picker cannot alter a save still on its way.
+        nav.Push(new CampaignTeamPickerScreen(null, team, () => _ = CampaignTeamScreen.SaveTeam(nav, new List<string>(team))));
     }
 
     /// <summary>True when every owned card is a known government card; a player with no cards counts too.</summary>

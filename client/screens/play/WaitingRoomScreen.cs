@@ -68,12 +68,17 @@ public sealed class WaitingRoomScreen : UiScreen
         panel.Style.MaxWidth = 520;
         panel.Style.AlignItems = Align.Center;
         Root.Put(panel);
+        if (PhoneLandscape)
+        {
+            BuildPhone(panel);
+            Refresh();
+            return;
+        }
         panel.Put(UiKit.Text(TitleText(), 26, UiTheme.Text, bold: true, TextAnchor.MiddleCenter));
-        panel.Put(SearchBox());
+        panel.Put(SearchBox(Radar()));
         panel.Put(FoundBox());
         panel.Put(CodeBox());
-        var cancel = panel.Put(UiKit.Btn(L.T("common.cancel"), Cancel, BtnKind.Ghost).Margin(24, 0, 0, 0));
-        cancel.Name = "cancel";
+        panel.Put(CancelButton(24));
         Refresh();
     }
 
@@ -146,12 +151,41 @@ public sealed class WaitingRoomScreen : UiScreen
         _ => "room.title.ai",
     });
 
-    private Element SearchBox()
+    // A phone's short side has no room for the radar above the texts: it stands beside them instead.
+    private void BuildPhone(Element panel)
+    {
+        panel.Style.FlexDirection = FlexDirection.Row;
+        panel.Style.MaxWidth = PhoneMaxWidth * 0.8f;
+        panel.Style.JustifyContent = Justify.Center;
+        var radar = panel.Put(Radar());
+        radar.Style.FlexShrink = 0;
+        radar.Margin(0, 24, 0, 0);
+        var side = panel.Put(UiKit.Col(4, Align.Center).Grow(1));
+        side.Put(UiKit.Text(TitleText(), 26, UiTheme.Text, bold: true, TextAnchor.MiddleCenter));
+        side.Put(SearchBox(null));
+        side.Put(FoundBox());
+        var code = side.Put(CodeBox());
+        code.Style.FlexDirection = FlexDirection.Row;
+        code.Style.MarginTop = 8;
+        if (code.Find("copy") is { } copy)
+            copy.Margin(0, 0, 0, 16);
+        side.Put(CancelButton(8));
+    }
+
+    private Button CancelButton(float marginTop)
+    {
+        var cancel = UiKit.Btn(L.T("common.cancel"), Cancel, BtnKind.Ghost).Margin(marginTop, 0, 0, 0);
+        cancel.Name = "cancel";
+        return cancel;
+    }
+
+    private Element SearchBox(Element? radar)
     {
         var box = UiKit.Col(8, Align.Center);
         box.Style.AlignSelf = Align.Stretch;
         _searchBox = box;
-        box.Put(Radar());
+        if (radar is not null)
+            box.Put(radar);
         _status = box.Put(UiKit.Text("", 15, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
         _elapsed = box.Put(UiKit.Text("", 18, UiTheme.Sun, bold: true, TextAnchor.MiddleCenter, wrap: false));
         _tip = box.Put(UiKit.Text(L.T(Tips[_tipIndex]), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter).Margin(12, 0, 0, 0));
@@ -162,6 +196,7 @@ public sealed class WaitingRoomScreen : UiScreen
     {
         var size = UiTheme.Font(RadarSize);
         var radar = new Element().Size(size, size).Margin(16, 0, 16, 0);
+        radar.Style.FlexShrink = 0;
         radar.Style.AlignItems = Align.Center;
         radar.Style.JustifyContent = Justify.Center;
         _radar = radar;
@@ -191,8 +226,9 @@ public sealed class WaitingRoomScreen : UiScreen
     {
         var box = UiKit.Col(8, Align.Center).Margin(16, 0, 0, 0);
         _codeBox = box;
-        box.Put(UiKit.Text(L.T("room.share_code"), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
-        _code = box.Put(UiKit.Text("", 44, UiTheme.Sun, bold: true, TextAnchor.MiddleCenter, wrap: false));
+        var code = box.Put(UiKit.Col(0, Align.Center));
+        code.Put(UiKit.Text(L.T("room.share_code"), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
+        _code = code.Put(UiKit.Text("", PhoneLandscape ? 34 : 44, UiTheme.Sun, bold: true, TextAnchor.MiddleCenter, wrap: false));
         var copy = box.Put(UiKit.Btn(L.T("room.copy"), CopyCode));
         copy.Name = "copy";
         return box;

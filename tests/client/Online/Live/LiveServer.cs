@@ -49,6 +49,17 @@ internal sealed class LiveServer : IAsyncDisposable
             _hub.Tick();
     }
 
+    /// <summary>Puts a copy of each card into an account's save, as packs or the campaign would have.</summary>
+    public void Give(string accountId, IEnumerable<string> cardIds)
+    {
+        lock (_host.Gate)
+        {
+            var save = _host.Backend(accountId);
+            foreach (var id in cardIds)
+                save.AddCopy(id, Velno.Engine.Model.Rarity.Common, 0);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();
