@@ -92,6 +92,9 @@ public sealed class CampaignLevelsScreen : UiScreen
         {
             badge.Size(38, 38).Bg(SkiaSharp.SKColors.Transparent).Img(art);
             badge.Style.BackgroundFit = BackgroundFit.Contain;
+            // The larger seal overhangs its slot evenly, so every title still starts at the same place.
+            badge.Style.MarginLeft = -4;
+            badge.Style.MarginRight = 12;
             return badge;
         }
         var label = finished ? "OK" : boss ? "J" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -37,6 +37,16 @@ public sealed class CampaignScreensTests : IDisposable
         Assert.IsType<CampaignHomeScreen>(game.Current);
     }
 
+    [Fact]
+    public void Without_a_campaign_the_home_hands_over_to_the_main_menu()
+    {
+        using var game = OnMenu();
+        Services.Get<ContentService>().Campaign = null;
+        CampaignHomeScreen.ResetTo(game.Nav);
+        game.RunUntilScreen<MainMenuScreen>(3);
+        Assert.False(game.Shows("campaign.start"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
