@@ -95,16 +95,20 @@ public sealed partial class PackOpeningScreen
             Rebuild();
             return;
         }
-        var card = _cards[i];
+        var cards = _cards;
+        var card = cards[i];
         Tween.To(1, 0, FlipHalfSeconds, v => button.Style.ScaleX = v, Ease.Linear, () =>
         {
-            FillFace(button, i, CardWidth);
+            // Another pack may have been dealt meanwhile; this flip belongs to the old one.
+            if (!ReferenceEquals(cards, _cards))
+                return;
+            FillFace(button, i, _cardWidth);
             SetTag(tag, i);
             UiKit.Sfx(PackRevealSound(card.Rarity));
             PlayRevealFx(button, card.Rarity);
             Tween.To(0, 1, FlipHalfSeconds, v => button.Style.ScaleX = v, Ease.Linear, () =>
             {
-                if (!_revealed.All(r => r))
+                if (!ReferenceEquals(cards, _cards) || !_revealed.All(r => r))
                     return;
                 var wait = _fx is { IsIdle: false } && !Tween.ReduceMotion ? SummaryDelayMs : 0;
                 Root.RunLater(() =>
