@@ -23,6 +23,24 @@ public sealed class MainMenuTests
         Assert.Equal(0, game.Host.ExitCode);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1104, 497)]
+    [InlineData(1024, 768)]
+    public void The_backdrop_crowd_reaches_the_bottom_of_any_window(int width, int height)
+    {
+        using var game = HeadlessGame.Start(width: width, height: height);
+        SkipBoot(game);
+        var menu = game.Current!.Root.Parent!;
+        game.Run(0.1);
+
+        var r = menu.Resolved;
+        Assert.NotNull(r.BackgroundImage);
+        // Drawn from the top, the picture's floor starts below the window's bottom edge.
+        Assert.True(r.BackgroundHeight.Value * (1 - MainMenuScreen.MenuArtFloorShare) >= menu.LayoutHeight - 0.5f);
+        Assert.True(r.BackgroundWidth.Value >= menu.LayoutWidth - 0.5f);
+    }
+
     [Fact]
     public void With_no_server_the_menu_says_so_and_the_sign_in_still_offers_the_guest()
     {
