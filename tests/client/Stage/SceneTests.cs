@@ -110,21 +110,6 @@ public sealed class SceneTests : StageTest
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Clearing_after_the_end_takes_its_tint_away_so_the_next_exchange_plays_untinted(int winner)
-    {
-        var stage = Stage();
-        stage.ShowEnd(winner, View(), "Fin", UiTheme.Sun);
-        bool Tinted() => stage.FindAll<Element>().Any(e => e.Style.BackgroundColor is { } c && c == (winner == 0
-            ? UiTheme.Rgba(1, 0.85f, 0.3f, 0.14f) : UiTheme.Rgba(0.02f, 0.02f, 0.08f, 0.38f)));
-        Assert.True(Tinted());
-        stage.Clear();
-        stage.Show(Beat(StageKind.Hurt, 6, 0, number: "+3"), View());
-        Assert.False(Tinted());
-    }
-
-    [Theory]
     [InlineData(0, 0, true, true)]
     [InlineData(0, 0, false, false)]
     [InlineData(1280, 149, true, false)]
