@@ -39,16 +39,6 @@ public sealed partial class BattleStage
 
     public static readonly IReadOnlyList<float> SlotScale = Array.AsReadOnly(new[] { 1.0f, 0.62f, 0.58f });
 
-    // The soft round mask of glows and light pools; the effects code supplies it.
-    static partial void RadialMask(ref Texture? mask);
-
-    internal static Texture? Radial()
-    {
-        Texture? mask = null;
-        RadialMask(ref mask);
-        return mask;
-    }
-
     /// <summary>One figure on the stage: pose art (or a block with eyes), shadow, light pool, aura, garments and a pose track.</summary>
     public sealed partial class StageActor
     {
@@ -95,7 +85,7 @@ public sealed partial class BattleStage
             _glow.Style.Left = _glow.Style.Right = Length.Percent(-30);
             _glow.Style.Top = Length.Percent(-22);
             _glow.Style.Bottom = Length.Percent(-8);
-            Stretch(_glow, Radial());
+            Stretch(_glow, ProcTex.Radial);
             _sil = BattleStage.Fill();
             _sil.Picking = PickMode.Ignore;
             _sil.Style.BackgroundFit = BackgroundFit.Contain;
@@ -112,7 +102,7 @@ public sealed partial class BattleStage
             Shadow.Style.BackgroundColor = UiTheme.Rgba(0, 0, 0, 0.35f);
             Pool = new Element { Picking = PickMode.Ignore };
             Pool.Style.Position = Position.Absolute;
-            Stretch(Pool, Radial());
+            Stretch(Pool, ProcTex.Radial);
             Pool.Style.ImageTint = UiTheme.Rgba(1, 0.92f, 0.65f, 0.55f);
             _hasArt = view is not null && CardArt.Has(view.CardId, view.Rarity);
             if (_hasArt)

@@ -46,7 +46,7 @@ public sealed partial class BattleStage
         var other = target == actor ? null : target;
         if (!reduced && actor is not null && fx is not null)
         {
-            PlaySituationFx(fx, subject!, other, impactAt);
+            PlaySituation(fx, subject!, other, impactAt);
         }
         else if (!reduced && fx is null)
         {
@@ -75,7 +75,7 @@ public sealed partial class BattleStage
         var fx = SituationFor(target?.CardId ?? "", beat, incoming: false);
         target?.Play(fx is not null && beat.AbilityId == StagePlanner.BlockedId ? StageKind.Defend : StageKind.Hurt, reduced);
         if (!reduced && fx is not null && target is not null)
-            PlaySituationFx(fx, target, actor == target ? null : actor, 0);
+            PlaySituation(fx, target, actor == target ? null : actor, 0);
         target?.FlashHit(beat.Heavy);
         Number(target, beat, 0.04f);
         var hold = reduced ? 0.25f : beat.Heavy ? 1.68f : 1.4f;
@@ -156,19 +156,19 @@ public sealed partial class BattleStage
                 if (kind == StageKind.Substitute && actor is not null)
                 {
                     actor.PlayCustom(SituationExit(), persist: true);
-                    PlaySituationFx(fx, subject!, target != actor ? target : null, 0);
+                    PlaySituation(fx, subject!, target != actor ? target : null, 0);
                 }
                 else if (kind == StageKind.Defend && actor is not null)
                 {
-                    PlaySituationFx(fx, actor, target != actor ? target : null, 0);
+                    PlaySituation(fx, actor, target != actor ? target : null, 0);
                 }
                 else if (kind is StageKind.Enter or StageKind.Faint && main is not null)
                 {
-                    PlaySituationFx(fx, main, other, 0);
+                    PlaySituation(fx, main, other, 0);
                 }
             }
             if (incomingFx is not null && target is not null)
-                PlaySituationFx(incomingFx, target, actor == target ? null : actor, 0);
+                PlaySituation(incomingFx, target, actor == target ? null : actor, 0);
             if (main is not null && kind is not StageKind.Defend and not StageKind.Substitute)
             {
                 StateAura(kind, main);
@@ -183,39 +183,8 @@ public sealed partial class BattleStage
         return hold;
     }
 
-    private object? SituationFor(string cardId, StageBeat beat, bool incoming)
-    {
-        object? fx = null;
-        FindSituation(cardId, beat, incoming, ref fx);
-        return fx;
-    }
+    private static SituationFxDef? SituationFor(string cardId, StageBeat beat, bool incoming) =>
+        SituationFx.For(cardId, beat, incoming);
 
-    private List<StageKey> SituationExit()
-    {
-        List<StageKey>? keys = null;
-        SituationExitKeys(ref keys);
-        return keys ?? [];
-    }
-
-    // Effect hooks. The art effects of moves, power scenes and per-card situations plug in here; a stage
-    // without them still plays every beat with its poses, bubbles and numbers.
-
-    /// <summary>The card's own effect for the beat, or none.</summary>
-    partial void FindSituation(string cardId, StageBeat beat, bool incoming, ref object? fx);
-
-    partial void SituationExitKeys(ref List<StageKey>? keys);
-
-    partial void PlaySituationFx(object fx, StageActor subject, StageActor? other, float impactAt);
-
-    partial void PlayMoveFx(StageBeat beat, StageActor? actor, StageActor? target);
-
-    partial void PowerScene(StageBeat beat, StageActor? actor, StageActor? target);
-
-    partial void GuardScene(StageActor defender, StageActor? ally, float life);
-
-    partial void SwapScene(StageActor? outgoing, StageActor? incoming, float life);
-
-    partial void StateAura(StageKind kind, StageActor at);
-
-    partial void Dizzy(StageActor at);
+    private static List<StageKey> SituationExit() => [.. SituationFx.ExitKeys()];
 }

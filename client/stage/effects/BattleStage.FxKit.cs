@@ -10,8 +10,6 @@ public sealed partial class BattleStage
 {
     private const float Slow = StageMotion.Slow;
 
-    static partial void RadialMask(ref Texture? mask) => mask = ProcTex.Radial;
-
     // Before its first layout the stage's figures have no size, so any effect would be drawn at nothing; the beat
     // still plays its poses, and the next one gets its effects.
     private bool Unmeasured => !(CurrentW >= 1 && CurrentH >= 1);

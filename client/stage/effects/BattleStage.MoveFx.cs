@@ -15,7 +15,8 @@ public sealed partial class BattleStage
         UiTheme.Rgba(0.75f, 0.9f, 1, 1), UiTheme.Rgba(1, 0.78f, 0.3f, 1),
     ];
 
-    partial void PlayMoveFx(StageBeat beat, StageActor? actor, StageActor? target)
+    /// <summary>The per-move art of an attack or special: backdrop, ground strip, emblem, beams and burst.</summary>
+    public void PlayMoveFx(StageBeat beat, StageActor? actor, StageActor? target)
     {
         if (Unmeasured)
             return;
@@ -139,7 +140,8 @@ public sealed partial class BattleStage
         });
     }
 
-    partial void Dizzy(StageActor at)
+    /// <summary>The confused figure sways, under a dizziness ring drawn or built from stars and spirals.</summary>
+    public void Dizzy(StageActor at)
     {
         if (Unmeasured)
             return;
@@ -195,7 +197,8 @@ public sealed partial class BattleStage
         return true;
     }
 
-    partial void StateAura(StageKind kind, StageActor at)
+    /// <summary>The glow of a heal, buff or debuff on the figure; nothing for other kinds.</summary>
+    public void StateAura(StageKind kind, StageActor at)
     {
         if (Unmeasured)
             return;

@@ -18,7 +18,8 @@ public sealed partial class BattleStage
     /// <summary>The orb art name; the same for every actor.</summary>
     public static string OrbFor(StageActor actor) => OrbArt;
 
-    partial void PowerScene(StageBeat beat, StageActor? actor, StageActor? target)
+    /// <summary>A special move: the arena darkens, rays turn, an orb charges in the hands and is thrown at the target.</summary>
+    public void PowerScene(StageBeat beat, StageActor? actor, StageActor? target)
     {
         if (Unmeasured)
             return;
@@ -185,7 +186,8 @@ public sealed partial class BattleStage
         }, behind: true);
     }
 
-    partial void GuardScene(StageActor defender, StageActor? ally, float life)
+    /// <summary>A defence: a light out of the defender's feet, a cover over the protected ally and the shield badge.</summary>
+    public void GuardScene(StageActor defender, StageActor? ally, float life)
     {
         if (Unmeasured)
             return;
@@ -196,7 +198,8 @@ public sealed partial class BattleStage
         Burst(StageFx.Shield, defender, Math.Min(life, 1.6f * Slow));
     }
 
-    partial void SwapScene(StageActor? outgoing, StageActor? incoming, float life)
+    /// <summary>A substitution: whirl lights on whichever figures have no entrance or exit of their own.</summary>
+    public void SwapScene(StageActor? outgoing, StageActor? incoming, float life)
     {
         if (Unmeasured)
             return;

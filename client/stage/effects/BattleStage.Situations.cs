@@ -5,22 +5,11 @@ namespace Velno.Client.Stage;
 // A card's own choreography for a situation, played instead of the generic move, power, guard and swap effects.
 public sealed partial class BattleStage
 {
-    partial void FindSituation(string cardId, StageBeat beat, bool incoming, ref object? fx) =>
-        fx = SituationFx.For(cardId, beat, incoming);
-
-    partial void SituationExitKeys(ref List<StageKey>? keys) => keys = [.. SituationFx.ExitKeys()];
-
-    partial void PlaySituationFx(object fx, StageActor subject, StageActor? other, float impactAt)
-    {
-        if (Unmeasured)
-            return;
-        if (fx is SituationFxDef def)
-            PlaySituation(def, subject, other, impactAt);
-    }
-
     /// <summary>Schedules the effect's dimming, flash, shake, hit-stop and every instance of every part.</summary>
     public void PlaySituation(SituationFxDef def, StageActor subject, StageActor? other, float impactAt)
     {
+        if (Unmeasured)
+            return;
         const float slow = Slow;
         if (def.DimLife > 0)
             DimArena(def.DimLife * slow);
