@@ -79,14 +79,24 @@ public sealed partial class ResultScreen : UiScreen
         _head = _coins = _xpText = _levelText = null;
         _xpBar = null;
         _packBox = null;
-        var page = Page(L.T("result.title"), back: false, scroll: true, maxWidth: 620);
-        page.Put(Headline());
-        page.Put(UiKit.Text(BattleText.ReasonText(_result.Reason), 18, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
-        page.Put(UiKit.Text(L.T("result.rounds", _result.Rounds), 15, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
-        page.Put(RewardsPanel());
-        page.Put(Buttons());
-        page.Put(UiKit.Text(L.T("result.log"), 12, UiTheme.TextDim).Margin(12, 0, 0, 0));
-        page.Put(LogPanel());
+        var page = Page(L.T("result.title"), back: false, scroll: true, maxWidth: PhoneLandscape ? PhoneMaxWidth : 620);
+        // A phone held sideways reads the verdict and its buttons on the left, the reward and the log on the right.
+        var (verdict, details) = (page, page);
+        if (PhoneLandscape)
+        {
+            var row = page.Put(UiKit.Row(24, Align.FlexStart));
+            verdict = row.Put(UiKit.Col(0, Align.Stretch));
+            verdict.Style.Width = Length.Percent(38);
+            verdict.Style.FlexShrink = 0;
+            details = row.Put(UiKit.Col(0, Align.Stretch).Grow(1));
+        }
+        verdict.Put(Headline());
+        verdict.Put(UiKit.Text(BattleText.ReasonText(_result.Reason), 18, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
+        verdict.Put(UiKit.Text(L.T("result.rounds", _result.Rounds), 15, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
+        details.Put(RewardsPanel());
+        verdict.Put(Buttons());
+        details.Put(UiKit.Text(L.T("result.log"), 12, UiTheme.TextDim).Margin(12, 0, 0, 0));
+        details.Put(LogPanel());
 
         if (_result.Rewards is not { } rewards)
             PresentationDone = true;

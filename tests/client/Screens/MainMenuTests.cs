@@ -61,7 +61,8 @@ public sealed class MainMenuTests
     public void A_guest_signs_in_from_the_gate_and_the_menu_shows_the_account()
     {
         using var server = new FakeGameServer();
-        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        // With the tutorial behind the player, play goes on to the menu beneath.
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl, TutorialCompleted = true };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
         game.RunUntil(() => game.Shows("menu.not_signed_in"), 5);
@@ -132,7 +133,7 @@ public sealed class MainMenuTests
     public void A_guest_signs_in_with_the_keyboard_alone()
     {
         using var server = new FakeGameServer();
-        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl };
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl, TutorialCompleted = true };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
 

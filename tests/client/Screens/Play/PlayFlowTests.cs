@@ -14,11 +14,12 @@ namespace Velno.Client.Tests.Screens.Play;
 public sealed class PlayFlowTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_team_edited_through_clicks_plays_the_bot_and_ends_on_the_result(bool phone)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]   // without motion every hand-over lands in the frame it is asked for
+    public void A_team_edited_through_clicks_plays_the_bot_and_ends_on_the_result(bool phone, bool reduceMotion)
     {
-        using var game = StartWithTeam(phone, out var cards);
+        using var game = StartWithTeam(phone, out var cards, new SettingsData { Backend = BackendMode.Local, ReduceMotion = reduceMotion });
         game.ClickText("menu.play");
         game.RunUntilScreen<ModeSelectScreen>(3);
         // Offline: the computer is open, both online tiles say why they are not.

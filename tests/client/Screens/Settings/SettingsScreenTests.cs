@@ -31,9 +31,10 @@ public sealed class SettingsScreenTests
         game.RunUntilScreen<MainMenuScreen>(2);
         game.RunUntil(() => !game.Shows("err.network_server", "http://127.0.0.1:1"), 3, "the card gone");
         game.ClickText("menu.play");
-        game.Run(0.3);
-        // Offline there is no sign-in in the way: the play route itself answers.
-        Assert.IsNotType<AuthScreen>(game.Current);
+        // Offline there is no sign-in in the way: the first play opens the premise at once.
+        game.RunUntilScreen<PremiseScreen>(2);
+        game.Nav.Reset(new MainMenuScreen());
+        game.RunUntilScreen<MainMenuScreen>(2);
 
         game.ClickText("menu.settings");
         game.RunUntilScreen<SettingsScreen>(2);
@@ -122,7 +123,7 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_links_open_their_pages_and_a_missing_one_says_it_is_coming()
+    public void The_links_open_their_pages_and_the_tutorial_replays()
     {
         using var game = HeadlessGame.Start();
         ToSettings(game);
@@ -135,9 +136,7 @@ public sealed class SettingsScreenTests
             game.RunUntilScreen<SettingsScreen>(2);
         }
         game.ClickText("settings.replay_tutorial");
-        game.Run(0.1);
-        Assert.True(game.Shows("menu.soon"));
-        Assert.Contains(game.Lines, l => l.Contains("tutorial replay"));
+        Assert.NotNull(game.RunUntilScreen<BattleScreen>(2).Tutorial);
     }
 
     internal static void ToMenu(HeadlessGame game)
