@@ -58,8 +58,11 @@ public sealed partial class PackOpeningScreen
             var burstDone = false;
             Tween.To(0, 1, BurstSeconds, v =>
             {
-                if (_hero is { IsAttached: true } hero)
-                    hero.Burst(v);
+                if (_hero is not { IsAttached: true } hero)
+                    return;
+                // A pick mid-burst builds a new page around a new visual, so each step makes sure of its own.
+                Unclip(hero);
+                hero.Burst(v);
             }, Ease.Linear, () => burstDone = true);
             while (!burstDone && !Tween.ReduceMotion)
                 await NextFrame();
@@ -70,6 +73,19 @@ public sealed partial class PackOpeningScreen
         _dealPending = true;
         _stage = Stage.Revealing;
         Rebuild();
+    }
+
+    /// <summary>
+    /// Lets the flash widen past the page's scroll area, which would otherwise cut it off in a hard line under the
+    /// header. The reveal that follows builds a new page, so the clipping comes back with it.
+    /// </summary>
+    private void Unclip(Element visual)
+    {
+        for (var e = visual.Parent; e is not null && e != Root; e = e.Parent)
+        {
+            if (e.Resolved.Overflow == Overflow.Hidden && e.Style.Overflow != Overflow.Visible)
+                e.Style.Overflow = Overflow.Visible;
+        }
     }
 
     public void RevealAll()

@@ -169,13 +169,13 @@ public sealed partial class PackOpeningScreen : UiScreen
         row.Put(Hero(PhoneHeroWidth));
         var side = row.Put(UiKit.Col(0, Align.Center));
         side.Style.MaxWidth = 520;
-        Controls(side);
+        Controls(side, phone: true);
     }
 
     private void BuildReady(Element c)
     {
         c.Put(Hero(200)).Margin(64, 0, 32, 0);
-        Controls(c);
+        Controls(c, phone: false);
     }
 
     private PackHero Hero(float width)
@@ -185,7 +185,7 @@ public sealed partial class PackOpeningScreen : UiScreen
         return _hero;
     }
 
-    private void Controls(Element c)
+    private void Controls(Element c, bool phone)
     {
         if (_error is not null)
             c.Put(UiKit.Text(_error, 15, UiTheme.Danger, align: TextAnchor.MiddleCenter));
@@ -209,8 +209,10 @@ public sealed partial class PackOpeningScreen : UiScreen
         open.Enabled = p.PacksOf(_kind) > 0 && _stage == Stage.Ready;
         if (p.TotalPacks == 0)
         {
-            c.Put(UiKit.Text(L.T("pack.none"), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(12, 0, 0, 0);
-            c.Put(UiKit.Btn(L.T("menu.shop"), () => Nav.Replace(new ShopScreen()), BtnKind.Ghost)).Margin(8, 0, 0, 0);
+            // Beside the pack the column is short: the note and the way to the shop share a line so the odds stay in view.
+            var none = phone ? c.Put(UiKit.Row(12, Align.Center)).Margin(8, 0, 0, 0) : c;
+            none.Put(UiKit.Text(L.T("pack.none"), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(phone ? 0 : 12, 0, 0, 0);
+            none.Put(UiKit.Btn(L.T("menu.shop"), () => Nav.Replace(new ShopScreen()), BtnKind.Ghost)).Margin(phone ? 0 : 8, 0, 0, 0);
         }
         if (OddsFor(_kind) is { } odds)
             c.Put(UiKit.Text(L.T("collection.odds", OddsText(odds)), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(16, 0, 0, 0);

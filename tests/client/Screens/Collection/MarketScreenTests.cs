@@ -134,6 +134,44 @@ public sealed class MarketScreenTests
         Assert.Equal(2, server.Seen.Count(s => s == "GET /api/market/"));
     }
 
+    [Fact]
+    public void An_answer_to_an_older_page_request_never_replaces_a_newer_one()
+    {
+        using var server = new FakeGameServer(concurrent: true);
+        using var older = new ManualResetEventSlim(false);
+        var calls = 0;
+        server.Route("GET /api/market/", () =>
+        {
+            // The first filter change is held until the second one has been answered and shown.
+            var n = Interlocked.Increment(ref calls);
+            if (n == 2)
+                older.Wait(TimeSpan.FromSeconds(10));
+            var total = n switch { 2 => 30, 3 => 7, _ => 25 };
+            return (200, """{"items":[],"total":""" + total + ""","feePercent":5}""");
+        });
+        server.Route("GET /api/market/mine", () => (200, "[]"));
+        using var game = MenuGame.Remote(server.BaseUrl);
+        game.Nav.Push(new MarketScreen());
+        MenuGame.Await(game, () => game.Shows("market.results", 25), "the first page");
+        var screen = (MarketScreen)game.Current!;
+
+        screen.Refilter(resetPage: true);
+        MenuGame.Await(game, () => Volatile.Read(ref calls) == 2, "the older request at the server");
+        screen.Refilter(resetPage: true);
+        MenuGame.Await(game, () => game.Shows("market.results", 7), "the newer page");
+        older.Set();
+        MenuGame.Await(game, () => server.Answered == server.Seen.Count, "the older answer on its way");
+
+        // The late answer reaches the game within a few frames; it must leave the newer page standing.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 1)
+        {
+            game.Frame();
+            Assert.False(game.Shows("market.results", 30));
+        }
+        Assert.True(game.Shows("market.results", 7));
+    }
+
     [Theory]
     [InlineData(19, 0)]
     [InlineData(20, 1)]

@@ -1,6 +1,8 @@
+using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Core;
+using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.Tests.Screens.Collection;
@@ -111,6 +113,32 @@ public sealed class PackOpeningScreenTests
         Assert.Single(game.Visible<Button>(), b => b.HasClass("tile"));
     }
 
+    [Fact]
+    public void The_burst_flash_is_not_cut_off_by_the_page_it_sits_in()
+    {
+        using var game = MenuGame.Start();
+        (game.Session.Local.Snapshot.Packs, game.Session.Local.Snapshot.PacksPlus) = (1, 1);
+        Open(game);
+        Assert.Contains(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
+
+        game.ClickText("pack.open");
+        game.Run(PackOpeningScreen.ShakeSeconds + PackOpeningScreen.BurstSeconds / 3);
+        Assert.True(Hero(game).Pose.FlashScale > 1);
+        Assert.DoesNotContain(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
+
+        // A pick mid-burst builds a new page; the flash on the new visual is not cut off either.
+        game.Click(game.Visible<Button>().Single(b => b.Name == "pack-pick-plus"));
+        game.Run(0.1);
+        Assert.Equal(PackKind.Plus, Hero(game).Kind);
+        Assert.DoesNotContain(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
+    }
+
+    private static IEnumerable<Element> Ancestors(Element e)
+    {
+        for (var p = e.Parent; p is not null; p = p.Parent)
+            yield return p;
+    }
+
     [Theory]
     [InlineData(0, 0, 0, null, PackKind.Basic)]
     [InlineData(0, 2, 1, PackKind.Basic, PackKind.Plus)]
@@ -141,6 +169,17 @@ public sealed class PackOpeningScreenTests
 
         Assert.IsType<ShopScreen>(game.Current);
         Assert.Equal(depth + 1, game.Nav.Depth);
+    }
+
+    [Fact]
+    public void On_a_phone_with_no_packs_the_odds_stay_on_screen()
+    {
+        using var game = MenuGame.Start(phone: true);
+        Open(game);
+
+        var odds = game.Visible<Label>().Single(l => l.Text.StartsWith(L.T("collection.odds", ""), StringComparison.Ordinal));
+        Assert.True(game.Shows("pack.none"));
+        Assert.InRange(odds.WorldBound.Bottom, 0, game.Current!.Root.WorldBound.Bottom);
     }
 
     [Theory]
