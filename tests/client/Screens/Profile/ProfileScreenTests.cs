@@ -149,6 +149,21 @@ public sealed class ProfileScreenTests
         Assert.Equal("Ministra", game.Session.Profile!.DisplayName);
     }
 
+    [Fact]
+    public void On_a_phone_at_large_text_the_missing_xp_folds_instead_of_running_into_its_caption()
+    {
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Local, TextScale = 1.6f }, width: 1104, height: 497);
+        DeviceProfile.Override = DeviceKind.Phone;
+        game.Run(0.1);
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.wins"), 3, "the phone profile");
+        var labels = game.App.Panel.Root.FindAll<Label>().ToList();
+        var caption = labels.Single(l => l.Text == L.T("profile.xp"));
+        var next = labels.Single(l => l.Text == L.T("profile.xp_next", 50, 2));
+        Assert.True(caption.MeasureText(caption.Text).Width <= caption.WorldBound.Width + 0.5f, "the caption is squeezed under its text");
+        Assert.True(next.WorldBound.Left >= caption.WorldBound.Right, "the two overlap");
+    }
+
     internal static TextField TypeInto(HeadlessGame game, string labelKey, string text)
     {
         var field = game.Visible<TextField>().Last(f => f.Label.Text == L.T(labelKey));
