@@ -30,8 +30,9 @@ public sealed partial class ProfileScreen
         if (_busy)
             return;
         var name = (_name ?? "").Trim();
-        var length = TextCut.Length(name);
-        if (length is < MinNameLength or > MaxNameLength)
+        // Both backends count UTF-16 units, so a name of emoji that fits the field can still be too long:
+        // refusing it here spares the player a round trip that would only say the same.
+        if (name.Length is < MinNameLength or > MaxNameLength)
         {
             Toast.Show(Nav, L.T("err.invalid_display_name"), error: true);
             return;
@@ -71,10 +72,15 @@ public sealed partial class ProfileScreen
             SetFormError(L.T("err.weak_password"));
             return;
         }
+        var typed = (_name ?? "").Trim();
+        var displayName = typed.Length >= MinNameLength ? typed : p.DisplayName;
+        if (displayName.Length > MaxNameLength)
+        {
+            SetFormError(L.T("err.invalid_display_name"));
+            return;
+        }
         _busy = true;
         SetFormError("");
-        var typed = (_name ?? "").Trim();
-        var displayName = TextCut.Length(typed) >= MinNameLength ? typed : p.DisplayName;
         try
         {
             await S.Backend.UpgradeAsync(email, _password!, displayName);

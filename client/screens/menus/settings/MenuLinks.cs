@@ -14,9 +14,6 @@ public static class MenuLinks
     /// <summary>Starts the guided battle at once; leaving it returns to the main menu.</summary>
     public static Action<ScreenManager>? ReplayTutorial { get; set; } = nav => TutorialLauncher.Start(nav);
 
-    /// <summary>Builds the list of rewards the player has received.</summary>
-    public static Func<UiScreen>? Rewards { get; set; }
-
     public static void Open(ScreenManager nav, Func<UiScreen>? screen, string what)
     {
         if (screen is null)

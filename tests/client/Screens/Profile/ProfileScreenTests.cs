@@ -58,6 +58,39 @@ public sealed class ProfileScreenTests
     }
 
     [Fact]
+    public void A_name_too_long_for_the_server_is_refused_before_it_is_sent()
+    {
+        using var server = new FakeGameServer();
+        server.Route("PUT /api/profile", () => (204, ""));
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        var guest = game.Session.Remote.GuestAsync();
+        game.RunUntil(() => guest.IsCompleted, 5, "the guest session");
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.save_name"), 5, "the profile");
+        int Puts()
+        {
+            lock (server.Seen)
+                return server.Seen.Count(s => s == "PUT /api/profile");
+        }
+
+        // Thirteen emoji are 26 UTF-16 units: over the 24 the server takes, though the field shows only 13.
+        TypeInto(game, "profile.name", string.Concat(Enumerable.Repeat("\U0001F600", 13)));
+        game.ClickText("profile.save_name");
+        Assert.True(game.Shows("err.invalid_display_name"));
+        Assert.Equal(0, Puts());
+        // The upgrade carries the typed name along, so it refuses it the same way.
+        TypeInto(game, "auth.email", "ana@velno.test");
+        TypeInto(game, "auth.password", "12345678");
+        Press(game, "profile.upgrade_go");
+        Assert.True(game.Shows("err.invalid_display_name"));
+        Assert.DoesNotContain("POST /api/auth/upgrade", server.Seen);
+
+        TypeInto(game, "profile.name", string.Concat(Enumerable.Repeat("\U0001F600", 12)));
+        game.ClickText("profile.save_name");
+        game.RunUntil(() => Puts() == 1, 5, "the rename request");
+    }
+
+    [Fact]
     public void A_guest_is_warned_before_logging_out_and_lands_on_a_new_menu()
     {
         using var server = new FakeGameServer();
@@ -114,6 +147,21 @@ public sealed class ProfileScreenTests
         game.ClickText("profile.save_name");
         game.RunUntil(() => !game.Nav.HasModal, 3, "the sheet closed");
         Assert.Equal("Ministra", game.Session.Profile!.DisplayName);
+    }
+
+    [Fact]
+    public void On_a_phone_at_large_text_the_missing_xp_folds_instead_of_running_into_its_caption()
+    {
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Local, TextScale = 1.6f }, width: 1104, height: 497);
+        DeviceProfile.Override = DeviceKind.Phone;
+        game.Run(0.1);
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.wins"), 3, "the phone profile");
+        var labels = game.App.Panel.Root.FindAll<Label>().ToList();
+        var caption = labels.Single(l => l.Text == L.T("profile.xp"));
+        var next = labels.Single(l => l.Text == L.T("profile.xp_next", 50, 2));
+        Assert.True(caption.MeasureText(caption.Text).Width <= caption.WorldBound.Width + 0.5f, "the caption is squeezed under its text");
+        Assert.True(next.WorldBound.Left >= caption.WorldBound.Right, "the two overlap");
     }
 
     internal static TextField TypeInto(HeadlessGame game, string labelKey, string text)
