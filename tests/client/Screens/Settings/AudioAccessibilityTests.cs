@@ -92,7 +92,10 @@ public sealed class AudioAccessibilityTests
                 game.Click(Reveal(game, Switch(game, key)));
                 game.Run(0.1);
             }
-            saved = Services.Get<SettingsService>().Current;
+            // What the next start reads is the file on disk, not the settings in memory.
+            var file = new SettingsService(game.DataDir);
+            file.Load();
+            saved = file.Current;
             Assert.True(UiTheme.HighContrast);
             Assert.True(UiTheme.ColorBlind);
             Assert.Contains(game.Visible<Label>(), l => l.Text == L.T("a11y.preview_rarity"));
