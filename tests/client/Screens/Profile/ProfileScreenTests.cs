@@ -47,6 +47,20 @@ public sealed class ProfileScreenTests
     }
 
     [Fact]
+    public void The_shop_and_rewards_buttons_open_their_screens()
+    {
+        using var game = HeadlessGame.Start();
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.save_name"), 3, "the profile");
+        Press(game, "menu.shop");
+        game.RunUntilScreen<ShopScreen>(2);
+        game.Nav.Pop();
+        game.RunUntilScreen<ProfileScreen>(2);
+        Press(game, "profile.rewards");
+        game.RunUntilScreen<RewardsScreen>(2);
+    }
+
+    [Fact]
     public void The_name_field_takes_24_whole_characters_even_of_emoji()
     {
         using var game = HeadlessGame.Start();
