@@ -56,11 +56,13 @@ public sealed partial class PackOpeningScreen
             PlayFx(visual, kind switch { PackKind.Ultimate => "reveal_epic", PackKind.Plus => "reveal_gold", _ => "enter" },
                 PackStyle.Color(kind));
             var burstDone = false;
-            Unclip(visual);
             Tween.To(0, 1, BurstSeconds, v =>
             {
-                if (_hero is { IsAttached: true } hero)
-                    hero.Burst(v);
+                if (_hero is not { IsAttached: true } hero)
+                    return;
+                // A pick mid-burst builds a new page around a new visual, so each step makes sure of its own.
+                Unclip(hero);
+                hero.Burst(v);
             }, Ease.Linear, () => burstDone = true);
             while (!burstDone && !Tween.ReduceMotion)
                 await NextFrame();
@@ -81,7 +83,7 @@ public sealed partial class PackOpeningScreen
     {
         for (var e = visual.Parent; e is not null && e != Root; e = e.Parent)
         {
-            if (e.Resolved.Overflow == Overflow.Hidden)
+            if (e.Resolved.Overflow == Overflow.Hidden && e.Style.Overflow != Overflow.Visible)
                 e.Style.Overflow = Overflow.Visible;
         }
     }

@@ -46,10 +46,6 @@ public sealed class WaitingRoomScreen : UiScreen
     private bool _canLeave;
     private string? _failure;
 
-    // Every ordinary match starts here, so this is where its battle learns to end on the match result.
-    static WaitingRoomScreen() =>
-        BattleScreen.ResultRoute ??= (end, request, names, log) => new ResultScreen(end, request, names, log);
-
     public WaitingRoomScreen(MatchRequest request) => _request = request;
 
     public override string? Music => AudioIds.MusicMenu;

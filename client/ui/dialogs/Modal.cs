@@ -51,7 +51,10 @@ public sealed class Modal
         if (paper)
             box.Pad(PaperPadding, 40, PaperPadding, 40);
 
-        box.Add(UiKit.Text(title, 22, UiTheme.Text, bold: true));
+        // When the dialog meets the screen's height only the body gives way; title and buttons keep their size.
+        var heading = UiKit.Text(title, 22, UiTheme.Text, bold: true);
+        heading.Style.FlexShrink = 0;
+        box.Add(heading);
         body ??= new Element();
         body.Style.MarginTop = 12;
         body.Style.FlexShrink = 1;
@@ -65,6 +68,7 @@ public sealed class Modal
             row.Style.JustifyContent = Justify.FlexEnd;
             row.Style.FlexWrap = Wrap.Wrap;
             row.Style.MarginTop = 16;
+            row.Style.FlexShrink = 0;
             foreach (var spec in buttons)
                 row.Add(modal.MakeButton(spec));
             box.Add(row);

@@ -34,12 +34,19 @@ public sealed class SectionPane
 
         _nav = new Element { Name = NavName };
         _nav.Style.FlexShrink = 0;
+        Element navBox = _nav;
         if (style == NavStyle.Side)
         {
-            _nav.Style.Width = Length.Percent(32);
-            _nav.Style.MinWidth = UiTheme.Font(120);
-            _nav.Style.MaxWidth = UiTheme.Font(230);
-            _nav.Style.MarginRight = 12;
+            // Wrapped titles at large text can outgrow the column: it scrolls rather than squeezing them together.
+            var column = UiKit.Scroll();
+            column.Style.FlexGrow = 0;
+            column.Style.FlexShrink = 0;
+            column.Style.Width = Length.Percent(32);
+            column.Style.MinWidth = UiTheme.Font(120);
+            column.Style.MaxWidth = UiTheme.Font(230);
+            column.Style.MarginRight = 12;
+            column.Content.Add(_nav);
+            navBox = column;
             _nav.Style.JustifyContent = Justify.FlexStart;
             _nav.Style.PaddingTop = 8;
         }
@@ -65,7 +72,7 @@ public sealed class SectionPane
             _scroll.Content.Style.JustifyContent = Justify.Center;
         }
         _detail.Add(_scroll);
-        Root.Add(_nav);
+        Root.Add(navBox);
         Root.Add(_detail);
         Select(selected, notify: false);
     }
@@ -113,8 +120,9 @@ public sealed class SectionPane
             else
             {
                 b.Style.MarginBottom = 4;
-                // The side column is narrow: a long title goes onto two lines rather than shrinking out of reach.
+                // The side column is narrow: a long title goes onto more lines rather than shrinking out of reach.
                 b.Style.WhiteSpace = WhiteSpace.Normal;
+                b.Style.FlexShrink = 0;
             }
             _nav.Add(b);
         }

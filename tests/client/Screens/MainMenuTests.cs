@@ -61,7 +61,7 @@ public sealed class MainMenuTests
     public void A_guest_signs_in_from_the_gate_and_the_menu_shows_the_account()
     {
         using var server = new FakeGameServer();
-        // With the tutorial behind the player, play goes on to the menu beneath.
+        // With the tutorial behind the player, the play that asked for the sign-in goes on to the campaign.
         var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl, TutorialCompleted = true };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
@@ -72,6 +72,8 @@ public sealed class MainMenuTests
         game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
         game.ClickText("auth.guest.go");
 
+        game.RunUntilScreen<CampaignHomeScreen>(5);
+        game.Press(Velno.Platform.Input.Key.Escape);
         game.RunUntil(() => game.Current is MainMenuScreen, 5, "the menu again");
         game.RunUntil(() => game.Shows("menu.logout"), 5, "the signed-in menu");
         game.RunUntil(() => game.VisibleLabels().Any(l => l.Text == "Invitado 7"), 5, "the player's name on the card");
@@ -144,6 +146,8 @@ public sealed class MainMenuTests
         game.TabTo(L.T("auth.guest.go"));
         game.Press(Velno.Platform.Input.Key.Enter);
 
+        game.RunUntilScreen<CampaignHomeScreen>(5);
+        game.Press(Velno.Platform.Input.Key.Escape);
         game.RunUntil(() => game.Current is MainMenuScreen && game.Shows("menu.logout"), 5, "the signed-in menu");
     }
 

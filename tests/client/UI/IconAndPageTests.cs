@@ -119,6 +119,25 @@ public sealed class IconAndPageTests : KitTest
         Assert.True(shrunk.Resolved.FontSize < UiTheme.Font(15));
     }
 
+    [Fact]
+    public void Side_titles_too_tall_for_the_column_keep_their_height_and_scroll()
+    {
+        var stage = new KitStage(640, 360);
+        const string title = "Qué datos usamos · Qué guardamos y dónde";
+        var side = new SectionPane([.. Enumerable.Range(0, 4).Select(_ => new PageSection(title, _ => { }))], SectionPane.NavStyle.Side);
+        stage.Show(UiKit.Row(0, Align.Stretch).Size(320, 160)).Put(side.Root).Size(320, 160);
+        stage.Run(0.1f);
+
+        var buttons = Enumerable.Range(0, 4).Select(i => side.Root.Find<Button>("section-" + i)!).ToList();
+        for (var i = 1; i < buttons.Count; i++)
+            Assert.True(buttons[i].WorldBound.Top >= buttons[i - 1].WorldBound.Bottom, "section buttons overlap");
+        Assert.True(buttons[0].LayoutHeight >= buttons[0].MeasureText(title, buttons[0].LayoutWidth).Height, "a title is squeezed");
+        var up = side.Root.Find(SectionPane.NavName)!.Parent;
+        while (up is not null and not ScrollView)
+            up = up.Parent;
+        Assert.NotNull(up);
+    }
+
     [Theory]
     [InlineData(0, 4, 1)]
     [InlineData(9, 4, 3)]

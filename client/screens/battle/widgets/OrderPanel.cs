@@ -185,9 +185,10 @@ public sealed class OrderPanel : Element
             legend.Add(Line("battle.legend.delta", UiTheme.Success));
         return legend;
 
+        // On a phone's open card the line is wider than the card: it shrinks its letters rather than lose its end.
         static Label Line(string key, SkiaSharp.SKColor color)
         {
-            var l = UiKit.Text(L.T(key), 9, color, align: TextAnchor.MiddleLeft, wrap: false);
+            var l = UiKit.FitLabel(UiKit.Text(L.T(key), 9, color, align: TextAnchor.MiddleLeft, wrap: false));
             l.Style.FlexShrink = 1;
             return l;
         }

@@ -9,8 +9,17 @@ namespace Velno.Client.UI;
 // The sheet's content: progress, the stats panel and the menu panel, rebuilt whole on every update.
 public sealed partial class OrderZoom
 {
+    /// <summary>What the sheet needs in full besides its tiles: progress, title, footer and the paddings.</summary>
+    public const float FullSheetChrome = 158;
+
+    /// <summary>One full tile with its margin.</summary>
+    public const float FullTileStep = 68;
+
+    private bool _shortTiles;
+
     private void Fill(ZoomContent c)
     {
+        _shortTiles = UiTheme.CompactLandscape || !FullSheetFits(c);
         _sheet.Clear();
         _sheet.Add(BuildProgress(c));
         var row = new Element { Name = "zoom-body" };
@@ -49,6 +58,16 @@ public sealed partial class OrderZoom
         _panels.Add(menu);
         row.Add(_panels);
         _sheet.Add(row);
+    }
+
+    // Nine full tiles stand taller than a 16:9 window leaves under the header: there they take the short form,
+    // so that the whole menu and its back and summary buttons show without scrolling.
+    private bool FullSheetFits(ZoomContent c)
+    {
+        if (Panel is not { Height: >= 1 } panel)
+            return true;
+        var room = panel.Height - (Style.Top is { Unit: LengthUnit.Px } top ? top.Value : 0);
+        return c.Menu.Count * UiTheme.Font(FullTileStep) + UiTheme.Font(FullSheetChrome) <= room;
     }
 
     private static Element SolidPanel() => UiKit.Panel(12).Bg(UiTheme.Bg1).Radius(12).Border(2, UiTheme.Border);
@@ -197,7 +216,7 @@ public sealed partial class OrderZoom
 
     private Button Tile(MenuEntry e, ZoomContent c)
     {
-        var compact = UiTheme.CompactLandscape;
+        var compact = _shortTiles;
         var tile = UiKit.Btn("", () =>
         {
             if (Interactive)

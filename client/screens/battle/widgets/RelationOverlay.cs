@@ -101,7 +101,9 @@ public sealed class RelationOverlay : Element
             if (Compact)
             {
                 PlaceCorner(item.Pill, a, corners);
+                ClearRing(item.Pill, a, item.Badge.GidA);
                 PlaceCorner(item.Mate, b, corners);
+                ClearRing(item.Mate, b, item.Badge.GidB);
                 continue;
             }
             SKPoint centre;
@@ -156,6 +158,30 @@ public sealed class RelationOverlay : Element
             card.Left + 4 + Math.Max(card.Height - 8, 0) - w - 4 - n * (UiTheme.Font(15) + 14));
         el.Style.Top = card.Top + card.Height - 8 - h;
         SetShown(el, w > 0);
+    }
+
+    /// <summary>
+    /// The wide card keeps its energy ring in that same corner: a marker that would cover it moves left of it, as far
+    /// as the corner's first marker must, or above it when that would leave the card's left edge behind.
+    /// </summary>
+    private void ClearRing(Element? el, SKRect card, int gid)
+    {
+        if (el is null || _widget(gid)?.Find<EnergyRing>() is not { IsDisplayed: true } ring || !Local(ring, out var r)
+            || el.Style.Left is not { } left || el.Style.Top is not { } top)
+            return;
+        var h = Measured(el.LayoutHeight);
+        if (r.Top >= top.Value + h || r.Bottom <= top.Value)
+            return;
+        var w = Measured(el.LayoutWidth);
+        if (r.Left >= left.Value + w || r.Right <= left.Value)
+            return;
+        var cornerRight = card.Left + Math.Max(card.Height - 8, 0);
+        var moved = left.Value - (cornerRight - (r.Left - 2));
+        // A portrait too narrow to pass the ring on its left: the marker stands on top of the ring instead.
+        if (moved >= card.Left + 4)
+            el.Style.Left = moved;
+        else
+            el.Style.Top = r.Top - 2 - h;
     }
 
     public static SKColor ColorOf(RelationBadge badge)
@@ -228,11 +254,17 @@ public sealed class RelationOverlay : Element
         rect = default;
         if (_widget(gid) is not { IsAttached: true } card || !IsAttached)
             return false;
-        var world = card.WorldBound;
+        return Local(card, out rect) && rect.Width >= 2;
+    }
+
+    /// <summary>An element's bounds in the overlay's own coordinates; false while they are not a number.</summary>
+    private bool Local(Element e, out SKRect rect)
+    {
+        var world = e.WorldBound;
         var topLeft = WorldToLocal(new SKPoint(world.Left, world.Top));
         var bottomRight = WorldToLocal(new SKPoint(world.Right, world.Bottom));
         rect = new SKRect(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
-        return rect.Width >= 2 && !float.IsNaN(rect.Left);
+        return !float.IsNaN(rect.Left) && !float.IsNaN(rect.Top);
     }
 
     private static void Hide(Item item)

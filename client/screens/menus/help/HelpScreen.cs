@@ -119,6 +119,8 @@ public sealed class HelpScreen : UiScreen
         }
         var grid = _list.Put(UiKit.Row(0, Align.FlexStart));
         grid.Style.FlexWrap = Wrap.Wrap;
+        // Squeezed at large text, the grid would let its last line slide under the page bar.
+        grid.Style.FlexShrink = 0;
         var first = Pager.ClampPage(_page, _results.Count, PhonePageSize) * PhonePageSize;
         var slice = Pager.Slice(_results, _page, PhonePageSize);
         for (var i = 0; i < slice.Count; i++)
@@ -141,8 +143,9 @@ public sealed class HelpScreen : UiScreen
     {
         var phone = PhoneLandscape;
         var id = _results[_open];
-        c.Put(UiKit.Text(L.T("help.page", _open + 1, _results.Count), 12, UiTheme.TextDim));
-        c.Put(UiKit.Text(HelpIndex.Title(id), 26, UiTheme.Sun, bold: true)).Margin(4, 0, 0, 0);
+        // On a phone the body's scroll takes what room is left; the page line and the title keep theirs.
+        c.Put(UiKit.Text(L.T("help.page", _open + 1, _results.Count), 12, UiTheme.TextDim)).Style.FlexShrink = 0;
+        c.Put(UiKit.Text(HelpIndex.Title(id), 26, UiTheme.Sun, bold: true)).Margin(4, 0, 0, 0).Style.FlexShrink = 0;
         var panel = UiKit.Panel(16).Margin(12, 0, 0, 0);
         foreach (var piece in HelpIndex.Body(id).Split('\n'))
         {

@@ -157,9 +157,12 @@ public sealed partial class ProfileScreen : UiScreen
     {
         var (into, span) = Economy.LevelProgress(p.Xp);
         var row = c.Put(UiKit.Row(0, Align.Center)).Margin(16, 0, 0, 0);
-        row.Put(UiKit.Text(L.T("profile.xp"), 15, UiTheme.Text, bold: true)).Grow(1);
-        row.Put(UiKit.Text(L.T("profile.xp_next", span - into, p.Level + 1), 12, UiTheme.TextDim,
-            align: TextAnchor.MiddleRight, wrap: false)).Margin(0, 0, 0, 8);
+        row.Put(UiKit.Text(L.T("profile.xp"), 15, UiTheme.Text, bold: true)).Grow(1).Style.FlexShrink = 0;
+        // At large text a phone column is too narrow for both on one line: the missing XP folds rather than
+        // running into the caption.
+        var next = row.Put(UiKit.Text(L.T("profile.xp_next", span - into, p.Level + 1), 12, UiTheme.TextDim,
+            align: TextAnchor.MiddleRight)).Margin(0, 0, 0, 8);
+        next.Style.MinWidth = 0;
         var bar = c.Put(new ProgressBar(UiTheme.Font(20), UiTheme.Sky, withLabel: true)).Margin(4, 0, 0, 0);
         // A level that takes no XP would divide by zero: it shows as an empty bar.
         var fraction = span >= 1 ? (float)into / span : 0f;

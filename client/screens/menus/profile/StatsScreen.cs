@@ -162,7 +162,8 @@ public sealed class StatsScreen : UiScreen
         {
             var row = c.Put(UiKit.Row(12, Align.Center)).Margin(top, 0, 0, 0);
             row.Put(UiKit.Text(L.TOr("stats.mode." + line.Key, line.Key), 15).Grow(1));
-            row.Put(UiKit.Text(L.T("stats.mode_line", line.Wins, line.Total - line.Wins, Percent(line.WinRate)), 13, UiTheme.TextDim, wrap: false));
+            row.Put(UiKit.Text(L.T("stats.mode_line", line.Wins, line.Total - line.Wins, Percent(line.WinRate)), 15, UiTheme.TextDim,
+                align: TextAnchor.MiddleRight, wrap: false));
         }
     }
 

@@ -167,7 +167,8 @@ public sealed class AudioAccessibilityScreen : UiScreen
         slider.On<NavigateEvent>(e =>
         {
             if (e.Direction is NavDirection.Left or NavDirection.Right)
-                Tween.To(0, 1, KeyCommitSeconds, _ => { }, done: () => CommitScale(slider));
+                // A plain timer, not a tween: reduced motion makes tweens end at once, and this wait is no animation.
+                slider.RunLater(() => CommitScale(slider), KeyCommitSeconds * 1000);
         });
         _preview = c.Put(UiKit.Panel(12)).Margin(8, 0, 0, 0);
         RefreshPreview();

@@ -117,14 +117,19 @@ public sealed class PackOpeningScreenTests
     public void The_burst_flash_is_not_cut_off_by_the_page_it_sits_in()
     {
         using var game = MenuGame.Start();
-        game.Session.Local.Snapshot.Packs = 1;
+        (game.Session.Local.Snapshot.Packs, game.Session.Local.Snapshot.PacksPlus) = (1, 1);
         Open(game);
         Assert.Contains(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
 
         game.ClickText("pack.open");
-        game.Run(PackOpeningScreen.ShakeSeconds + PackOpeningScreen.BurstSeconds / 2);
-
+        game.Run(PackOpeningScreen.ShakeSeconds + PackOpeningScreen.BurstSeconds / 3);
         Assert.True(Hero(game).Pose.FlashScale > 1);
+        Assert.DoesNotContain(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
+
+        // A pick mid-burst builds a new page; the flash on the new visual is not cut off either.
+        game.Click(game.Visible<Button>().Single(b => b.Name == "pack-pick-plus"));
+        game.Run(0.1);
+        Assert.Equal(PackKind.Plus, Hero(game).Kind);
         Assert.DoesNotContain(Ancestors(Hero(game)), e => e.Resolved.Overflow == Overflow.Hidden);
     }
 

@@ -41,6 +41,7 @@ public sealed class OnlinePlayTests : IAsyncLifetime
         var room = (WaitingRoomScreen)game.Current!;
         Live(game, () => room.Found, "the match");
         Assert.True(game.Shows("room.found"));
+        Live(game, () => rival.PlayerNames.Length == 2, "the rival's names");
         Assert.True(game.Shows("room.versus", rival.PlayerNames[1], rival.PlayerNames[0]));
         var battle = Screen<BattleScreen>(game);
 
@@ -169,16 +170,5 @@ public sealed class OnlinePlayTests : IAsyncLifetime
         return (T)game.Current!;
     }
 
-    // Real sockets answer in real time: frames run until the condition holds, with a wall-clock limit.
-    private static void Live(HeadlessGame game, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                Assert.Fail("Timed out waiting for " + what + " on " + game.Current?.Name + ": " + string.Join(" | ", game.VisibleLabels().Select(l => l.Text).Where(t => t.Length > 2).Take(80)));
-            game.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    private static void Live(HeadlessGame game, Func<bool> condition, string what) => RealTime.Until(game, condition, what);
 }

@@ -26,14 +26,14 @@ public sealed class ResultScreenTests : IDisposable
         var result = Show(game, Rewards(coins: 30, xp: gained, packs: 1, levelUp), MatchKind.Ai);
         var labels = new List<string>();
         var coins = new List<string>();
-        game.RunUntil(() =>
+        RealTime.Until(game, () =>
         {
             // The profile's arrival rebuilds the page, so the bar is looked up afresh on every frame.
             if (game.Visible<ProgressBar>().SingleOrDefault() is { } bar)
                 labels.Add(bar.FindAll<Label>().Single().Text);
             coins.Add(game.VisibleLabels().First(l => l.Text.StartsWith('+')).Text);
             return result.PresentationDone;
-        }, 8, "the end of the presentation");
+        }, "the end of the presentation");
 
         Assert.Equal(first, labels.First(l => l.Length > 0));
         Assert.Equal(last, labels[^1]);
@@ -67,7 +67,7 @@ public sealed class ResultScreenTests : IDisposable
         Assert.False(game.Shows("result.skip"));
         Assert.False(result.PresentationDone);
         gate.Set();
-        game.RunUntil(() => result.PresentationDone, 5, "the profile");
+        RealTime.Until(game, () => result.PresentationDone, "the profile");
 
         Assert.True(game.Shows("profile.level", "II"));
         Assert.True(game.Shows("result.xp_progress", 120, 150));
@@ -82,7 +82,7 @@ public sealed class ResultScreenTests : IDisposable
         _server.Route("GET /api/profile", () => (500, """{"error":"server_error"}"""));
         Tween.ReduceMotion = true;
         var result = Show(game, Rewards(coins: 30, xp: 50, packs: 2), MatchKind.PrivateCreate);
-        game.RunUntil(() => result.PresentationDone, 5, "the failed profile");
+        RealTime.Until(game, () => result.PresentationDone, "the failed profile");
 
         Assert.Empty(game.Visible<ProgressBar>());
         Assert.True(game.Shows("result.free_pack"));
@@ -120,7 +120,7 @@ public sealed class ResultScreenTests : IDisposable
         _server.Route("GET /api/profile", () => (200, "{\"displayName\":\"Invitado 7\",\"isGuest\":true,\"xp\":" + xp + "}"));
         var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = _server.BaseUrl });
         var guest = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => guest.IsCompleted, 5, "the guest");
+        RealTime.Until(game, () => guest.IsCompleted, "the guest");
         var sound = UiKit.Sfx;
         UiKit.Sfx = id =>
         {

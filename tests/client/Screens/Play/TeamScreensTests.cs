@@ -71,7 +71,7 @@ public sealed class TeamScreensTests : IDisposable
         game.Click(save);
         Assert.True(editor.Busy);
         gate.Set();
-        game.RunUntil(() => !editor.Busy, 5, "the save");
+        RealTime.Until(game, () => !editor.Busy, "the save");
         Assert.Single(_server.Seen, s => s == "PUT /api/teams/0");
         Assert.True(game.Shows("team.saved"));
     }
@@ -102,7 +102,7 @@ public sealed class TeamScreensTests : IDisposable
     {
         var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = _server.BaseUrl });
         var guest = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => guest.IsCompleted, 5, "the guest");
+        RealTime.Until(game, () => guest.IsCompleted, "the guest");
         var catalog = Services.Get<ContentService>().Catalog;
         byPower = ContentService.Powers.ToDictionary(p => p, p => catalog.Cards
             .Where(c => c.Power == p && !TeamRules.IsGovernmentCard(c)).Take(3).Select(c => c.Id).ToArray());
@@ -121,10 +121,12 @@ public sealed class TeamScreensTests : IDisposable
         _server.Route("POST /api/teams/validate", () => (200, json(new { valid = valid is null, error = valid })));
     }
 
+    // Loaded once the page's last region stands: the fight button on the check, the save button in the editor.
     private static T Show<T>(HeadlessGame game, T screen) where T : UiScreen
     {
         game.Nav.Push(screen);
-        game.RunUntil(() => !game.Shows("common.loading") && game.Current == screen, 5, "the loaded page");
+        var last = screen is TeamPickScreen ? "fight" : "save";
+        RealTime.Until(game, () => game.Current == screen && game.Visible<Element>().Any(e => e.Name == last), "the loaded page");
         game.Run(0.5);
         return screen;
     }

@@ -121,6 +121,21 @@ public sealed class HelpScreenTests
         Assert.Equal(9, TopicButtons(game).Count);
     }
 
+    [Fact]
+    public void On_a_phone_at_large_text_a_topic_body_scrolls_below_its_title()
+    {
+        using var game = HeadlessGame.Start(new SettingsData { TextScale = 1.6f }, width: 1104, height: 497);
+        DeviceProfile.Override = DeviceKind.Phone;
+        game.Run(0.1);
+        game.Nav.Push(new HelpScreen("statuses"));
+        game.RunUntilScreen<HelpScreen>(2);
+        var title = game.FindText(HelpIndex.Title("statuses"));
+        var body = game.Visible<ScrollView>().Single();
+        // A squeezed title keeps drawing its letters past its box, under the body's panel.
+        Assert.True(title.WorldBound.Height >= UiTheme.Font(26), "the title gave up its height to the body");
+        Assert.True(body.WorldBound.Top >= title.WorldBound.Bottom - 0.5f, "the body covers the title");
+    }
+
     private static List<Button> TopicButtons(HeadlessGame game) =>
         game.Visible<Button>().Where(b => HelpIndex.Topics.Any(t => b.Text == HelpIndex.Title(t))).ToList();
 

@@ -47,6 +47,20 @@ public sealed class ProfileScreenTests
     }
 
     [Fact]
+    public void The_shop_and_rewards_buttons_open_their_screens()
+    {
+        using var game = HeadlessGame.Start();
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.save_name"), 3, "the profile");
+        Press(game, "menu.shop");
+        game.RunUntilScreen<ShopScreen>(2);
+        game.Nav.Pop();
+        game.RunUntilScreen<ProfileScreen>(2);
+        Press(game, "profile.rewards");
+        game.RunUntilScreen<RewardsScreen>(2);
+    }
+
+    [Fact]
     public void The_name_field_takes_24_whole_characters_even_of_emoji()
     {
         using var game = HeadlessGame.Start();
@@ -147,6 +161,40 @@ public sealed class ProfileScreenTests
         game.ClickText("profile.save_name");
         game.RunUntil(() => !game.Nav.HasModal, 3, "the sheet closed");
         Assert.Equal("Ministra", game.Session.Profile!.DisplayName);
+    }
+
+    [Fact]
+    public void On_a_phone_at_large_text_the_missing_xp_folds_instead_of_running_into_its_caption()
+    {
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Local, TextScale = 1.6f }, width: 1104, height: 497);
+        DeviceProfile.Override = DeviceKind.Phone;
+        game.Run(0.1);
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.wins"), 3, "the phone profile");
+        var labels = game.App.Panel.Root.FindAll<Label>().ToList();
+        var caption = labels.Single(l => l.Text == L.T("profile.xp"));
+        var next = labels.Single(l => l.Text == L.T("profile.xp_next", 50, 2));
+        Assert.True(caption.MeasureText(caption.Text).Width <= caption.WorldBound.Width + 0.5f, "the caption is squeezed under its text");
+        Assert.True(next.WorldBound.Left >= caption.WorldBound.Right, "the two overlap");
+    }
+
+    [Fact]
+    public void On_a_phone_at_large_text_the_account_sheet_keeps_its_close_button_inside()
+    {
+        using var server = new FakeGameServer();
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl, TextScale = 1.6f },
+            width: 1104, height: 497);
+        DeviceProfile.Override = DeviceKind.Phone;
+        var guest = game.Session.Remote.GuestAsync();
+        game.RunUntil(() => guest.IsCompleted, 5, "the guest session");
+        game.Nav.Push(new ProfileScreen());
+        game.RunUntil(() => game.Shows("profile.wins"), 5, "the profile");
+        game.ClickText("profile.account");
+        game.Run(0.6);
+
+        var box = game.App.Panel.Root.Find("modal-box")!;
+        var close = game.Visible<Button>().Single(b => b.Text == L.T("common.close"));
+        Assert.True(close.WorldBound.Bottom <= box.WorldBound.Bottom + 0.5f, "the button hangs out of the dialog");
     }
 
     internal static TextField TypeInto(HeadlessGame game, string labelKey, string text)

@@ -42,10 +42,12 @@ public sealed class AudioAccessibilityTests
         Assert.Equal(0.8f, Services.Get<SettingsService>().Current.TextScale, 3);
     }
 
-    [Fact]
-    public void An_arrow_key_on_the_text_scale_commits_a_moment_later()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_arrow_key_on_the_text_scale_commits_a_moment_later(bool reduceMotion)
     {
-        using var game = HeadlessGame.Start();
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Local, ReduceMotion = reduceMotion });
         Open(game);
         var slider = TextScale(game);
         game.App.Panel.Focus(slider);
@@ -92,7 +94,10 @@ public sealed class AudioAccessibilityTests
                 game.Click(Reveal(game, Switch(game, key)));
                 game.Run(0.1);
             }
-            saved = Services.Get<SettingsService>().Current;
+            // What the next start reads is the file on disk, not the settings in memory.
+            var file = new SettingsService(game.DataDir);
+            file.Load();
+            saved = file.Current;
             Assert.True(UiTheme.HighContrast);
             Assert.True(UiTheme.ColorBlind);
             Assert.Contains(game.Visible<Label>(), l => l.Text == L.T("a11y.preview_rarity"));

@@ -84,10 +84,9 @@ public sealed class BoardScreenTests
         Assert.Null(screen.Zoom!.Find("to-summary"));
         game.Click(screen.Named("act-defend"));
         WaitZoomOn(game, screen, 1);
-        // The sheet is taller than the window: the footer is reached by scrolling, as a player would.
+        // The footer shows under the header without scrolling.
         var toSummary = screen.Named("to-summary");
-        screen.Zoom.Find<ScrollView>()!.ScrollTo(toSummary);
-        game.Run(0.1);
+        Assert.True(toSummary.WorldBound.Bottom <= screen.Zoom.WorldBound.Bottom);
         game.Click(toSummary);
         game.RunUntil(() => screen.Zoom.OpenFor < 0 && !screen.Zoom.Busy, 2, "the zoom to settle shut");
 

@@ -70,6 +70,19 @@ public sealed class OrderPanelTests : BoardTest
     }
 
     [Fact]
+    public void On_a_narrow_card_the_legend_lines_shrink_to_fit_instead_of_being_cut()
+    {
+        var card = new Velno.Platform.UI.Element().Size(140, 80);
+        card.Add(OrderPanel.Legend(showDelta: true));
+        Stage.Show(card);
+        Stage.Frame();
+        var lines = card.FindAll<Label>();
+        Assert.Equal(2, lines.Count);
+        foreach (var line in lines)
+            Assert.True(line.MeasureText(line.Text).Width <= line.LayoutWidth + 0.5f, line.Text + " is cut");
+    }
+
+    [Fact]
     public void Without_a_selected_fighter_both_blocks_are_empty_and_there_is_no_substitute()
     {
         var p = Planner();

@@ -117,6 +117,21 @@ public sealed class OrderZoomTests : BoardTest
         Assert.NotNull(_zoom.Find("act-basic")!.Find("cost"));
     }
 
+    [Theory]
+    [InlineData(720, true)]
+    [InlineData(1000, false)]
+    public void The_whole_menu_and_its_buttons_show_without_scrolling(float height, bool shortTiles)
+    {
+        Stage.Panel.SetSize(1280, height);
+        Stage.Frame();
+        _zoom.Open(View().Own[0], () => _source, Menu(back: L.T("battle.prev_card"), summary: () => { }), animate: false);
+        Stage.Frame();
+        foreach (var name in new[] { "act-substitute", "cancel", "to-summary" })
+            Assert.True(_zoom.Find(name)!.WorldBound.Bottom <= _zoom.WorldBound.Bottom, name + " lies below the window");
+        var minHeight = _zoom.Find("act-basic")!.Style.MinHeight!.Value.Value;
+        Assert.Equal(shortTiles ? UiTheme.MinTouchTarget : UiTheme.Font(56), minHeight, 0.01f);
+    }
+
     [Fact]
     public void The_sheet_shows_progress_five_stat_cells_and_a_footer_only_with_buttons()
     {

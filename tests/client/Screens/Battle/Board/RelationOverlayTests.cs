@@ -89,6 +89,23 @@ public sealed class RelationOverlayTests : BoardTest
         Assert.Equal(150 - 8 - 20, a.Style.Top!.Value.Value, 0.01f);
     }
 
+    [Fact]
+    public void Markers_keep_clear_of_the_wide_cards_energy_ring()
+    {
+        _overlay.Set(Badges(Related()));
+        Stage.Run(0.3f);
+        var markers = _overlay.Children.Where(c => c.Name?.StartsWith("rel-", StringComparison.Ordinal) == true).ToList();
+        Assert.Equal(4, markers.Count);
+        foreach (var marker in markers)
+        {
+            var rect = marker.WorldBound;
+            Assert.Equal(1f, marker.Resolved.Opacity);
+            var card = _cards.Values.Single(c => c.WorldBound.Contains(rect.MidX, rect.MidY));
+            Assert.True(rect.Left >= card.WorldBound.Left + 4 - 0.01f, marker.Name + " leaves its card");
+            Assert.False(rect.IntersectsWith(card.Find<EnergyRing>()!.WorldBound), marker.Name + " covers the energy ring");
+        }
+    }
+
     [Theory]
     [InlineData(RelationKind.Rivalry, 1.15, 0, "relbadge.rival_short_up", 15)]
     [InlineData(RelationKind.Rivalry, 0.9, 0, "relbadge.rival_short_down", 10)]
