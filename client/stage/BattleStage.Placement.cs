@@ -16,19 +16,98 @@ public sealed partial class BattleStage
         return SKRect.Create(EdgeMargin, TopInset + EdgeMargin, Math.Max(1, w - 2 * EdgeMargin), Math.Max(1, h - 2 * EdgeMargin - TopInset));
     }
 
-    /// <summary>The bubble at a fixed spot over its speaker, its tail in front of the face.</summary>
+    /// <summary>The bubble at a fixed spot over its speaker, its tail in front of the face; moved only when that spot hides another face.</summary>
     private SKRect PlaceBubbleAt(Popup self, SKSize size, StageActor at, bool tailRight, bool painted)
     {
         var body = at.BodyRect;
         var anchor = body.Left + 0.5f * body.Width + 0.32f * body.Width * at.Facing;
         var a = painted ? 0.06f : 0.14f;
-        var x = anchor - size.Width * (tailRight ? 1 - a : a);
-        x = x < EdgeMargin ? EdgeMargin : Math.Min(x, Math.Max(EdgeMargin, Math.Max(1, CurrentW - 2 * EdgeMargin) + EdgeMargin - size.Width));
+        var tail = size.Width * (tailRight ? 1 - a : a);
+        var right = Math.Max(EdgeMargin, Math.Max(1, CurrentW - 2 * EdgeMargin) + EdgeMargin - size.Width);
+        var x = anchor - tail;
+        x = x < EdgeMargin ? EdgeMargin : Math.Min(x, right);
         var y = Math.Max(TopInset + EdgeMargin, body.Top + 0.15f * body.Height - size.Height);
         var r = SKRect.Create(x, y, size.Width, size.Height);
+        var hidden = FaceArea(r, at);
+        if (hidden > 0)
+            r = DodgeFaces(r, hidden, at, body, tail, right);
         self.Box = r;
         self.Placed = true;
         return r;
+    }
+
+    // A back-row speaker's bubble can land on the head of the figure in front of it, and a long line on the
+    // faces across the floor. The bubble then rises above those faces, or slides while its tail stays over the
+    // speaker, whichever moves it least. When no spot is clear it takes the one that hides the least face, but
+    // only for a real gain: under half of what its own spot hides.
+    private SKRect DodgeFaces(SKRect spot, float hidden, StageActor at, SKRect body, float tail, float right)
+    {
+        var lo = Math.Max(EdgeMargin, body.Left - tail);
+        var hi = Math.Min(right, body.Right - tail);
+        var best = spot;
+        var bestArea = hidden;
+        var bestMove = 0f;
+        Try(spot.Left);
+        if (lo <= hi)
+        {
+            foreach (var other in _actors)
+            {
+                if (other == at)
+                    continue;
+                var f = other.FaceRect;
+                Try(Math.Clamp(f.Left - EdgeMargin - spot.Width, lo, hi));
+                Try(Math.Clamp(f.Right + EdgeMargin, lo, hi));
+            }
+        }
+        return best;
+
+        void Try(float x)
+        {
+            var r = Raise(SKRect.Create(x, spot.Top, spot.Width, spot.Height), at);
+            var area = FaceArea(r, at);
+            var move = MathF.Abs(r.Left - spot.Left) + MathF.Abs(r.Top - spot.Top);
+            if (area > 0.5f * hidden)
+                return;
+            if (area < bestArea - 1 || (area <= bestArea + 1 && move < bestMove))
+            {
+                best = r;
+                bestArea = area;
+                bestMove = move;
+            }
+        }
+    }
+
+    /// <summary>The bubble raised past each face it hides, no higher than the top band.</summary>
+    private SKRect Raise(SKRect r, StageActor at)
+    {
+        var top = TopInset + EdgeMargin;
+        // Each raise clears at least one more face, so one per figure is enough.
+        for (var pass = 0; pass < _actors.Count; pass++)
+        {
+            var lift = float.MaxValue;
+            foreach (var other in _actors)
+            {
+                var f = other.FaceRect;
+                if (other != at && BubblePlacer.Overlap(r, f) > 0)
+                    lift = Math.Min(lift, f.Top - EdgeMargin - r.Height);
+            }
+            if (lift == float.MaxValue || r.Top <= top)
+                break;
+            r = SKRect.Create(r.Left, Math.Max(top, lift), r.Width, r.Height);
+        }
+        return r;
+    }
+
+    /// <summary>How much of the other figures' faces a bubble there hides, in square px.</summary>
+    private float FaceArea(SKRect r, StageActor at)
+    {
+        var area = 0f;
+        foreach (var other in _actors)
+        {
+            if (other != at)
+                area += BubblePlacer.Overlap(r, other.FaceRect);
+        }
+        return area;
     }
 
     /// <summary>Numbers and chips of one figure stack over its face, stepping aside from other overlays.</summary>

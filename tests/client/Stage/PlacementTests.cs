@@ -113,4 +113,76 @@ public sealed class PlacementTests : StageTest
         box = stage.FindAll<Element>().Single(e => e.Style.OriginX is { Value: 88 });
         Assert.True(box.Style.Left!.Value.Value + box.Style.Width!.Value.Value <= 494 + 0.01f || box.Style.Left!.Value.Value == 6);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void A_bubble_that_hides_no_other_face_keeps_its_spot_over_the_speaker(int speaker)
+    {
+        var (stage, at) = Speaking(1920, 1080, 96, [0, 6], speaker, "MANTEL EXTENDIDO.");
+        var box = BubbleBox(stage);
+        var spot = FixedSpot(at, box.Size);
+        Assert.Equal((spot.Left, spot.Top), (box.Left, box.Top), (a, b) => MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData("a heal from the back row", 1920, 1080, 96, new[] { 0, 1 }, 1, "RECIÉN PLANCHADA.", true)]
+    [InlineData("three a side, across the floor", 1920, 1080, 96, new[] { 0, 1, 2, 6, 7, 8 }, 2, "¡Los datos me dan la razón, y los inventé yo!", true)]
+    [InlineData("no room above the faces", 1280, 720, 64, new[] { 0, 1, 6 }, 1, "¡Los datos me dan la razón, y los inventé yo!", false)]
+    public void A_bubble_over_another_face_moves_off_it_with_its_tail_on_the_speaker(
+        string fixture, float w, float h, float inset, int[] gids, int speaker, string shout, bool clears)
+    {
+        var (stage, at) = Speaking(w, h, inset, gids, speaker, shout);
+        var box = BubbleBox(stage);
+        var fixedHides = Hidden(stage, gids, speaker, FixedSpot(at, box.Size));
+        Assert.True(fixedHides > 0, fixture);
+        var hides = Hidden(stage, gids, speaker, box);
+        Assert.True(clears ? hides == 0 : hides < fixedHides, $"{fixture}: {hides} px² of face hidden");
+        var tail = box.Left + (at.Side == 0 ? 0.06f : 0.94f) * box.Width;
+        Assert.InRange(tail, at.BodyRect.Left, at.BodyRect.Right);
+        Assert.True(box.Top >= inset + 6 && box.Left >= 6 && box.Right <= w - 6, fixture);
+    }
+
+    [Fact]
+    public void A_chip_of_the_figure_in_front_stays_clear_of_a_bubble_raised_over_its_head()
+    {
+        var (stage, _) = Speaking(1920, 1080, 96, [0, 1], 1, "RECIÉN PLANCHADA.");
+        var chipBeat = Beat(StageKind.Buff, 0, 0) with { Stat = "alineacion", Delta = 3 };
+        stage.StatChip(stage.ActorOf(0), chipBeat, 0);
+        stage.Step(0.5f, Dt);
+        var chip = stage.FindAll<Element>().Single(e => e.Name == "stat-chip");
+        var chipBox = SKRect.Create(chip.Style.Left!.Value.Value, chip.Style.Top!.Value.Value, chip.Style.Width!.Value.Value, chip.Style.Height!.Value.Value);
+        Assert.Equal(0, BubblePlacer.Overlap(chipBox, BubbleBox(stage)));
+        Assert.Equal(0, Hidden(stage, [0, 1], 1, BubbleBox(stage)));
+    }
+
+    private (BattleStage Stage, BattleStage.StageActor Speaker) Speaking(float w, float h, float inset, int[] gids, int speaker, string shout)
+    {
+        var stage = Stage(w, h);
+        stage.TopInset = inset;
+        var view = View();
+        foreach (var g in gids)
+            stage.Ensure(g, view, null);
+        var at = stage.ActorOf(speaker)!;
+        stage.Bubble(at, Beat(StageKind.Enter, speaker, speaker, shout), 0, 3);
+        stage.Step(0.5f, Dt);
+        return (stage, at);
+    }
+
+    private static SKRect BubbleBox(BattleStage stage)
+    {
+        var e = stage.FindAll<Element>().Single(e => e.Style.OriginX is { Value: 12 or 88 } && e.Style.OriginY is { Value: 100 } && e.Name is null);
+        return SKRect.Create(e.Style.Left!.Value.Value, e.Style.Top!.Value.Value, e.Style.Width!.Value.Value, e.Style.Height!.Value.Value);
+    }
+
+    // The painted bubble's own spot: its tail a third of the body in front of the centre, its bottom 15 % down the body.
+    private static SKRect FixedSpot(BattleStage.StageActor at, SKSize size)
+    {
+        var b = at.BodyRect;
+        var tail = at.Side == 0 ? 0.06f : 0.94f;
+        return SKRect.Create(b.MidX + 0.32f * b.Width * at.Facing - tail * size.Width, b.Top + 0.15f * b.Height - size.Height, size.Width, size.Height);
+    }
+
+    private static float Hidden(BattleStage stage, int[] gids, int speaker, SKRect r) =>
+        gids.Where(g => g != speaker).Sum(g => BubblePlacer.Overlap(r, stage.ActorOf(g)!.FaceRect));
 }

@@ -99,6 +99,29 @@ public sealed class ShellTests : StageTest
     }
 
     [Fact]
+    public void A_rarity_override_dresses_the_aura_but_the_art_keeps_the_fighters_own_rarity()
+    {
+        var stage = Stage();
+        var asked = new List<string>();
+        ArtCache.Loader = path =>
+        {
+            asked.Add(path);
+            return Pixel;
+        };
+        CardArt.ClearCache();
+        BattleStage.RarityOverride = Engine.Model.Rarity.Legendary;
+        var view = View();
+        view.Own[0].Rarity = Engine.Model.Rarity.Common;
+        var figure = stage.Ensure(0, view, null);
+        stage.Step(0.5f, Dt);
+        Assert.Equal(Engine.Model.Rarity.Legendary, figure.AuraRarity);
+        Assert.True(figure.Root[0].Style.Display != Display.None && figure.Root[1].Style.Display != Display.None, "glow and rim show");
+        var art = asked.Where(p => p.StartsWith("CardArt/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(art);
+        Assert.All(art, p => Assert.Contains("/common/", p, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Side_one_mirrors_body_aura_and_bubble_but_not_the_text()
     {
         var stage = Stage();
