@@ -52,9 +52,8 @@ public sealed partial class BattleScreen : UiScreen
     private RoundInfo? _heldRound;
     private int _lastBeat = -1;
     private float _zoomDelay;
-#pragma warning disable CS0414 // Read by the board refresh, which skips its zoom sync while the tree is new.
+    // The zoom sheet jumps instead of sliding while the tree is new.
     private bool _building;
-#pragma warning restore CS0414
     private readonly BattleDirector _director;
     private VfxLayer? _vfx;
     private Element? _header;
