@@ -51,7 +51,9 @@ public sealed class TutorialWalkTests
 
         Assert.True(tutorial.Finished, $"stuck at step {tutorial.Index}: playing {screen.IsPlaying} ending {screen.IsEnding} phase {screen.Session.Phase} on {game.Current?.Name}");
         Assert.Equal(Enumerable.Range(0, 10), shown);
-        game.RunUntilScreen<MainMenuScreen>(3);
+        // The first play goes on into the campaign, with the menu beneath it.
+        game.RunUntilScreen<CampaignHomeScreen>(3);
+        Assert.Equal(2, game.Nav.Depth);
         Assert.True(game.Shows("tut.done"));
         Assert.True(Services.Get<SettingsService>().Current.TutorialCompleted);
     }
