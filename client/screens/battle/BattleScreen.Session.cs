@@ -9,12 +9,6 @@ namespace Velno.Client.UI.Screens;
 // What the session tells the screen, the round clock, and the hand-over at the end.
 public sealed partial class BattleScreen
 {
-    /// <summary>
-    /// Builds the result screen of an ordinary match from its end, request, player names and log. The match
-    /// setup screens register it; without one the match returns to the main menu.
-    /// </summary>
-    public static Func<MatchEndView, MatchRequest, string[], IReadOnlyList<LogLine>, UiScreen>? ResultRoute { get; set; }
-
     private void OnPhase(MatchPhase phase)
     {
         if (phase == MatchPhase.Failed)
@@ -178,12 +172,7 @@ public sealed partial class BattleScreen
         if (_resultFactory is null)
             RecordUsage(end);
         _session.Dispose();
-        if (_resultFactory is not null)
-            Nav.Replace(_resultFactory(end));
-        else if (ResultRoute is { } route)
-            Nav.Replace(route(end, _request, _session.PlayerNames, [.. _log]));
-        else
-            Nav.Reset(new MainMenuScreen());
+        Nav.Replace(_resultFactory is not null ? _resultFactory(end) : new ResultScreen(end, _request, _session.PlayerNames, [.. _log]));
     }
 
     private void RecordUsage(MatchEndView end)

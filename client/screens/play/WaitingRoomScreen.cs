@@ -46,10 +46,6 @@ public sealed class WaitingRoomScreen : UiScreen
     private bool _canLeave;
     private string? _failure;
 
-    // Every ordinary match starts here, so this is where its battle learns to end on the match result.
-    static WaitingRoomScreen() =>
-        BattleScreen.ResultRoute ??= (end, request, names, log) => new ResultScreen(end, request, names, log);
-
     public WaitingRoomScreen(MatchRequest request) => _request = request;
 
     public override string? Music => AudioIds.MusicMenu;
@@ -134,6 +130,17 @@ public sealed class WaitingRoomScreen : UiScreen
     {
         Cancel();
         return true;
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Gone by a stack reset, neither cancelled nor handed over: nobody is left waiting in a queue or a room.
+        if (_launched || _session is not { } session)
+            return;
+        session.CancelQueue();
+        session.Dispose();
+        _session = null;
     }
 
     /// <summary>Minutes and two-digit seconds: 0:00, 1:05, 12:34.</summary>
