@@ -102,10 +102,11 @@ public sealed class Accounts(GameHost host)
             throw new Refusal("weak_password");
     }
 
+    /// <summary>The trimmed name, 3 to 24 UTF-16 units as every player save requires, without control characters.</summary>
     public static string CheckName(string? name)
     {
         var n = (name ?? "").Trim();
-        if (n.Length is < 1 or > 24 || n.Any(char.IsControl))
+        if (n.Length is < 3 or > 24 || n.Any(char.IsControl))
             throw new Refusal("invalid_display_name");
         return n;
     }

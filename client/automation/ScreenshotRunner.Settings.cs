@@ -2,7 +2,7 @@ using Velno.Client.UI.Screens;
 
 namespace Velno.Client.Automation;
 
-// The settings hub, the pages it opens and the player's record.
+// The settings hub, the pages it opens, the player's record and profile, and the help.
 public sealed partial class ScreenshotRunner
 {
     private IEnumerator<object?> SettingsScenes()
@@ -13,5 +13,8 @@ public sealed partial class ScreenshotRunner
         yield return Show("legal", new LegalScreen(), 0.6, pop: true);
         yield return Show("stats", new StatsScreen(), 0.8, pop: true);
         yield return Show("history", new MatchHistoryScreen(), 0.8, pop: true);
+        yield return Show("profile", new ProfileScreen(), 0.8, pop: true);
+        yield return Show("help", new HelpScreen(), 0.6, pop: true);
+        yield return Show("help_topic", new HelpScreen("statuses"), 0.6, pop: true);
     }
 }

@@ -107,7 +107,8 @@ public sealed partial class BattleStage : Element, IFxTickable
 
     public static string ArenaFor(int turn)
     {
-        var list = ArenaOverride ?? Arenas;
+        // An empty list from a caller would leave nothing to take in turn; the built-in arenas stand in.
+        var list = ArenaOverride is { Count: > 0 } chosen ? chosen : Arenas;
         var n = list.Count;
         return list[((turn % n) + n) % n];
     }

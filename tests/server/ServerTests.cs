@@ -61,6 +61,21 @@ public sealed class ServerTests
     }
 
     [Fact]
+    public async Task A_name_the_save_would_refuse_is_refused_before_the_account_changes()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var a = server.NewClient("a");
+        await a.GuestAsync();
+        Assert.Equal("invalid_display_name", await Code(a.UpgradeAsync("ana@example.com", "contraseña segura", "Al")));
+        Assert.True((await a.GetProfileAsync()).IsGuest);
+        Assert.Equal("invalid_credentials", await Code(server.NewClient("b").LoginAsync("ana@example.com", "contraseña segura")));
+        Assert.Equal("invalid_display_name", await Code(a.RenameAsync(new string('x', 25))));
+        Assert.Equal("invalid_display_name", await Code(server.NewClient("c").RegisterAsync("eva@example.com", "contraseña segura", "Ev")));
+        await a.UpgradeAsync("ana@example.com", "contraseña segura", "Ana");
+        Assert.Equal("Ana", (await a.GetProfileAsync()).DisplayName);
+    }
+
+    [Fact]
     public async Task Passwords_tokens_and_a_restart()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));

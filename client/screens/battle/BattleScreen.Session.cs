@@ -172,7 +172,8 @@ public sealed partial class BattleScreen
         if (_resultFactory is null)
             RecordUsage(end);
         _session.Dispose();
-        Nav.Replace(_resultFactory is not null ? _resultFactory(end) : new ResultScreen(end, _request, _session.PlayerNames, [.. _log]));
+        Nav.Replace(_resultFactory is not null ? _resultFactory(end)
+            : new ResultScreen(end, _request, _session.PlayerNames, [.. _log]));
     }
 
     private void RecordUsage(MatchEndView end)

@@ -68,6 +68,8 @@ public sealed partial class BattleScreen
             return;
         _ending = true;
         _zoom?.CloseNow();
+        // The header was built while the match could still pause; a pause button that does nothing would only mislead.
+        FindElement("pause")?.Show(false);
         var winner = end.WinnerSide;
         var fits = StageFitsEnd();
         if (fits)

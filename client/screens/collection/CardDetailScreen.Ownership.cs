@@ -36,9 +36,8 @@ public sealed partial class CardDetailScreen
 
     private async Task MutateAsync(Func<Task> action)
     {
-        if (_busy)
+        if (!_busy.TryBegin())
             return;
-        _busy = true;
         try
         {
             await action();
@@ -51,7 +50,7 @@ public sealed partial class CardDetailScreen
         }
         finally
         {
-            _busy = false;
+            _busy.End();
         }
     }
 
@@ -74,7 +73,8 @@ public sealed partial class CardDetailScreen
             }));
             return;
         }
-        var stacks = _owned.Where(o => o.CardId == _def.Id).OrderBy(o => o.Rarity).ToList();
+        // A stack emptied by a craft or a sale may linger in the save; it is nothing the player owns.
+        var stacks = _owned.Where(o => o.CardId == _def.Id && o.Count > 0).OrderBy(o => o.Rarity).ToList();
         if (stacks.Count == 0)
             c.Put(UiKit.Text(L.T("card.not_owned"), 15, UiTheme.TextDim));
         var market = Backend.SupportsMarket;

@@ -29,7 +29,7 @@ public sealed partial class CardDetailScreen : UiScreen
     private bool _compare;
     private List<OwnedCardDto>? _owned;
     private List<TeamDto> _teams = [];
-    private bool _busy;
+    private readonly ChangeGuard _busy = new();
     private int _section;
 
     public CardDetailScreen(string cardId, Rarity? rarity = null)
@@ -50,6 +50,8 @@ public sealed partial class CardDetailScreen : UiScreen
         if (_owned is null)
             _ = LoadOwnership();
     }
+
+    public override void Tick(float deltaTime) => _busy.Tick(deltaTime);
 
     public void AutomationCompare(Rarity first, Rarity second)
     {

@@ -91,7 +91,7 @@ public sealed class CollectionScreen : UiScreen
         holder.Add(CardGrid(0, wrap: false));
     }
 
-    private string OwnedText() => L.T("collection.owned", _owned.Select(o => o.CardId).Distinct().Count(), _content.Catalog.Cards.Count);
+    private string OwnedText() => L.T("collection.owned", _owned.Where(o => o.Count > 0).Select(o => o.CardId).Distinct().Count(), _content.Catalog.Cards.Count);
 
     private Button OpenButton(ProfileDto profile)
     {
@@ -131,7 +131,7 @@ public sealed class CollectionScreen : UiScreen
 
     private Button Tile(CardDef card, float w)
     {
-        var stacks = _owned.Where(o => o.CardId == card.Id).OrderByDescending(o => o.Rarity).ToList();
+        var stacks = _owned.Where(o => o.CardId == card.Id && o.Count > 0).OrderByDescending(o => o.Rarity).ToList();
         var best = stacks.FirstOrDefault();
         var tile = new Button { Name = "tile-" + card.Id };
         tile.RemoveClass(Button.DefaultClass);

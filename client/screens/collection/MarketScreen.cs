@@ -21,7 +21,7 @@ public sealed class MarketScreen : UiScreen
     private ProfileDto? _profile;
     private int _tab;
     private bool _loaded;
-    private bool _busy;
+    private readonly ChangeGuard _busy = new();
     private int _pageRequest;
 
     public MarketScreen() => _content = Services.Get<ContentService>();
@@ -36,6 +36,8 @@ public sealed class MarketScreen : UiScreen
         if (!_loaded)
             _ = Load();
     }
+
+    public override void Tick(float deltaTime) => _busy.Tick(deltaTime);
 
     public async Task Load()
     {
@@ -58,27 +60,60 @@ public sealed class MarketScreen : UiScreen
 
     public override void Build()
     {
-        var c = Page(L.T("market.title"), back: true, scroll: true, maxWidth: 820);
+        var phone = PhoneLandscape;
+        var c = Page(L.T("market.title"), back: true, scroll: true, maxWidth: phone ? PhoneMaxWidth : 820);
         if (!_loaded || _profile is not { } profile)
         {
             c.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
             return;
         }
-        c.Put(UiKit.Money(MoneyKind.Coins, profile.Coins, 18, chip: true));
-        c.Put(UiKit.Text(L.T("market.fee_note", _page.FeePercent), 12, UiTheme.TextDim));
-        var tabs = c.Put(new Tabs([L.T("market.tab_buy"), L.T("market.tab_mine", _mine.Count)], _tab)).Margin(12, 0, 0, 0);
+        var tabs = new Tabs([L.T("market.tab_buy"), L.T("market.tab_mine", _mine.Count)], _tab);
         tabs.Changed += i =>
         {
             _tab = i;
             RebuildKeepScroll();
         };
-        if (_tab == 0)
-            Browse(c);
+        if (phone)
+        {
+            // The short screen gets one header line: coins beside the tabs, the fee under them.
+            var head = c.Put(UiKit.Row(16, Align.Center));
+            head.Put(UiKit.Money(MoneyKind.Coins, profile.Coins, 18, chip: true)).Style.AlignSelf = Align.Center;
+            head.Put(tabs).Grow(1, 1);
+        }
         else
-            Mine(c);
+        {
+            c.Put(UiKit.Money(MoneyKind.Coins, profile.Coins, 18, chip: true));
+        }
+        c.Put(UiKit.Text(L.T("market.fee_note", _page.FeePercent), 12, UiTheme.TextDim));
+        if (!phone)
+            c.Put(tabs).Margin(12, 0, 0, 0);
+        if (_tab == 0)
+            Browse(c, phone);
+        else
+            Mine(c, phone);
     }
 
-    private void Browse(Element c)
+    /// <summary>The listings, one a line, or two a line on a phone so that more than one fits the short screen.</summary>
+    private Element List(IEnumerable<ListingDto> listings, bool phone)
+    {
+        var list = phone ? UiKit.Row(0, Align.Stretch) : UiKit.Col(8, Align.Stretch);
+        if (phone)
+        {
+            list.Style.FlexWrap = Wrap.Wrap;
+            list.Style.JustifyContent = Justify.SpaceBetween;
+        }
+        foreach (var l in listings)
+        {
+            var row = list.Put(Row(l, phone));
+            if (!phone)
+                continue;
+            row.Style.Width = Length.Percent(49.5f);
+            row.Style.MarginBottom = 8;
+        }
+        return list;
+    }
+
+    private void Browse(Element c, bool phone)
     {
         var filters = c.Put(UiKit.Row(8, Align.FlexStart)).Margin(12, 0, 0, 0);
         filters.Style.FlexWrap = Wrap.Wrap;
@@ -98,9 +133,7 @@ public sealed class MarketScreen : UiScreen
         c.Put(UiKit.Text(L.T("market.results", _page.Total), 12, UiTheme.TextDim)).Margin(8, 0, 0, 0);
         if (_page.Items.Count == 0)
             c.Put(UiKit.Text(L.T("market.empty"), 15, UiTheme.TextDim)).Margin(12, 0, 0, 0);
-        var list = c.Put(UiKit.Col(8, Align.Stretch)).Margin(8, 0, 0, 0);
-        foreach (var l in _page.Items)
-            list.Put(Row(l));
+        c.Put(List(_page.Items, phone)).Margin(8, 0, 0, 0);
         var pager = c.Put(UiKit.Row(8, Align.Center)).Margin(12, 0, 0, 0);
         pager.Style.JustifyContent = Justify.Center;
         var prev = pager.Put(UiKit.Btn(L.T("market.prev"), Previous, BtnKind.Ghost, null, 15));
@@ -130,13 +163,11 @@ public sealed class MarketScreen : UiScreen
         Refilter(resetPage: false);
     }
 
-    private void Mine(Element c)
+    private void Mine(Element c, bool phone)
     {
         if (_mine.Count == 0)
             c.Put(UiKit.Text(L.T("market.mine_empty"), 15, UiTheme.TextDim)).Margin(12, 0, 0, 0);
-        var list = c.Put(UiKit.Col(8, Align.Stretch)).Margin(12, 0, 0, 0);
-        foreach (var l in _mine)
-            list.Put(Row(l));
+        c.Put(List(_mine, phone)).Margin(12, 0, 0, 0);
     }
 
     /// <summary>Fetches the query's page again; an answer to an older request than the latest is dropped.</summary>
@@ -167,9 +198,8 @@ public sealed class MarketScreen : UiScreen
 
     private async Task ActAsync(Func<Task> action, string done)
     {
-        if (_busy)
+        if (!_busy.TryBegin())
             return;
-        _busy = true;
         try
         {
             try
@@ -186,18 +216,19 @@ public sealed class MarketScreen : UiScreen
         }
         finally
         {
-            _busy = false;
+            _busy.End();
         }
     }
 
-    private Element Row(ListingDto l)
+    private Element Row(ListingDto l, bool phone)
     {
         var panel = UiKit.Panel(8);
         panel.Name = "listing-" + l.Id;
         var row = panel.Put(UiKit.Row(12, Align.Center));
-        row.Put(CardView.Create(_content, l.CardId, l.Rarity, 84 * Math.Max(1, UiTheme.TextScale), new CardViewOptions { Level = l.Level, Fx = false }));
+        var width = (phone ? 64 : 84) * Math.Max(1, UiTheme.TextScale);
+        row.Put(CardView.Create(_content, l.CardId, l.Rarity, width, new CardViewOptions { Level = l.Level, Fx = false }));
         var col = row.Put(UiKit.Col(0, Align.Stretch)).Grow(1, 1);
-        col.Put(UiKit.Text(_content.CardDisplayName(l.CardId), 18, UiTheme.Text, bold: true));
+        col.Put(UiKit.Text(_content.CardDisplayName(l.CardId), phone ? 15 : 18, UiTheme.Text, bold: true));
         var info = col.Put(UiKit.Row(8, Align.Center));
         info.Put(UiKit.Text(L.T("rarity." + l.Rarity), 13, UiTheme.TextDim));
         info.Put(UiKit.LevelBadge(l.Level, 12));

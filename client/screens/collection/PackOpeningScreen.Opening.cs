@@ -58,8 +58,11 @@ public sealed partial class PackOpeningScreen
             var burstDone = false;
             Tween.To(0, 1, BurstSeconds, v =>
             {
-                if (_hero is { IsAttached: true } hero)
-                    hero.Burst(v);
+                if (_hero is not { IsAttached: true } hero)
+                    return;
+                // A pick mid-burst builds a new page around a new visual, so each step makes sure of its own.
+                Unclip(hero);
+                hero.Burst(v);
             }, Ease.Linear, () => burstDone = true);
             while (!burstDone && !Tween.ReduceMotion)
                 await NextFrame();
@@ -70,6 +73,19 @@ public sealed partial class PackOpeningScreen
         _dealPending = true;
         _stage = Stage.Revealing;
         Rebuild();
+    }
+
+    /// <summary>
+    /// Lets the flash widen past the page's scroll area, which would otherwise cut it off in a hard line under the
+    /// header. The reveal that follows builds a new page, so the clipping comes back with it.
+    /// </summary>
+    private void Unclip(Element visual)
+    {
+        for (var e = visual.Parent; e is not null && e != Root; e = e.Parent)
+        {
+            if (e.Resolved.Overflow == Overflow.Hidden && e.Style.Overflow != Overflow.Visible)
+                e.Style.Overflow = Overflow.Visible;
+        }
     }
 
     public void RevealAll()
@@ -95,16 +111,20 @@ public sealed partial class PackOpeningScreen
             Rebuild();
             return;
         }
-        var card = _cards[i];
+        var cards = _cards;
+        var card = cards[i];
         Tween.To(1, 0, FlipHalfSeconds, v => button.Style.ScaleX = v, Ease.Linear, () =>
         {
-            FillFace(button, i, CardWidth);
+            // Another pack may have been dealt meanwhile; this flip belongs to the old one.
+            if (!ReferenceEquals(cards, _cards))
+                return;
+            FillFace(button, i, _cardWidth);
             SetTag(tag, i);
             UiKit.Sfx(PackRevealSound(card.Rarity));
             PlayRevealFx(button, card.Rarity);
             Tween.To(0, 1, FlipHalfSeconds, v => button.Style.ScaleX = v, Ease.Linear, () =>
             {
-                if (!_revealed.All(r => r))
+                if (!ReferenceEquals(cards, _cards) || !_revealed.All(r => r))
                     return;
                 var wait = _fx is { IsIdle: false } && !Tween.ReduceMotion ? SummaryDelayMs : 0;
                 Root.RunLater(() =>

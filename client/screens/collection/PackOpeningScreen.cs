@@ -20,6 +20,8 @@ public sealed partial class PackOpeningScreen : UiScreen
     public const float DealGap = 0.09f;
     public const float CardWidth = 140;
     public const double SummaryDelayMs = 1800;
+    public const float PhoneHeroWidth = 170;
+    public const float PhoneCardWidth = 112;
 
     private readonly ContentService _content;
     private readonly PackKind? _start;
@@ -32,6 +34,7 @@ public sealed partial class PackOpeningScreen : UiScreen
     private string? _error;
     private PackHero? _hero;
     private float _time;
+    private float _cardWidth = CardWidth;
     private bool _dealPending;
     private bool _chosen;
     private VfxLayer? _fx;
@@ -129,10 +132,15 @@ public sealed partial class PackOpeningScreen : UiScreen
 
     public override void Build()
     {
-        var c = Page(L.T("pack.title"), back: _stage != Stage.Opening, scroll: true, maxWidth: 760);
+        var phone = PhoneLandscape;
+        var c = Page(L.T("pack.title"), back: _stage != Stage.Opening, scroll: !phone, maxWidth: phone ? PhoneMaxWidth : 760);
         c.Style.AlignItems = Align.Center;
+        if (phone)
+            c.Style.JustifyContent = Justify.Center;
         if (_stage == Stage.Revealing)
             BuildReveal(c);
+        else if (phone)
+            BuildReadyPhone(c);
         else
             BuildReady(c);
         _fx = new VfxLayer { Name = "vfx" };
@@ -153,11 +161,32 @@ public sealed partial class PackOpeningScreen : UiScreen
         Rebuild();
     }
 
+    // On a short phone screen the pack stands beside its controls instead of above them.
+    private void BuildReadyPhone(Element c)
+    {
+        var row = c.Put(UiKit.Row(48, Align.Center));
+        row.Style.JustifyContent = Justify.Center;
+        row.Put(Hero(PhoneHeroWidth));
+        var side = row.Put(UiKit.Col(0, Align.Center));
+        side.Style.MaxWidth = 520;
+        Controls(side, phone: true);
+    }
+
     private void BuildReady(Element c)
     {
-        _hero = new PackHero(_kind, 200).Margin(64, 0, 32, 0);
+        c.Put(Hero(200)).Margin(64, 0, 32, 0);
+        Controls(c, phone: false);
+    }
+
+    private PackHero Hero(float width)
+    {
+        _hero = new PackHero(_kind, width);
         _hero.On<ClickEvent>(_ => OpenPackLater());
-        c.Put(_hero);
+        return _hero;
+    }
+
+    private void Controls(Element c, bool phone)
+    {
         if (_error is not null)
             c.Put(UiKit.Text(_error, 15, UiTheme.Danger, align: TextAnchor.MiddleCenter));
         if (_profile is not { } p)
@@ -180,8 +209,10 @@ public sealed partial class PackOpeningScreen : UiScreen
         open.Enabled = p.PacksOf(_kind) > 0 && _stage == Stage.Ready;
         if (p.TotalPacks == 0)
         {
-            c.Put(UiKit.Text(L.T("pack.none"), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(12, 0, 0, 0);
-            c.Put(UiKit.Btn(L.T("menu.shop"), () => Nav.Replace(new ShopScreen()), BtnKind.Ghost)).Margin(8, 0, 0, 0);
+            // Beside the pack the column is short: the note and the way to the shop share a line so the odds stay in view.
+            var none = phone ? c.Put(UiKit.Row(12, Align.Center)).Margin(8, 0, 0, 0) : c;
+            none.Put(UiKit.Text(L.T("pack.none"), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(phone ? 0 : 12, 0, 0, 0);
+            none.Put(UiKit.Btn(L.T("menu.shop"), () => Nav.Replace(new ShopScreen()), BtnKind.Ghost)).Margin(phone ? 0 : 8, 0, 0, 0);
         }
         if (OddsFor(_kind) is { } odds)
             c.Put(UiKit.Text(L.T("collection.odds", OddsText(odds)), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(16, 0, 0, 0);
@@ -192,27 +223,14 @@ public sealed partial class PackOpeningScreen : UiScreen
 
     private void BuildReveal(Element c)
     {
+        var phone = PhoneLandscape;
+        _cardWidth = phone ? PhoneCardWidth : CardWidth;
         var up = _revealed.Count(r => r);
         var all = up == _cards.Count;
-        c.Put(all
+        var header = all
             ? UiKit.Text(L.T("pack.summary"), 18, UiTheme.Sun, bold: true, align: TextAnchor.MiddleCenter)
-            : UiKit.Text(L.T("pack.tap_hint", up, _cards.Count), 18, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter));
-        var grid = c.Put(UiKit.Row(0, Align.FlexStart)).Margin(16, 0, 0, 0);
-        grid.Style.FlexWrap = Wrap.Wrap;
-        grid.Style.JustifyContent = Justify.Center;
-        grid.Style.AlignContent = Align.Center;
-        grid.Style.AlignSelf = Align.Stretch;
-        for (var i = 0; i < _cards.Count; i++)
-            grid.Add(CardCell(i, CardWidth));
-        _grid = grid;
-        if (_dealPending)
-        {
-            _dealPending = false;
-            DealIn(grid);
-        }
-        if (all && _cards.Any(card => card.Duplicate))
-            c.Put(UiKit.Text(L.T("pack.dupes_hint", CraftRules.CopiesRequired), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(8, 0, 0, 0);
-        var buttons = c.Put(UiKit.Row(12, Align.Center)).Margin(16, 0, 0, 0);
+            : UiKit.Text(L.T("pack.tap_hint", up, _cards.Count), 18, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter);
+        var buttons = UiKit.Row(12, Align.Center);
         buttons.Style.FlexWrap = Wrap.Wrap;
         buttons.Style.JustifyContent = Justify.Center;
         if (all)
@@ -225,6 +243,37 @@ public sealed partial class PackOpeningScreen : UiScreen
         {
             buttons.Put(UiKit.Btn(L.T("pack.reveal_all"), RevealAll, BtnKind.Primary));
         }
+        if (phone)
+        {
+            // A phone has no height to spare: the buttons sit beside the header, above the cards.
+            var top = c.Put(UiKit.Row(24, Align.Center));
+            top.Style.JustifyContent = Justify.Center;
+            top.Style.FlexShrink = 0;
+            top.Put(header);
+            top.Put(buttons);
+        }
+        else
+        {
+            c.Put(header);
+        }
+        var grid = c.Put(UiKit.Row(0, Align.FlexStart)).Margin(phone ? 8 : 16, 0, 0, 0);
+        grid.Style.FlexWrap = Wrap.Wrap;
+        grid.Style.JustifyContent = Justify.Center;
+        grid.Style.AlignContent = Align.Center;
+        grid.Style.AlignSelf = Align.Stretch;
+        grid.Style.FlexShrink = 0;
+        for (var i = 0; i < _cards.Count; i++)
+            grid.Add(CardCell(i, _cardWidth));
+        _grid = grid;
+        if (_dealPending)
+        {
+            _dealPending = false;
+            DealIn(grid);
+        }
+        if (all && _cards.Any(card => card.Duplicate))
+            c.Put(UiKit.Text(L.T("pack.dupes_hint", CraftRules.CopiesRequired), 13, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(8, 0, 0, 0);
+        if (!phone)
+            c.Put(buttons).Margin(16, 0, 0, 0);
     }
 
     public void Spend(PackKind kind)

@@ -68,10 +68,10 @@ public sealed class RewardsScreen : UiScreen
             return;
         }
         c.Put(Totals(24));
-        c.Put(UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim)).Margin(4, 0, 0, 0);
+        c.Put(UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(4, 0, 0, 0);
         if (_profile is { } p)
-            c.Put(UiKit.PackWallet(p, 15, chip: true)).Margin(12, 0, 0, 0);
-        c.Put(OpenButton()).Margin(12, 0, 0, 0);
+            c.Put(Centred(UiKit.PackWallet(p, 15, chip: true))).Margin(12, 0, 0, 0);
+        c.Put(OpenButton()).Margin(12, 0, 0, 0).Style.AlignSelf = Align.Center;
         c.Put(UiKit.Divider());
         if (_items.Count == 0)
             c.Put(UiKit.Text(L.T("rewards.empty"), 15, UiTheme.TextDim));
@@ -88,10 +88,10 @@ public sealed class RewardsScreen : UiScreen
         left.Style.FlexGrow = 1;
         left.Style.FlexBasis = 0;
         left.Put(Totals(16));
-        left.Put(UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim));
+        left.Put(UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
         if (_profile is { } p)
-            left.Put(UiKit.PackWallet(p, 15, chip: true)).Margin(8, 0, 0, 0);
-        left.Put(OpenButton()).Margin(8, 0, 0, 0);
+            left.Put(Centred(UiKit.PackWallet(p, 15, chip: true))).Margin(8, 0, 0, 0);
+        left.Put(OpenButton()).Margin(8, 0, 0, 0).Style.AlignSelf = Align.Center;
         var right = row.Put(UiKit.Col(0, Align.Stretch)).Pad(8, 0, 0, 0);
         right.Style.FlexGrow = 1;
         right.Style.FlexBasis = 0;
@@ -113,6 +113,12 @@ public sealed class RewardsScreen : UiScreen
         row.Put(UiKit.Money(MoneyKind.Coins, _items.Sum(i => i.Coins), 26, chip: true));
         row.Put(Total(L.T("result.xp"), _items.Sum(i => i.Xp), UiTheme.Sky));
         row.Put(UiKit.PackCount(PackKind.Basic, _items.Sum(i => i.Packs), 26, chip: true));
+        return row;
+    }
+
+    private static Element Centred(Element row)
+    {
+        row.Style.JustifyContent = Justify.Center;
         return row;
     }
 
@@ -139,8 +145,10 @@ public sealed class RewardsScreen : UiScreen
         var row = panel.Put(UiKit.Row(12, Align.Center));
         var text = row.Put(UiKit.Col(0, Align.Stretch)).Grow(1, 1);
         text.Put(UiKit.Text(KindTitle(r.Kind), 15, UiTheme.Text, bold: true));
-        text.Put(UiKit.Text(r.CreatedAt.ToLocalTime().ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture), 12, UiTheme.TextDim));
+        text.Put(UiKit.Text(r.CreatedAt.ToLocalTime().ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture), 12, UiTheme.TextDim,
+            wrap: false));
         var gains = row.Put(UiKit.Row(12, Align.Center));
+        gains.Style.FlexShrink = 0;
         gains.Put(UiKit.Money(MoneyKind.Coins, r.Coins, 14));
         gains.Put(UiKit.Text(L.T("rewards.line", r.Xp), 13, UiTheme.Sky, align: TextAnchor.MiddleRight));
         if (r.Packs > 0)

@@ -10,9 +10,8 @@ public sealed partial class ShopScreen
     /// <summary>Buys one item; the item's open key is reused, so a retried timeout is the same purchase to the backend.</summary>
     public async Task Buy(ShopItemDto item)
     {
-        if (_busy)
+        if (!_busy.TryBegin())
             return;
-        _busy = true;
         try
         {
             if (!_pendingKeys.TryGetValue(item.Id, out var key))
@@ -39,15 +38,14 @@ public sealed partial class ShopScreen
         }
         finally
         {
-            _busy = false;
+            _busy.End();
         }
     }
 
     public async Task Restore()
     {
-        if (_busy)
+        if (!_busy.TryBegin())
             return;
-        _busy = true;
         try
         {
             var restored = await S.Backend.RestorePurchasesAsync();
@@ -60,7 +58,7 @@ public sealed partial class ShopScreen
         }
         finally
         {
-            _busy = false;
+            _busy.End();
         }
     }
 }

@@ -13,6 +13,8 @@ namespace Velno.Client.UI.Screens;
 public sealed partial class ShopScreen : UiScreen
 {
     public const int HistoryShown = 10;
+    public const float PhoneIcon = 40;
+    public const float PhoneWalletSize = 14;
 
     public static readonly IReadOnlyList<string> Scenarios = ["success", "declined", "cancel", "timeout", "timeout_then_success"];
 
@@ -23,7 +25,7 @@ public sealed partial class ShopScreen : UiScreen
     private List<PurchaseHistoryDto> _history = [];
     private ProfileDto? _profile;
     private bool _loaded;
-    private bool _busy;
+    private readonly ChangeGuard _busy = new();
     private int _scenario;
     private int _tab;
 
@@ -43,6 +45,8 @@ public sealed partial class ShopScreen : UiScreen
         if (!_loaded)
             _ = Load();
     }
+
+    public override void Tick(float deltaTime) => _busy.Tick(deltaTime);
 
     public async Task Load()
     {
@@ -104,8 +108,8 @@ public sealed partial class ShopScreen : UiScreen
 
     private void BuildPhone(Element c, ProfileDto profile)
     {
-        c.Put(Wallet(profile));
-        var tabs = c.Put(new Tabs(TabIds.Select(id => L.T("shop.tab." + id)).ToList(), _tab)).Margin(8, 0, 8, 0);
+        c.Put(Wallet(profile, PhoneWalletSize)).Margin(0, 0, 0, 0);
+        var tabs = c.Put(new Tabs(TabIds.Select(id => L.T("shop.tab." + id)).ToList(), _tab)).Margin(4, 0, 4, 0);
         tabs.Style.Width = Length.Percent(100);
         tabs.Style.FlexShrink = 0;
         tabs.Changed += i =>
@@ -121,15 +125,15 @@ public sealed partial class ShopScreen : UiScreen
             products.Add(ProductCard(item));
     }
 
-    public static Element Wallet(ProfileDto profile)
+    public static Element Wallet(ProfileDto profile, float size = 18)
     {
         var row = UiKit.Row(16, Align.Center).Margin(8, 0, 4, 0);
         row.Style.Width = Length.Percent(100);
         row.Style.JustifyContent = Justify.Center;
         row.Style.FlexWrap = Wrap.Wrap;
-        var coins = row.Put(UiKit.Money(MoneyKind.Coins, profile.Coins, 18, chip: true));
+        var coins = row.Put(UiKit.Money(MoneyKind.Coins, profile.Coins, size, chip: true));
         coins.Style.AlignSelf = Align.Center;
-        foreach (var e in UiKit.PackCounters(profile, 18, chip: true))
+        foreach (var e in UiKit.PackCounters(profile, size, chip: true))
         {
             e.Style.AlignSelf = Align.Center;
             row.Put(e);
@@ -213,18 +217,32 @@ public sealed partial class ShopScreen : UiScreen
         card.Style.AlignSelf = Align.Stretch;
         card.Style.AlignItems = Align.Center;
         var box = card.Put(new Element());
-        box.Style.Height = UiTheme.Font(52);
+        // Smaller than the list's icon: the phone's short screen leaves the text room under it.
+        box.Style.Height = UiTheme.Font(PhoneIcon);
         box.Style.FlexShrink = 0;
         box.Style.AlignItems = Align.Center;
         box.Style.JustifyContent = Justify.Center;
-        box.Add(Icon(item, UiTheme.Font(52)));
-        card.Put(UiKit.Text(ItemName(item.Id), 15, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter)).Margin(8, 0, 0, 0);
-        var desc = card.Put(UiKit.Text(L.TOr("shop.item." + item.Id + ".desc", ""), 12, UiTheme.TextDim, align: TextAnchor.TopCenter));
-        desc.Margin(4, 0, 0, 0).Style.FlexGrow = 1;
+        box.Add(Icon(item, UiTheme.Font(PhoneIcon)));
+        // On a short screen only the description gives way, cut off in its own box; the name, offer and price stay whole.
+        card.Put(UiKit.Text(ItemName(item.Id), 15, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter)).Margin(4, 0, 0, 0)
+            .Style.FlexShrink = 0;
+        var descBox = card.Put(new Element()).Margin(4, 0, 0, 0);
+        descBox.Style.FlexGrow = 1;
+        descBox.Style.FlexShrink = 1;
+        descBox.Style.MinHeight = 0;
+        descBox.Style.Overflow = Overflow.Hidden;
+        descBox.Style.AlignSelf = Align.Stretch;
+        var desc = descBox.Put(UiKit.Text(L.TOr("shop.item." + item.Id + ".desc", ""), 12, UiTheme.TextDim, align: TextAnchor.TopCenter,
+            wrap: false));
+        desc.Style.TextOverflow = TextOverflow.Ellipsis;
         if (item.OfferPercentOff > 0)
-            card.Put(UiKit.Text(L.T("shop.offer", item.OfferPercentOff), 12, UiTheme.Success, bold: true, align: TextAnchor.MiddleCenter));
+        {
+            card.Put(UiKit.Text(L.T("shop.offer", item.OfferPercentOff), 12, UiTheme.Success, bold: true, align: TextAnchor.MiddleCenter))
+                .Style.FlexShrink = 0;
+        }
         var buy = card.Put(BuyButton(item)).Margin(4, 0, 0, 0);
         buy.Style.AlignSelf = Align.Stretch;
+        buy.Style.FlexShrink = 0;
         return card;
     }
 }

@@ -26,11 +26,11 @@ public static class MenuRoutes
     /// <summary>The reward history, reached from the profile.</summary>
     public static Func<UiScreen>? Rewards { get; set; } = () => new RewardsScreen();
 
-    public static Func<UiScreen>? Profile { get; set; }
+    public static Func<UiScreen>? Profile { get; set; } = () => new ProfileScreen();
 
     public static Func<UiScreen>? Settings { get; set; } = () => new SettingsScreen();
 
-    public static Func<UiScreen>? Help { get; set; }
+    public static Func<UiScreen>? Help { get; set; } = () => new HelpScreen();
 
     // Every road out of the guided battle resets the stack; without a campaign home that is the menu again.
     private static void AfterTutorial(ScreenManager nav)

@@ -97,5 +97,9 @@ public static class Art
             Cache[path] = texture;
     }
 
-    public static void Clear() => Cache.Clear();
+    public static void Clear()
+    {
+        Cache.Clear();
+        ScaledArt.Clear();
+    }
 }

@@ -29,6 +29,9 @@ public static class CardView
     public const float AspectHeightPerWidth = 1.42f;
     public const float PortraitShare = 100;
 
+    /// <summary>How far the text scale may grow a tile's chip, badge and stats: the tile itself keeps its size.</summary>
+    public const float TileTextScaleCap = 1.2f;
+
     public static Element Create(ContentService content, string cardId, Rarity rarity, float width, CardViewOptions? opt = null)
     {
         opt ??= new CardViewOptions();
@@ -63,14 +66,14 @@ public static class CardView
 
         if (Art.Frame(rarity) is { } frame)
         {
-            var f = new Element { Name = "card-frame" }.Absolute().Ignore().Img(frame);
-            f.Style.BackgroundFit = BackgroundFit.Stretch;
+            var f = new Element { Name = "card-frame" }.Absolute().Ignore();
+            ScaledArt.ShowStretched(f, frame);
             tile.Add(f);
         }
         if (opt.Fx)
             RarityFx.Attach(tile, rarity, w, AspectHeightPerWidth * w);
         if (rarity != Rarity.Common || UiTheme.ColorBlind)
-            Corner(tile, Marks.RarityChip(rarity, narrow ? 9 : 10), top: 4, left: 4);
+            Corner(tile, Marks.RarityChip(rarity, TileText(narrow ? 9 : 10)), top: 4, left: 4);
         var nextTop = 4f;
         if (def is not null)
         {
@@ -79,7 +82,7 @@ public static class CardView
             nextTop = medal.Style.Height!.Value.Value + 4 + 3;
         }
         if (opt.Count > 1)
-            Corner(tile, UiKit.Badge("x" + opt.Count, UiTheme.Sun, 11), top: nextTop, right: 4);
+            Corner(tile, UiKit.Badge("x" + opt.Count, UiTheme.Sun, TileText(11)), top: nextTop, right: 4);
         if (opt.Dim)
             tile.Style.Opacity = 0.35f;
         return tile;
@@ -115,7 +118,7 @@ public static class CardView
         area.Style.MinHeight = 0;
         if (Art.Portrait(cardId, rarity) is { } portrait)
         {
-            Art.ShowPortrait(area, portrait);
+            ScaledArt.ShowPortrait(area, portrait);
             return area;
         }
         area.Bg(UiTheme.With(pc, 0.28f));
@@ -141,7 +144,7 @@ public static class CardView
 
     private static Element PowerOrOffice(CardDef def, CardViewOptions opt, bool narrow, float w, SkiaSharp.SKColor pc)
     {
-        var d = narrow ? 11 : Math.Clamp(0.05f * w, 11, 15);
+        var d = TileText(narrow ? 11 : Math.Clamp(0.05f * w, 11, 15));
         Element info;
         if (opt.ShowOffice)
         {
@@ -165,13 +168,13 @@ public static class CardView
         else
             row.Style.JustifyContent = Justify.SpaceBetween;
         row.Put(info);
-        row.Put(UiKit.LevelBadge(opt.Level, narrow ? 10 : 13, max: opt.Level > 99));
+        row.Put(UiKit.LevelBadge(opt.Level, TileText(narrow ? 10 : 13), max: opt.Level > 99));
         return row;
     }
 
     private static Element Stats(ContentService content, CardDef def, bool narrow, float w)
     {
-        var e = Math.Clamp(0.06f * w, 10, 14);
+        var e = TileText(Math.Clamp(0.06f * w, 10, 14));
         var bench = content.Benchmarks;
         var lines = new List<StatLine>
         {
@@ -187,6 +190,9 @@ public static class CardView
         grid.Style.MarginTop = 5;
         return grid;
     }
+
+    // Past the cap a larger text scale would only push the numbers out of a tile that does not grow.
+    private static float TileText(float size) => size * Math.Min(1f, TileTextScaleCap / UiTheme.TextScale);
 
     private static void Corner(Element tile, Element e, float top, float? left = null, float? right = null)
     {

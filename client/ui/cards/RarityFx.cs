@@ -63,7 +63,7 @@ public static class RarityFx
 
     public static Element Layer(Texture? tex, SKColor tint)
     {
-        var e = new Element { Name = "rarity-layer" }.Ignore().Img(tex);
+        var e = new Element { Name = "rarity-layer" }.Ignore().Img(ScaledArt.Unmipped(tex));
         e.Style.Position = Position.Absolute;
         e.Style.BackgroundFit = BackgroundFit.Stretch;
         e.Style.ImageTint = tint;

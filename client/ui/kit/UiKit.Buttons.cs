@@ -37,7 +37,7 @@ public static partial class UiKit
 
     public static string ClickSound(BtnKind kind) => kind is BtnKind.Primary or BtnKind.Gold ? SfxConfirm : SfxClick;
 
-    /// <summary>From now on the label shrinks its font, down to half, to fit its width on one line.</summary>
+    /// <summary>From now on the label shrinks its font, down to half, to fit its width on one line, unless it is later set to wrap.</summary>
     public static T FitLabel<T>(T label) where T : Label
     {
         label.Style.WhiteSpace = WhiteSpace.NoWrap;
@@ -46,6 +46,12 @@ public static partial class UiKit
         {
             if (natural <= 0)
                 natural = label.Resolved.FontSize;
+            // An owner that lets the text wrap wants it at full size on more lines.
+            if (label.Style.WhiteSpace == WhiteSpace.Normal)
+            {
+                label.Style.FontSize = natural;
+                return;
+            }
             var width = label.LayoutWidth;
             if (!(natural > 0) || !(width > 0))
                 return;

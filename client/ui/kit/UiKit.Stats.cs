@@ -43,6 +43,7 @@ public static partial class UiKit
             // In a narrow cell the name gives way, cut short, rather than running under the arrow; the icon still tells the stat.
             name.Style.Overflow = Overflow.Hidden;
             name.Style.TextOverflow = TextOverflow.Ellipsis;
+            HideWhenCutToNothing(name);
             cell.Put(name);
         }
         else
@@ -62,6 +63,21 @@ public static partial class UiKit
                 size - 1, positive ? UiTheme.Success : UiTheme.Danger, bold: true, align: TextAnchor.MiddleLeft, wrap: false));
         }
         return cell;
+    }
+
+    // A name cut to one letter and an ellipsis says nothing the icon does not; it steps aside instead.
+    private static void HideWhenCutToNothing(Velno.Platform.UI.Controls.Label name)
+    {
+        name.GeometryChanged += _ =>
+        {
+            var width = name.LayoutWidth;
+            if (!(width >= 0) || name.Text.Length <= 2)
+                return;
+            var least = name.MeasureText(name.Text[..2] + "…").Width;
+            var visibility = width + 0.5f >= least ? Visibility.Visible : Visibility.Hidden;
+            if (name.Style.Visibility != visibility)
+                name.Style.Visibility = visibility;
+        };
     }
 
     /// <summary>Cells filled row by row; a short last row keeps empty cells so its columns line up.</summary>

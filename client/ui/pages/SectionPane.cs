@@ -113,6 +113,8 @@ public sealed class SectionPane
             else
             {
                 b.Style.MarginBottom = 4;
+                // The side column is narrow: a long title goes onto two lines rather than shrinking out of reach.
+                b.Style.WhiteSpace = WhiteSpace.Normal;
             }
             _nav.Add(b);
         }

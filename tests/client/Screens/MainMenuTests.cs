@@ -23,6 +23,24 @@ public sealed class MainMenuTests
         Assert.Equal(0, game.Host.ExitCode);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1104, 497)]
+    [InlineData(1024, 768)]
+    public void The_backdrop_crowd_reaches_the_bottom_of_any_window(int width, int height)
+    {
+        using var game = HeadlessGame.Start(width: width, height: height);
+        SkipBoot(game);
+        var menu = game.Current!.Root.Parent!;
+        game.Run(0.1);
+
+        var r = menu.Resolved;
+        Assert.NotNull(r.BackgroundImage);
+        // Drawn from the top, the picture's floor starts below the window's bottom edge.
+        Assert.True(r.BackgroundHeight.Value * (1 - MainMenuScreen.MenuArtFloorShare) >= menu.LayoutHeight - 0.5f);
+        Assert.True(r.BackgroundWidth.Value >= menu.LayoutWidth - 0.5f);
+    }
+
     [Fact]
     public void With_no_server_the_menu_says_so_and_the_sign_in_still_offers_the_guest()
     {
@@ -43,7 +61,7 @@ public sealed class MainMenuTests
     public void A_guest_signs_in_from_the_gate_and_the_menu_shows_the_account()
     {
         using var server = new FakeGameServer();
-        // With the tutorial behind the player, play goes on to the menu beneath.
+        // With the tutorial behind the player, the play that asked for the sign-in goes on to the campaign.
         var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl, TutorialCompleted = true };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
@@ -54,6 +72,8 @@ public sealed class MainMenuTests
         game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
         game.ClickText("auth.guest.go");
 
+        game.RunUntilScreen<CampaignHomeScreen>(5);
+        game.Press(Velno.Platform.Input.Key.Escape);
         game.RunUntil(() => game.Current is MainMenuScreen, 5, "the menu again");
         game.RunUntil(() => game.Shows("menu.logout"), 5, "the signed-in menu");
         game.RunUntil(() => game.VisibleLabels().Any(l => l.Text == "Invitado 7"), 5, "the player's name on the card");
@@ -126,6 +146,8 @@ public sealed class MainMenuTests
         game.TabTo(L.T("auth.guest.go"));
         game.Press(Velno.Platform.Input.Key.Enter);
 
+        game.RunUntilScreen<CampaignHomeScreen>(5);
+        game.Press(Velno.Platform.Input.Key.Escape);
         game.RunUntil(() => game.Current is MainMenuScreen && game.Shows("menu.logout"), 5, "the signed-in menu");
     }
 

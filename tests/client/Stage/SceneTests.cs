@@ -42,6 +42,17 @@ public sealed class SceneTests : StageTest
     }
 
     [Fact]
+    public void The_opponents_faces_are_mirrored_to_look_inwards_and_every_name_reads_forwards()
+    {
+        var stage = Stage();
+        var view = View();
+        stage.ShowVersus([0], [6], view);
+        Element Face(int gid) => stage.FindAll<Element>().First(e => e.Name == "face-" + view.ByGid(gid)!.CardId);
+        Assert.Equal((1f, -1f), (Face(0)[0].Style.ScaleX ?? 1, Face(6)[0].Style.ScaleX ?? 1));
+        Assert.All(stage.FindAll<Velno.Platform.UI.Controls.Label>(), l => Assert.True((l.Style.ScaleX ?? 1) > 0, l.Text));
+    }
+
+    [Fact]
     public void One_face_a_side_stands_large_with_its_name_along_the_bottom()
     {
         const float w = 1280, h = 600;

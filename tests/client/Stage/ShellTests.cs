@@ -69,6 +69,17 @@ public sealed class ShellTests : StageTest
     }
 
     [Fact]
+    public void Arenas_go_round_in_turn_either_way_and_an_empty_override_falls_back_to_the_built_in_ones()
+    {
+        Assert.Equal(["bg_arena", "bg_arena_judicial", "bg_arena_legislative"], new[] { 0, -1, 4 }.Select(BattleStage.ArenaFor));
+        BattleStage.ArenaOverride = ["a", "b"];
+        Assert.Equal(["b", "a"], new[] { -1, 2 }.Select(BattleStage.ArenaFor));
+        BattleStage.ArenaOverride = [];
+        Assert.Equal("bg_arena_legislative", BattleStage.ArenaFor(1));
+        Assert.NotNull(Stage());
+    }
+
+    [Fact]
     public void Clear_removes_figures_overlays_timers_and_the_end_tint_but_keeps_the_clock()
     {
         var stage = Stage();

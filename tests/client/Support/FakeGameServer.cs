@@ -10,7 +10,8 @@ internal sealed class FakeGameServer : LoopbackHttpServer
 {
     private readonly Dictionary<string, Func<(int Status, string Body)>> _routes = new(StringComparer.Ordinal);
 
-    public FakeGameServer()
+    /// <param name="concurrent">Answers requests side by side, so that a held answer lets a later one overtake it.</param>
+    public FakeGameServer(bool concurrent = false)
     {
         ContentType = "application/json";
         Route("GET /health", () => (200, """{"status":"ok","rules":"rules-8"}"""));
@@ -20,7 +21,7 @@ internal sealed class FakeGameServer : LoopbackHttpServer
         Route("GET /api/collection", () => (200, "[]"));
         Route("GET /api/teams", () => (200, "[]"));
         Route("GET /api/campaign", () => (200, "{}"));
-        StartServing();
+        StartServing(concurrent);
     }
 
     public List<string> Seen { get; } = [];

@@ -12,6 +12,8 @@ internal abstract class LoopbackHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private Task? _loop;
+    private bool _concurrent;
+    private int _answered;
 
     protected LoopbackHttpServer()
     {
@@ -42,8 +44,18 @@ internal abstract class LoopbackHttpServer : IDisposable
     /// <summary>Set on every answer when not null.</summary>
     protected string? ContentType { get; init; }
 
-    /// <summary>Starts serving; a subclass calls it once its own fields are ready.</summary>
-    protected void StartServing() => _loop = Task.Run(Serve);
+    /// <summary>
+    /// Starts serving; a subclass calls it once its own fields are ready. Requests are answered one after another
+    /// unless <paramref name="concurrent"/>, when a held answer does not keep later requests waiting.
+    /// </summary>
+    protected void StartServing(bool concurrent = false)
+    {
+        _concurrent = concurrent;
+        _loop = Task.Run(Serve);
+    }
+
+    /// <summary>Answers fully written and closed so far.</summary>
+    public int Answered => Volatile.Read(ref _answered);
 
     /// <summary>The status and body for one request, whose body has been read.</summary>
     protected abstract (int Status, string Body) Answer(HttpListenerRequest request, string body);
@@ -73,6 +85,17 @@ internal abstract class LoopbackHttpServer : IDisposable
             {
                 return;
             }
+            if (_concurrent)
+                _ = Task.Run(() => Respond(context));
+            else
+                await Respond(context);
+        }
+    }
+
+    private async Task Respond(HttpListenerContext context)
+    {
+        try
+        {
             using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
             var (status, body) = Answer(context.Request, await reader.ReadToEndAsync());
             var bytes = Encoding.UTF8.GetBytes(body);
@@ -84,6 +107,11 @@ internal abstract class LoopbackHttpServer : IDisposable
             if (bytes.Length > 0)
                 await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
+            Interlocked.Increment(ref _answered);
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+        {
+            // The listener closed or the client went away mid-answer: nobody is left to answer.
         }
     }
 }

@@ -131,4 +131,29 @@ public sealed class CardTileTests : KitTest
         Assert.Equal(L.T("stat.short.Hp"), cells[0].FindAll<Label>()[0].Text);
         Assert.Equal(L.T("stat.short.Proteccion"), cells[4].FindAll<Label>()[0].Text);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.6f)]
+    public void At_any_text_scale_stat_values_and_the_power_chip_show_whole_on_small_tiles(float textScale)
+    {
+        var settings = new SettingsService(new TempDir().Path);
+        settings.Current.TextScale = textScale;
+        Services.Register(settings);
+        var stage = new KitStage();
+        var row = stage.Show(UiKit.Row(8, Align.FlexStart));
+        var wide = row.Put(CardView.Create(_content, "gadmo", Rarity.Epic, 180, new CardViewOptions { ShowStats = true, Level = 7 }));
+        var small = row.Put(CardView.Create(_content, "gadmo", Rarity.Gold, 84, new CardViewOptions { Level = 2 }));
+        stage.Run(0.1f);
+
+        foreach (var cell in wide.FindAll<Element>(className: "stat-cell"))
+        {
+            var value = cell.FindAll<Label>().Last();
+            // Inside the info panel's side padding, where the frame art does not cover it.
+            Assert.True(wide.Find("card-info")!.WorldBound.Right - 0.11f * 180 + 0.5f >= value.WorldBound.Right, "value " + value.Text + " runs under the frame");
+            Assert.True(value.LayoutWidth + 0.5f >= value.MeasureText(value.Text).Width, "value " + value.Text + " is cut");
+        }
+        var chip = (Label)small.Find("power-chip")!;
+        Assert.True(chip.LayoutWidth + 0.5f >= chip.MeasureText(chip.Text).Width, "the power chip is cut");
+    }
 }

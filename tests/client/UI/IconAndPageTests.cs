@@ -99,6 +99,26 @@ public sealed class IconAndPageTests : KitTest
         Assert.Empty(pane.Root.Find(SectionPane.NavName)!.Children);
     }
 
+    [Fact]
+    public void A_long_side_title_wraps_at_full_size_while_a_top_tab_still_shrinks_to_fit()
+    {
+        var stage = new KitStage(640, 360);
+        const string title = "Qué datos usamos · Qué guardamos y dónde";
+        var side = new SectionPane([new PageSection(title, _ => { }), new PageSection("Pagos", _ => { })], SectionPane.NavStyle.Side);
+        var top = new SectionPane([new PageSection(title, _ => { }), new PageSection("Pagos", _ => { }), new PageSection("Más", _ => { })],
+            SectionPane.NavStyle.Top);
+        var row = stage.Show(UiKit.Row(0, Align.Stretch).Size(640, 300));
+        row.Put(side.Root).Size(320, 300);
+        row.Put(top.Root).Size(320, 300);
+        stage.Run(0.1f);
+
+        var wrapped = side.Root.Find<Button>("section-0")!;
+        var shrunk = top.Root.Find<Button>("section-0")!;
+        Assert.Equal(UiTheme.Font(15), wrapped.Resolved.FontSize);
+        Assert.True(wrapped.LayoutHeight > side.Root.Find<Button>("section-1")!.LayoutHeight, "the long title takes two lines");
+        Assert.True(shrunk.Resolved.FontSize < UiTheme.Font(15));
+    }
+
     [Theory]
     [InlineData(0, 4, 1)]
     [InlineData(9, 4, 3)]

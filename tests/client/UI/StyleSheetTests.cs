@@ -53,6 +53,32 @@ public sealed class StyleSheetTests : KitTest
         Assert.True(tile.Resolved.BorderTopColor.Red < 128);
     }
 
+    [Theory]
+    [InlineData(BtnKind.Danger)]
+    [InlineData(BtnKind.Primary)]
+    public void A_disabled_coloured_button_on_paper_still_reads(BtnKind kind)
+    {
+        var stage = new KitStage();
+        var box = new Element().Class("paper").Bg(UiTheme.Paper);
+        var button = box.Put(UiKit.Btn("Borrar", () => { }, kind));
+        button.Enabled = false;
+        stage.Show(box);
+        stage.Frame();
+
+        // Drawn as the player sees it: faded by its opacity over the paper.
+        var shown = Over(button.Resolved.BackgroundColor, UiTheme.Paper, button.Resolved.Opacity);
+        var ink = Over(button.Resolved.Color, shown, button.Resolved.Opacity);
+        Assert.True(PaperInk.Contrast(ink, shown) >= 4.5, kind + " " + PaperInk.Contrast(ink, shown));
+        Assert.True(PaperInk.Contrast(shown, UiTheme.Paper) < 2, "still looks switched off");
+    }
+
+    private static SkiaSharp.SKColor Over(SkiaSharp.SKColor top, SkiaSharp.SKColor under, float opacity)
+    {
+        var a = top.Alpha / 255f * opacity;
+        byte Mix(byte t, byte u) => (byte)Math.Round(t * a + u * (1 - a));
+        return new SkiaSharp.SKColor(Mix(top.Red, under.Red), Mix(top.Green, under.Green), Mix(top.Blue, under.Blue));
+    }
+
     [Fact]
     public void The_focus_ring_shows_only_in_keyboard_mode_and_the_switch_hides_the_check_mark()
     {

@@ -63,6 +63,24 @@ public sealed class BattleShellTests
     }
 
     [Fact]
+    public void An_ordinary_match_ends_on_the_match_result_with_its_log_and_no_pause_during_the_end_scene()
+    {
+        using var game = AtMenu();
+        var session = new ScriptedSession(local: true, View());
+        session.Open(2);
+        var screen = Show(game, session);
+        Assert.True(screen.FindElement("pause")!.IsDisplayed);
+
+        session.Resolve(View(2), Ev(EventType.RoundStart, round: 2), Ev(EventType.Action, 0, 3, key: "x.basic"));
+        session.End(winner: 0);
+        game.RunUntil(() => screen.IsEnding, 15, "the end scene");
+        Assert.False(screen.FindElement("pause")!.IsDisplayed);
+
+        game.RunUntilScreen<ResultScreen>(6);
+        Assert.True(session.Disposed);
+    }
+
+    [Fact]
     public void A_local_round_clock_stands_still_while_the_round_before_plays_even_after_a_pause()
     {
         using var game = AtMenu();

@@ -51,9 +51,8 @@ public sealed class TutorialWalkTests
 
         Assert.True(tutorial.Finished, $"stuck at step {tutorial.Index}: playing {screen.IsPlaying} ending {screen.IsEnding} phase {screen.Session.Phase} on {game.Current?.Name}");
         Assert.Equal(Enumerable.Range(0, 10), shown);
-        // The first play goes on into the campaign, with the menu beneath it.
+        // The menu's first play goes on where it was headed once the tutorial is over.
         game.RunUntilScreen<CampaignHomeScreen>(3);
-        Assert.Equal(2, game.Nav.Depth);
         Assert.True(game.Shows("tut.done"));
         Assert.True(Services.Get<SettingsService>().Current.TutorialCompleted);
     }

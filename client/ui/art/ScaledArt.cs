@@ -1,0 +1,109 @@
+using SkiaSharp;
+using Velno.Platform.Graphics;
+using Velno.Platform.UI;
+
+namespace Velno.Client.UI;
+
+/// <summary>
+/// Halved copies of big pictures, made once and kept, so a grid of small tiles does not sample full-size portraits
+/// every frame. A level is the number of halvings; level 0 is the picture itself.
+/// </summary>
+public static class ScaledArt
+{
+    public const int MaxLevel = 5;
+
+    private static readonly Dictionary<(Texture Source, int Level), Texture> Cache = [];
+    private static readonly Dictionary<Texture, Texture> Flat = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The number of halvings that keeps the picture at least as large as the drawn size in window pixels.</summary>
+    public static int LevelFor(int width, int height, float drawnWidth, float drawnHeight)
+    {
+        if (!(drawnWidth > 0) || !(drawnHeight > 0))
+            return 0;
+        var level = 0;
+        while (level < MaxLevel && (width >> (level + 1)) >= drawnWidth && (height >> (level + 1)) >= drawnHeight)
+            level++;
+        return level;
+    }
+
+    /// <summary>The picture halved <paramref name="level"/> times, drawn with smooth filtering; the source when it cannot be.</summary>
+    public static Texture At(Texture source, int level)
+    {
+        level = Math.Clamp(level, 0, MaxLevel);
+        if (level == 0)
+            return source;
+        if (Cache.TryGetValue((source, level), out var known))
+            return known;
+        var w = Math.Max(1, source.Width >> level);
+        var h = Math.Max(1, source.Height >> level);
+        if (source.Image is not { } image)
+            return source;
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (surface is null)
+            return source;
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        surface.Canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        var scaled = Texture.FromImage(surface.Snapshot(), source.Name + "@" + level);
+        Cache[(source, level)] = scaled;
+        return scaled;
+    }
+
+    /// <summary>
+    /// Shows a portrait as <see cref="Art.ShowPortrait"/> does, swapping in the smallest halved copy that still covers
+    /// the element whenever its size changes.
+    /// </summary>
+    public static void ShowPortrait(Element element, Texture portrait)
+    {
+        Art.ShowPortrait(element, portrait);
+        element.GeometryChanged += _ => Refit(element, portrait, stretch: false);
+        Refit(element, portrait, stretch: false);
+    }
+
+    /// <summary>A picture stretched over the whole element, as its halved copy that still covers it.</summary>
+    public static void ShowStretched(Element element, Texture picture)
+    {
+        element.Img(picture);
+        element.Style.BackgroundFit = BackgroundFit.Stretch;
+        element.GeometryChanged += _ => Refit(element, picture, stretch: true);
+    }
+
+    /// <summary>
+    /// A small shared picture sampled without mipmaps: the raster surface rebuilds an image's mipmaps on every
+    /// draw, which a few dozen tiles pay each frame. Only for pictures drawn at most about twice smaller.
+    /// </summary>
+    public static Texture? Unmipped(Texture? picture)
+    {
+        if (picture is null || picture.Sampling != TextureSampling.Smooth)
+            return picture;
+        if (Flat.TryGetValue(picture, out var known))
+            return known;
+        if (picture.Image is not { } image)
+            return picture;
+        var flat = Texture.FromImage(image, picture.Name + "@flat");
+        Flat[picture] = flat;
+        return flat;
+    }
+
+    public static void Clear()
+    {
+        Cache.Clear();
+        Flat.Clear();
+    }
+
+    private static void Refit(Element element, Texture portrait, bool stretch)
+    {
+        var w = element.LayoutWidth;
+        var h = element.LayoutHeight;
+        if (float.IsNaN(w) || float.IsNaN(h) || !(w > 0) || !(h > 0))
+            return;
+        // The drawn size covers the box at the picture's own aspect (square art is stretched to the portrait's).
+        var aspect = portrait.Width == portrait.Height ? Art.PortraitAspect : (float)portrait.Width / portrait.Height;
+        var (cw, ch) = stretch ? (w, h) : Art.CoverSize(w, h, aspect);
+        var scale = element.Panel?.Scale ?? 1;
+        var level = LevelFor(portrait.Width, portrait.Height, cw * scale, ch * scale);
+        var tex = At(portrait, level);
+        if (element.Style.BackgroundImage is not { } current || current.Texture != tex)
+            element.Style.BackgroundImage = new StyleImage(tex);
+    }
+}

@@ -1,0 +1,40 @@
+using Velno.Client.UI;
+using Velno.Engine.Model;
+using Velno.Platform.Graphics;
+
+namespace Velno.Client.Tests.UI;
+
+public sealed class ScaledArtTests : KitTest
+{
+    [Theory]
+    [InlineData(640, 800, 120, 150, 2)]
+    [InlineData(640, 800, 160, 200, 2)]
+    [InlineData(640, 800, 161, 150, 1)]
+    [InlineData(640, 800, 400, 500, 0)]
+    [InlineData(640, 800, 0, 150, 0)]
+    [InlineData(640, 800, 1, 1, ScaledArt.MaxLevel)]
+    public void A_level_halves_the_picture_while_it_still_covers_the_drawn_size(int w, int h, float dw, float dh, int level) =>
+        Assert.Equal(level, ScaledArt.LevelFor(w, h, dw, dh));
+
+    [Fact]
+    public void Small_tiles_share_one_cached_halved_portrait_and_a_big_one_keeps_more_pixels()
+    {
+        var content = TestContent.Service(campaign: false);
+        var id = content.Catalog.Cards[0].Id;
+        new FakeArt().Add("CardArt/" + id + "/common/portrait", 640, 800).Install();
+        var stage = new KitStage();
+        var row = stage.Show(UiKit.Row(8));
+        var small = row.Put(CardView.Create(content, id, Rarity.Common, 120));
+        var twin = row.Put(CardView.Create(content, id, Rarity.Common, 120));
+        var big = row.Put(CardView.Create(content, id, Rarity.Common, 300));
+        stage.Run(0.1f);
+
+        var a = Portrait(small);
+        Assert.Equal((160, 200), (a.Width, a.Height));
+        Assert.Same(a, Portrait(twin));
+        Assert.True(Portrait(big).Width >= 300);
+    }
+
+    private static Texture Portrait(Velno.Platform.UI.Element tile) =>
+        tile.Find("card-portrait")!.Resolved.BackgroundImage!;
+}
