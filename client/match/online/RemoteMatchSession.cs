@@ -24,6 +24,7 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
     private readonly MatchRequest _request;
     private readonly Func<IMatchLink> _newLink;
     private IMatchLink? _ws;
+    private Task? _lastSend;
     private int _you;
     private bool _matchStarted;
     private bool _ended;
@@ -114,7 +115,16 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
     public override void Dispose()
     {
         _disposed = true;
-        DropLink();
+        // A message still on its way (a forfeit given just before) goes out before the link is cut.
+        if (_lastSend is { IsCompleted: false } sending && _ws is { } link)
+        {
+            _ws = null;
+            _ = sending.ContinueWith(_ => link.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+        else
+        {
+            DropLink();
+        }
         base.Dispose();
     }
 
@@ -175,7 +185,7 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
         };
     }
 
-    private void Send(object message) => _ = SendAsync(message);
+    private void Send(object message) => _lastSend = SendAsync(message);
 
     private async Task SendAsync(object message)
     {

@@ -417,5 +417,13 @@ public sealed partial class BattleScreen : UiScreen
         _zoom?.CloseNow();
         Resume();
         _director.Clear();
+        // Left by a stack reset rather than through its result: the match is still this screen's to end. An online
+        // one is given up, so the server frees the player for the next match at once instead of holding the seat.
+        if (!_leaving)
+        {
+            if (!_session.IsLocal)
+                _session.Forfeit();
+            _session.Dispose();
+        }
     }
 }

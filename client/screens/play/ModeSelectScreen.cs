@@ -97,9 +97,21 @@ public sealed class ModeSelectScreen : UiScreen
         var body = UiKit.Col(8, Align.Stretch);
         body.Put(UiKit.Btn(L.T("private.create"), CreateRoom, BtnKind.Primary));
         body.Put(UiKit.Divider());
-        var field = body.Put(UiKit.Field(L.T("private.code"), "", password: false, maxLength: RoomCodeLength));
+        var field = UiKit.Field(L.T("private.code"), "", password: false, maxLength: RoomCodeLength);
         field.ValueChanged += text => _typedCode = text.ToUpperInvariant();
-        body.Put(UiKit.Btn(L.T("private.join"), JoinRoom));
+        var join = UiKit.Btn(L.T("private.join"), JoinRoom);
+        // A phone's short side cannot stack the field over its button and still show the dialog's own buttons.
+        if (PhoneLandscape)
+        {
+            var row = body.Put(UiKit.Row(8, Align.FlexEnd));
+            row.Put(field.Grow(1));
+            row.Put(join);
+        }
+        else
+        {
+            body.Put(field);
+            body.Put(join);
+        }
         _privateDialog = Modal.Show(Nav, L.T("mode.private"), body, dismissable: true,
             [new ModalButton(L.T("common.cancel"), null, BtnKind.Ghost)]);
     }

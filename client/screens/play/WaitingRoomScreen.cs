@@ -132,6 +132,17 @@ public sealed class WaitingRoomScreen : UiScreen
         return true;
     }
 
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Gone by a stack reset, neither cancelled nor handed over: nobody is left waiting in a queue or a room.
+        if (_launched || _session is not { } session)
+            return;
+        session.CancelQueue();
+        session.Dispose();
+        _session = null;
+    }
+
     /// <summary>Minutes and two-digit seconds: 0:00, 1:05, 12:34.</summary>
     public static string FormatElapsed(float seconds)
     {

@@ -47,13 +47,13 @@ public sealed class MainMenuTests
         var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
-        game.RunUntil(() => game.Shows("mode.online_down"), 5, "the offline badge");
+        RealTime.Until(game, () => game.Shows("mode.online_down"), "the offline badge");
         Assert.True(game.Shows("err.network_server", "http://127.0.0.1:1"));
         Assert.True(game.Shows("menu.not_signed_in"));
 
         game.ClickText("menu.play");
         game.RunUntilScreen<AuthScreen>(2);
-        game.RunUntil(() => game.Shows("auth.config.failed"), 5, "the failed configuration");
+        RealTime.Until(game, () => game.Shows("auth.config.failed"), "the failed configuration");
         Assert.True(game.Shows("auth.guest.go"));
     }
 
@@ -65,18 +65,18 @@ public sealed class MainMenuTests
         var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl, TutorialCompleted = true };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
-        game.RunUntil(() => game.Shows("menu.not_signed_in"), 5);
+        RealTime.Until(game, () => game.Shows("menu.not_signed_in"), "the server's answer");
 
         game.ClickText("menu.play");
         var auth = game.RunUntilScreen<AuthScreen>(2);
-        game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
+        RealTime.Until(game, () => game.Shows("auth.guest.go"), "the guest button");
         game.ClickText("auth.guest.go");
 
         game.RunUntilScreen<CampaignHomeScreen>(5);
         game.Press(Velno.Platform.Input.Key.Escape);
-        game.RunUntil(() => game.Current is MainMenuScreen, 5, "the menu again");
-        game.RunUntil(() => game.Shows("menu.logout"), 5, "the signed-in menu");
-        game.RunUntil(() => game.VisibleLabels().Any(l => l.Text == "Invitado 7"), 5, "the player's name on the card");
+        RealTime.Until(game, () => game.Current is MainMenuScreen, "the menu again");
+        RealTime.Until(game, () => game.Shows("menu.logout"), "the signed-in menu");
+        RealTime.Until(game, () => game.VisibleLabels().Any(l => l.Text == "Invitado 7"), "the player's name on the card");
         Assert.Contains("POST /api/auth/guest", server.Seen);
         Assert.False(auth.Busy);
     }
@@ -89,9 +89,9 @@ public sealed class MainMenuTests
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
         var guest = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => guest.IsCompleted, 5);
+        RealTime.Until(game, () => guest.IsCompleted, "the server's answer");
         game.Nav.Current!.Rebuild();
-        game.RunUntil(() => game.Shows("menu.logout"), 5);
+        RealTime.Until(game, () => game.Shows("menu.logout"), "the server's answer");
 
         game.ClickText("menu.logout");
         Assert.True(game.Shows("profile.logout_guest_ask"));
@@ -102,7 +102,7 @@ public sealed class MainMenuTests
         game.Run(0.3);
         game.ClickText("menu.logout");
         game.ClickText("menu.logout"); // the dialog's yes, drawn over the menu's own button
-        game.RunUntil(() => game.Shows("menu.not_signed_in"), 3);
+        RealTime.Until(game, () => game.Shows("menu.not_signed_in"), "the server's answer");
         Assert.False(game.Session.Backend.IsAuthenticated);
     }
 
@@ -142,13 +142,13 @@ public sealed class MainMenuTests
         game.TabTo(L.T("menu.play"));
         game.Press(Velno.Platform.Input.Key.Enter);
         game.RunUntilScreen<AuthScreen>(2);
-        game.RunUntil(() => game.Shows("auth.guest.go"), 5, "the guest button");
+        RealTime.Until(game, () => game.Shows("auth.guest.go"), "the guest button");
         game.TabTo(L.T("auth.guest.go"));
         game.Press(Velno.Platform.Input.Key.Enter);
 
         game.RunUntilScreen<CampaignHomeScreen>(5);
         game.Press(Velno.Platform.Input.Key.Escape);
-        game.RunUntil(() => game.Current is MainMenuScreen && game.Shows("menu.logout"), 5, "the signed-in menu");
+        RealTime.Until(game, () => game.Current is MainMenuScreen && game.Shows("menu.logout"), "the signed-in menu");
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class MainMenuTests
         var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl + "/" };
         using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
-        game.RunUntil(() => game.Shows("update.title"), 5, "the update notice");
+        RealTime.Until(game, () => game.Shows("update.title"), "the update notice");
         Assert.True(game.Shows("update.body", "rules-8", "rules-9"));
 
         game.ClickText("update.download");

@@ -118,6 +118,39 @@ public sealed class OnlinePlayTests : IAsyncLifetime
         Screen<ResultScreen>(game);
     }
 
+    [Fact]
+    public void A_queue_left_by_a_reset_leaves_nobody_waiting_in_it()
+    {
+        using var game = SignedIn();
+        ToWaitingRoom(game, "mode.public");
+        Live(game, () => game.Shows("room.queued"), "the queue");
+
+        game.Nav.Reset(new MainMenuScreen());
+        var rival = Rival(game, MatchKind.Public);
+        Live(game, () => rival.Phase == MatchPhase.Queued, "the rival in the queue");
+        game.Run(1);
+        Assert.Equal(MatchPhase.Queued, rival.Phase);
+    }
+
+    [Fact]
+    public void A_battle_left_by_a_reset_gives_up_its_match_so_the_next_room_is_a_new_one()
+    {
+        using var game = SignedIn();
+        ToWaitingRoom(game, "mode.public");
+        var rival = Rival(game, MatchKind.Public);
+        var battle = Screen<BattleScreen>(game);
+        Live(game, () => battle.Session.Phase == MatchPhase.Planning, "the first round");
+
+        game.Nav.Reset(new MainMenuScreen());
+        Live(game, () => rival.Result is not null, "the rival's win");
+        Assert.True(rival.Result!.YouWon);
+        game.Run(0.5);
+
+        ToWaitingRoom(game, "private.create");
+        Live(game, () => game.Shows("room.waiting_guest") && game.Shows("room.copy"), "a room of its own");
+        Assert.IsType<WaitingRoomScreen>(game.Current);
+    }
+
     private HeadlessGame SignedIn()
     {
         var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = _server.BaseUrl, TutorialCompleted = true });

@@ -1,4 +1,4 @@
-namespace Velno.Client.Tests.Screens.Play;
+namespace Velno.Client.Tests;
 
 /// <summary>Waits on a real socket: frames run until the condition holds, bounded by the wall clock, not game time.</summary>
 internal static class RealTime
