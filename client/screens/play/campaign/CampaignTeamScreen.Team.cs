@@ -86,10 +86,23 @@ public sealed partial class CampaignTeamScreen
         Services.Get<ContentService>().Campaign is { } campaign && Velno.Engine.Battle.CampaignBattle.IsOpening(campaign, arc, levelIndex);
 
     /// <summary>Saves up to six cards, in slot order, as the active team; an empty list saves nothing.</summary>
-    public static async Task SaveTeam(ScreenManager nav, IReadOnlyList<string> team)
+    public static Task SaveTeam(ScreenManager nav, IReadOnlyList<string> team)
     {
         if (team.Count == 0 || !Services.TryGet<GameSession>(out var session))
-            return;
+            return Task.CompletedTask;
+        // Saves go out one after another: quick edits answered out of order would otherwise leave an older team saved.
+        var save = SaveAfter(_lastSave, nav, session, team);
+        _lastSave = save;
+        return save;
+    }
+
+    private static Task _lastSave = Task.CompletedTask;
+
+    private static async Task SaveAfter(Task previous, ScreenManager nav, GameSession session, IReadOnlyList<string> team)
+    {
+        // Whatever became of the save before, this one still goes.
+        await previous.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
+            .ConfigureAwait(true);
         try
         {
             await session.SaveActiveTeamAsync(team).ConfigureAwait(true);

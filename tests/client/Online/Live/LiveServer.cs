@@ -28,12 +28,12 @@ internal sealed class LiveServer : IAsyncDisposable
 
     public int Port => new Uri(BaseUrl).Port;
 
-    /// <summary>Starts a server; port 0 takes any free one, a restart passes the old one so stored sessions still match.</summary>
-    public static async Task<LiveServer> StartAsync(string dataDir, bool dev = true, FakeTimeProvider? clock = null, int port = 0)
+    /// <summary>Starts a server; port 0 takes any free one, a restart passes the old one so stored sessions still match; content may be a cut-down copy.</summary>
+    public static async Task<LiveServer> StartAsync(string dataDir, bool dev = true, FakeTimeProvider? clock = null, int port = 0, ContentService? content = null)
     {
         clock ??= new FakeTimeProvider(DateTimeOffset.UtcNow);
         var options = new ServerOptions { DataDir = dataDir, Dev = dev, Clock = clock, RunMatchClock = false };
-        var (app, host, hub) = ServerApp.Build(["--urls", "http://127.0.0.1:" + port], options, LiveContent.Service);
+        var (app, host, hub) = ServerApp.Build(["--urls", "http://127.0.0.1:" + port], options, content ?? LiveContent.Service);
         var server = new LiveServer(app, host, hub, clock);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -1,5 +1,6 @@
 using Velno.Client.Core;
 using Velno.Client.Net;
+using Velno.Client.Tests.Screens.Play;
 using Velno.Client.UI.Screens;
 using static Velno.Client.Tests.Screens.Campaign.CampaignFixture;
 
@@ -29,12 +30,12 @@ public sealed class CampaignResultTests : IDisposable
             return up ? (200, Paid) : (503, """{"error":"busy"}""");
         });
         var signIn = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => signIn.IsCompleted, 5, "the guest sign-in");
+        RealTime.Until(game, () => signIn.IsCompleted, "the guest sign-in");
 
         var screen = new CampaignResultScreen(Arc(0), 1, End(0), new CampaignSessionDto { SessionId = "s-7", Seed = "42" }, 61.25);
         Assert.Contains("s-7", File.ReadAllText(outboxFile), StringComparison.Ordinal);
         game.Nav.Push(screen);
-        game.RunUntil(() => !screen.Saving, 10, "the booking to give up");
+        RealTime.Until(game, () => !screen.Saving, "the booking to give up");
 
         Assert.True(game.Shows("campaign.result.save_failed", ErrorText.For("busy")));
         Assert.True(game.Shows("common.retry"));
@@ -43,7 +44,8 @@ public sealed class CampaignResultTests : IDisposable
         Assert.Contains("s-7", File.ReadAllText(outboxFile), StringComparison.Ordinal);
 
         up = true;
-        game.RunUntil(() => game.App.Presenter.Current is not null, PendingReportService.RetryEverySeconds + 5, "the notice");
+        game.Run(PendingReportService.RetryEverySeconds + 1);
+        RealTime.Until(game, () => game.App.Presenter.Current is not null, "the notice");
         Assert.True(game.Shows("pending.paid.title"));
         Assert.True(game.Shows("pending.paid.text", L.T("pending.level", 2, Arc(0).Name)));
         Assert.True(game.Shows("campaign.result.gold", 40));
@@ -108,7 +110,7 @@ public sealed class CampaignResultTests : IDisposable
         server.Route("GET /api/campaign", () => (200, booked ? State : "{}"));
         using var game = OnMenu(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
         var signIn = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => signIn.IsCompleted, 5, "the guest sign-in");
+        RealTime.Until(game, () => signIn.IsCompleted, "the guest sign-in");
         if (introSeen)
             Progress.MarkIntroSeen(Arc(1).Id);
 
@@ -116,7 +118,7 @@ public sealed class CampaignResultTests : IDisposable
         var screen = new CampaignResultScreen(Arc(0), boss, End(0), new CampaignSessionDto { SessionId = "s-9" }, 300);
         game.Nav.Push(screen);
         booked = true;
-        game.RunUntil(() => screen.Result is not null, 5, "the booking");
+        RealTime.Until(game, () => screen.Result is not null, "the booking");
         game.Run(0.1);
         Assert.Equal("sello", CampaignRules.NextArc(CampaignFixture.Campaign, Progress)?.Id);
         Assert.True(game.Shows("campaign.result.chapter", 50));

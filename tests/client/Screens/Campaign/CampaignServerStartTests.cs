@@ -1,5 +1,6 @@
 using Velno.Client.Core;
 using Velno.Client.Net;
+using Velno.Client.Tests.Screens.Play;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
 using static Velno.Client.Tests.Screens.Campaign.CampaignFixture;
@@ -21,9 +22,18 @@ public sealed class CampaignServerStartTests : IDisposable
     private static HeadlessGame SignedIn(FakeGameServer server)
     {
         var game = OnMenu(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
-        var signIn = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => signIn.IsCompleted, 5, "the guest sign-in");
-        return game;
+        try
+        {
+            var signIn = game.Session.Remote.GuestAsync();
+            RealTime.Until(game, () => signIn.IsCompleted, "the guest sign-in");
+            return game;
+        }
+        catch
+        {
+            // A game left running would break every later test that starts one.
+            game.Dispose();
+            throw;
+        }
     }
 
     private static void StartLevel(HeadlessGame game)
@@ -41,7 +51,8 @@ public sealed class CampaignServerStartTests : IDisposable
         server.Route("POST /api/campaign/complete", () => (400, """{"error":"lost"}"""));
         using var game = SignedIn(server);
         StartLevel(game);
-        var battle = game.RunUntilScreen<BattleScreen>(5);
+        RealTime.Until(game, () => game.Current is BattleScreen, "the battle");
+        var battle = game.RunUntilScreen<BattleScreen>(1);
 
         var own = battle.Session.View!.Own.Where(f => !string.IsNullOrEmpty(f.CardId)).ToList();
         Assert.Equal([("odrisel_zintor", Rarity.Gold, 7), ("tiruga_dorumpel", Rarity.Common, 3)], own.Select(f => (f.CardId, f.Rarity, f.Level)));
@@ -50,7 +61,7 @@ public sealed class CampaignServerStartTests : IDisposable
         // A loss with a session is reported straight to the server, never through the outbox.
         battle.AutomationForfeit();
         game.RunUntilScreen<CampaignResultScreen>(10);
-        game.RunUntil(() => server.Seen.Contains("POST /api/campaign/complete"), 5, "the loss report");
+        RealTime.Until(game, () => server.Seen.Contains("POST /api/campaign/complete"), "the loss report");
         Assert.Empty(Services.Get<PendingReportService>().Store.All);
     }
 
@@ -65,7 +76,7 @@ public sealed class CampaignServerStartTests : IDisposable
         outbox.Enqueue("s-old", Arc(0).Id, 1, [], new CampaignReport { SessionId = "s-old", Won = true }, 50, owned: false);
 
         StartLevel(game);
-        game.RunUntil(() => game.Current is BattleScreen, 5, "the battle");
+        RealTime.Until(game, () => game.Current is BattleScreen, "the battle");
         Assert.True(game.Shows("campaign.start.no_session"));
         Assert.DoesNotContain("POST /api/campaign/start", server.Seen);
 
