@@ -86,8 +86,7 @@ public sealed partial class ScreenshotRunner
         Check(!battle.HasStageOverlay || !battle.StageOverlayVisible, "phase 1 (choosing orders): the animation stage is hidden");
         if (battle.HasStageOverlay)
             CheckRivalPlates(battle);
-        // Before the first card's sheet starts to grow over the board.
-        yield return Shot("battle_board", 0.02);
+        yield return Shot("battle_board", 0.15);
         ProbeBattle(battle);
 
         var content = Services.Get<ContentService>();
