@@ -1,6 +1,5 @@
 using Velno.Client.Core;
 using Velno.Client.Net;
-using Velno.Client.Tests.Screens.Play;
 using Velno.Client.UI.Screens;
 using static Velno.Client.Tests.Screens.Campaign.CampaignFixture;
 
