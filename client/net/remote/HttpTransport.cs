@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Velno.Client.Core;
@@ -15,6 +16,9 @@ public sealed class HttpTransport
     // Two shared clients: loopback never goes through the system proxy, so a local server works behind one.
     private static readonly HttpClient ViaProxy = new(new SocketsHttpHandler()) { Timeout = Timeout.InfiniteTimeSpan };
     private static readonly HttpClient Direct = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    // Requests out per main thread they will resume on; a closed game's entry goes with its context.
+    private static readonly ConditionalWeakTable<SynchronizationContext, StrongBox<int>> Waiting = [];
 
     private readonly Func<string> _baseUrl;
     private readonly Func<string?> _token;
@@ -57,6 +61,10 @@ public sealed class HttpTransport
         return text;
     }
 
+    /// <summary>Requests sent from this context whose callers have not resumed on it yet.</summary>
+    public static int InFlight(SynchronizationContext context) =>
+        Waiting.TryGetValue(context, out var count) ? Volatile.Read(ref count.Value) : 0;
+
     public async Task<T> SendAsync<T>(string method, string path, object? body = null, IReadOnlyDictionary<string, string>? headers = null)
     {
         var text = await SendRawAsync(method, path, body, headers).ConfigureAwait(true);
@@ -95,6 +103,10 @@ public sealed class HttpTransport
     {
         var client = uri.IsLoopback ? Direct : ViaProxy;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
+        // Counted until the caller is back on its thread, so whoever closes that thread can first let it come back.
+        var waiting = SynchronizationContext.Current is { } context ? Waiting.GetOrCreateValue(context) : null;
+        if (waiting is not null)
+            Interlocked.Increment(ref waiting.Value);
         try
         {
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(true);
@@ -104,6 +116,11 @@ public sealed class HttpTransport
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or WebException)
         {
             throw new BackendException(BackendException.NetworkCode, 0, new InvalidOperationException(e.Message));
+        }
+        finally
+        {
+            if (waiting is not null)
+                Interlocked.Decrement(ref waiting.Value);
         }
     }
 

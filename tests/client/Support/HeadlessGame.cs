@@ -68,9 +68,16 @@ public sealed partial class HeadlessGame : IDisposable
 
     public GameSession Session => Services.Get<GameSession>();
 
-    /// <summary>Starts a game with these settings; the offline backend unless the settings say otherwise.</summary>
-    public static HeadlessGame Start(SettingsData? settings = null, string[]? args = null, int width = 1280, int height = 720) =>
-        new(settings ?? new SettingsData { Backend = BackendMode.Local }, args ?? [], width, height);
+    /// <summary>Starts a game with these settings; the offline backend unless the settings name a server.</summary>
+    public static HeadlessGame Start(SettingsData? settings = null, string[]? args = null, int width = 1280, int height = 720)
+    {
+        settings ??= new SettingsData();
+        // Settings made for a screen test keep the built-in address: left online, the game would reach whatever
+        // listens there on this machine, or fail to, and rebuild the menu as offline at a moment no test can name.
+        if (settings.ServerUrl == SettingsService.DefaultServerUrl)
+            settings.Backend = BackendMode.Local;
+        return new(settings, args ?? [], width, height);
+    }
 
     /// <summary>Runs frames for the given seconds of game time.</summary>
     public void Run(double seconds)
@@ -171,11 +178,28 @@ public sealed partial class HeadlessGame : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        SettleRequests();
         Host.Shutdown();
         Host.Dispose();
         PlatformLog.Written -= _listen;
         Reset();
         _dir.Dispose();
+    }
+
+    // A request still out when the game closes would resume in a main thread nobody pumps any more; its failure
+    // (a refused connection once the test's server is gone) then surfaces unobserved, in whichever game runs next.
+    // So the main thread's queue keeps being served, with game time standing still, until every caller is back.
+    private static void SettleRequests()
+    {
+        if (SynchronizationContext.Current is not MainThreadContext context)
+            return;
+        var until = DateTime.UtcNow.AddSeconds(Velno.Client.Net.HttpTransport.TimeoutSeconds + 5);
+        while ((Velno.Client.Net.HttpTransport.InFlight(context) > 0 || context.Pending > 0) && DateTime.UtcNow < until)
+        {
+            context.Pump();
+            MainThread.Pump();
+            Thread.Yield();
+        }
     }
 
     private static bool IsVisible(Element e)
