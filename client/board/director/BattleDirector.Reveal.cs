@@ -33,8 +33,11 @@ public sealed partial class BattleDirector
         return show.Start();
     }
 
-    /// <summary>One running reveal: its elements live on the layer until it finishes.</summary>
-    private sealed class Reveal
+    /// <summary>
+    /// One running reveal: its elements live on the layer until it finishes. Its waits run on the effects clock,
+    /// like its tweens, so a fixed or paused effects step keeps the whole show to the length it returned.
+    /// </summary>
+    private sealed class Reveal : IFxTickable
     {
         private readonly BattleDirector _dir;
         private readonly VfxLayer _layer;
@@ -50,6 +53,8 @@ public sealed partial class BattleDirector
         private readonly Element[] _backs = new Element[4];
         private readonly Element _face;
         private readonly List<Element> _extras = [];
+        private readonly List<(double At, Action Step)> _later = [];
+        private double _clock;
 
         public Reveal(BattleDirector dir, VfxLayer layer, ExternalCardDef def, ExternalSpotPlan plan, BattleView? view)
         {
@@ -102,6 +107,7 @@ public sealed partial class BattleDirector
 
         public float Start()
         {
+            FxClock.Register(this);
             if (_reduce)
             {
                 foreach (var b in _backs)
@@ -153,8 +159,8 @@ public sealed partial class BattleDirector
                 _layer.Play(recipe, ctx);
             }
             if (_plan.Kind != SpotKind.None)
-                _layer.RunLater(Spot, (int)(CardReadFrac * ReadSeconds * 1000));
-            _layer.RunLater(Leave, (int)(ReadSeconds * 1000));
+                After(CardReadFrac * ReadSeconds, Spot);
+            After(ReadSeconds, Leave);
         }
 
         private void Spot()
@@ -172,7 +178,7 @@ public sealed partial class BattleDirector
             if (_plan.Kind == SpotKind.Team)
                 _dir.ApplySpotlight(_plan.Affected);
             else if (_plan.Kind == SpotKind.Roulette)
-                _layer.RunLater(Roulette, (int)(shift * 1000));
+                After(shift, Roulette);
         }
 
         private void Roulette()
@@ -270,8 +276,31 @@ public sealed partial class BattleDirector
             }, Ease.Linear, Finish);
         }
 
+        private void After(float seconds, Action step) => _later.Add((_clock + seconds, step));
+
+        public void Tick(float dt)
+        {
+            _clock += dt;
+            // In the order they fall due; a step may add later ones.
+            while (_later.Count > 0)
+            {
+                var next = 0;
+                for (var i = 1; i < _later.Count; i++)
+                {
+                    if (_later[i].At < _later[next].At)
+                        next = i;
+                }
+                if (_later[next].At > _clock + 1e-6)
+                    return;
+                var step = _later[next].Step;
+                _later.RemoveAt(next);
+                step();
+            }
+        }
+
         private void Finish()
         {
+            FxClock.Unregister(this);
             _dim.RemoveFromParent();
             _face.RemoveFromParent();
             foreach (var b in _backs)

@@ -105,6 +105,9 @@ public sealed partial class PackOpeningScreen
             return;
         _revealed[i] = true;
         UiKit.Sfx(AudioIds.CardFlip);
+        // Flips don't rebuild the page, so the count in the hint follows them here.
+        if (_hint is not null)
+            _hint.Text = L.T("pack.tap_hint", _revealed.Count(r => r), _cards.Count);
         var button = _grid?.FindAll<Button>().FirstOrDefault(b => b.UserData is Label tag && tag.Name == "tag-" + i);
         if (button is null || button.UserData is not Label tag)
         {

@@ -6,6 +6,7 @@ using Velno.Client.Vfx;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
 using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.UI.Screens;
 
@@ -39,6 +40,7 @@ public sealed partial class PackOpeningScreen : UiScreen
     private bool _chosen;
     private VfxLayer? _fx;
     private Element? _grid;
+    private Label? _hint;
     private OddsDto? _odds;
     private Tween.Handle? _shake;
 
@@ -230,6 +232,7 @@ public sealed partial class PackOpeningScreen : UiScreen
         var header = all
             ? UiKit.Text(L.T("pack.summary"), 18, UiTheme.Sun, bold: true, align: TextAnchor.MiddleCenter)
             : UiKit.Text(L.T("pack.tap_hint", up, _cards.Count), 18, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter);
+        _hint = all ? null : header;
         var buttons = UiKit.Row(12, Align.Center);
         buttons.Style.FlexWrap = Wrap.Wrap;
         buttons.Style.JustifyContent = Justify.Center;

@@ -92,7 +92,7 @@ public sealed partial class ResultScreen : UiScreen
         }
         verdict.Put(Headline());
         verdict.Put(UiKit.Text(BattleText.ReasonText(_result.Reason), 18, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
-        verdict.Put(UiKit.Text(L.T("result.rounds", _result.Rounds), 15, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
+        verdict.Put(UiKit.Text(RoundsText(_result.Rounds), 15, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
         details.Put(RewardsPanel());
         verdict.Put(Buttons());
         details.Put(UiKit.Text(L.T("result.log"), 12, UiTheme.TextDim).Margin(12, 0, 0, 0));
@@ -103,6 +103,9 @@ public sealed partial class ResultScreen : UiScreen
         else if (_profileLoaded || !Services.Get<GameSession>().Backend.IsAuthenticated)
             RunPresentation(rewards);
     }
+
+    /// <summary>The length of the match, "1 ronda" or "N rondas".</summary>
+    public static string RoundsText(int rounds) => rounds == 1 ? L.T("result.rounds.one", rounds) : L.T("result.rounds", rounds);
 
     private Label Headline()
     {

@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Client.Vfx;
 
 namespace Velno.Client.Tests;
 
@@ -32,6 +33,7 @@ public abstract class GlobalStateTest : IDisposable
         EventBus.Reset();
         Tween.Clear();
         Tween.ReduceMotion = false;
+        FxClock.Reset();
         L.Clear();
         CampaignRules.ForceMenuUnlocked = false;
         MainThread.Inline = false;

@@ -56,7 +56,7 @@ public sealed class BattleDirectorTests : VfxTest
         for (var t = 0f; t < seconds; t += 1 / 30f)
         {
             Tween.Tick(1 / 30f);
-            Layer.Tick(1 / 30f);
+            FxClock.Tick(1 / 30f);
             _panel.Update(1 / 30.0);
         }
     }
@@ -224,6 +224,31 @@ public sealed class BattleDirectorTests : VfxTest
         Step(7.3f);
         Assert.Empty(Layer.FindAll<Element>("external-face"));
         Assert.False(_director.Spotlit);
+    }
+
+    // The captures step the effects on a fixed frame while the wall clock runs at its own pace: the card must
+    // leave on the effects clock, with the board still, not wait for the wall clock.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_reveal_leaves_the_board_at_the_end_of_its_hold_on_the_effects_clock(bool reduce)
+    {
+        Board(View());
+        Tween.ReduceMotion = reduce;
+        var hold = _director.RevealExternal("paro", null, null);
+        for (var t = 0f; t < hold - 0.1f; t += 1 / 30f)
+        {
+            Tween.Tick(1 / 30f);
+            FxClock.Tick(1 / 30f);
+        }
+        Assert.NotNull(Layer.Find("external-face"));
+        for (var t = 0f; t < 0.2f; t += 1 / 30f)
+        {
+            Tween.Tick(1 / 30f);
+            FxClock.Tick(1 / 30f);
+        }
+        Assert.Null(Layer.Find("external-face"));
+        Assert.Null(Layer.Find("reveal-dim"));
     }
 
     [Fact]

@@ -211,6 +211,10 @@ public sealed partial class TutorialController
         var width = Math.Min(UiTheme.Font(free ? FreeBubbleWidth : BubbleMaxWidth), w - 2 * Pad);
         var height = bubble.LayoutHeight > 1 ? bubble.LayoutHeight : UiTheme.Font(FallbackBubbleHeight);
         var (x, y, fitted) = BubblePlace(w, h, width, height, free ? null : Hole, free);
+        // A free step talks about the open order sheet: at the top the bubble would hide its header, so it takes
+        // the nearest spot that leaves the sheet's pieces in view, when there is one.
+        if (free && ClearOf(SheetPieces(), w, h, width, height) is { } spot)
+            (x, y) = spot;
         bubble.Style.Width = fitted;
         bubble.Style.Left = x;
         bubble.Style.Top = y;
@@ -257,6 +261,54 @@ public sealed partial class TutorialController
             y = (h - height) / 2;
         }
         return (x, Math.Clamp(y, Pad, lowest), width);
+    }
+
+    private List<SKRect> SheetPieces()
+    {
+        var pieces = new List<SKRect>();
+        if (_root is null)
+            return pieces;
+        var origin = _root.WorldBound;
+        void Add(Element? e)
+        {
+            if (e is { IsAttached: true, IsDisplayed: true } && e.WorldBound is { Width: > 1, Height: > 1 } r)
+                pieces.Add(SKRect.Create(r.Left - origin.Left, r.Top - origin.Top, r.Width, r.Height));
+        }
+        Add(_find("zoom-progress"));
+        Add(_find("zoom-card-box"));
+        foreach (var panel in _find("zoom-panels")?.Children ?? [])
+            Add(panel);
+        return pieces;
+    }
+
+    /// <summary>
+    /// The free-step spot nearest the top centre where the bubble covers none of the pieces, keeping the pad from
+    /// the edges and the gap from each piece; the top centre itself when it is clear; none when nothing fits.
+    /// </summary>
+    public static (float X, float Y)? ClearOf(IReadOnlyList<SKRect> pieces, float w, float h, float width, float height)
+    {
+        ArgumentNullException.ThrowIfNull(pieces);
+        var home = new SKPoint((w - width) / 2, Pad);
+        (float X, float Y)? best = null;
+        var bestDistance = float.MaxValue;
+        const float step = 8;
+        for (var y = Pad; y + height <= h - Pad + 0.5f; y += step)
+        {
+            for (var x = Pad; x + width <= w - Pad + 0.5f; x += step)
+            {
+                var cx = x;
+                // The centred column is tried exactly, so a clear top centre keeps the usual place.
+                if (x <= home.X && x + step > home.X)
+                    cx = home.X;
+                var box = SKRect.Create(cx - Gap, y - Gap, width + 2 * Gap, height + 2 * Gap);
+                if (pieces.Any(p => p.IntersectsWith(box)))
+                    continue;
+                var d = (cx - home.X) * (cx - home.X) + (y - home.Y) * (y - home.Y);
+                if (d < bestDistance)
+                    (best, bestDistance) = ((cx, y), d);
+            }
+        }
+        return best;
     }
 
     private static void SetPicking(Element e, PickMode mode)

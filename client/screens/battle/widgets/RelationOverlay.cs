@@ -100,8 +100,12 @@ public sealed class RelationOverlay : Element
             }
             if (Compact)
             {
+                // An unfolded explanation wraps inside its card instead of running past the card's edge.
+                item.Pill.Style.MaxWidth = item.Expanded ? Math.Clamp(a.Width - 8, 0, UiTheme.Font(360)) : UiTheme.Font(360);
                 PlaceCorner(item.Pill, a, corners);
                 ClearRing(item.Pill, a, item.Badge.GidA);
+                if (item.Expanded && item.Pill.Style.Left is { } left)
+                    item.Pill.Style.Left = Math.Max(a.Left + 4, Math.Min(left.Value, a.Right - 4 - Measured(item.Pill.LayoutWidth)));
                 PlaceCorner(item.Mate, b, corners);
                 ClearRing(item.Mate, b, item.Badge.GidB);
                 continue;
@@ -230,6 +234,7 @@ public sealed class RelationOverlay : Element
         pill.Add(new RelationGlyph(shape, glyph, color));
         var text = UiKit.Text(ShortText(badge.Def), 10, UiTheme.Text, bold: true, align: TextAnchor.MiddleLeft);
         text.Style.MarginLeft = 3;
+        text.Style.FlexShrink = 1;
         pill.Add(text);
         pill.Tooltip = LongText(badge);
         var item = new Item(badge, pill, text);

@@ -17,15 +17,19 @@ public sealed class AudioAccessibilityScreen : UiScreen
     public const float KeyCommitSeconds = 0.05f;
     public const string TextScaleSliderName = "text-scale-slider";
 
+    // The room left above a heading the page opens at, as much as the heading's own top margin.
+    private const float HeadingGap = 16;
+
     private int _section;
     private float _previewScale = 1;
     private Element? _preview;
     private string? _refocus;
     private float _refocusScroll;
+    private bool _openedAtSection;
 
     public AudioAccessibilityScreen(int section) => _section = section;
 
-    /// <summary>The section open in the phone layout; kept across rebuilds.</summary>
+    /// <summary>The section open in the phone layout, or the heading the page opens scrolled to; kept across rebuilds.</summary>
     public int Section => _section;
 
     /// <summary>The text scale the preview shows; follows the slider before it is committed.</summary>
@@ -92,18 +96,41 @@ public sealed class AudioAccessibilityScreen : UiScreen
     private void BuildPage(SettingsData s)
     {
         var c = Page(L.T("a11y.title"), back: true, scroll: true, maxWidth: MaxWidth);
-        c.Put(SettingsScreen.Heading("settings.audio"));
+        var headings = new List<Element>();
+        void Heading(string key) => headings.Add(c.Put(SettingsScreen.Heading(key)));
+        Heading("settings.audio");
         AudioPart(c, s);
-        c.Put(SettingsScreen.Heading("a11y.text"));
+        Heading("a11y.text");
         TextPart(c, s);
-        c.Put(SettingsScreen.Heading("a11y.motion"));
+        Heading("a11y.motion");
         MotionPart(c, s);
-        c.Put(SettingsScreen.Heading("a11y.vision"));
+        Heading("a11y.vision");
         VisionPart(c, s);
-        c.Put(SettingsScreen.Heading("a11y.haptics_title"));
+        Heading("a11y.haptics_title");
         HapticsPart(c, s);
-        c.Put(SettingsScreen.Heading("a11y.controls"));
+        Heading("a11y.controls");
         ControlsPart(c);
+        if (!_openedAtSection && _section > 0 && _section < headings.Count)
+            OpenAt(headings[_section]);
+        _openedAtSection = true;
+    }
+
+    // A page opened at a section starts with that section's heading at the top; later rebuilds keep the player's scroll.
+    private void OpenAt(Element heading)
+    {
+        if (Root.Find<ScrollView>() is not { } view)
+            return;
+        var attempts = 0;
+        void Scroll(GeometryChange _)
+        {
+            float y = -HeadingGap;
+            for (var e = heading; e is not null && e != view.Content; e = e.Parent)
+                y += e.LayoutRect.Top;
+            view.ScrollOffset = new SkiaSharp.SKPoint(0, y);
+            if (view.ScrollOffset.Y >= y - 0.5f || ++attempts >= RestoreScrollAttempts)
+                view.Content.GeometryChanged -= Scroll;
+        }
+        view.Content.GeometryChanged += Scroll;
     }
 
     private void BuildPhone(SettingsData s)

@@ -106,4 +106,17 @@ public sealed class TutorialControllerTests : GlobalStateTest
         var (bx, by, width) = TutorialController.BubblePlace(1280, area, 460, 170, SKRect.Create(x, y, w, h), free: false);
         Assert.Equal((bubbleX, bubbleY, 460f), (bx, by, width));
     }
+    // Free steps: the bubble keeps the top centre unless an order-sheet piece is there, then the nearest clear spot.
+    [Theory]
+    [InlineData(0, 0, 0, 0, 456, 16)]            // nothing open
+    [InlineData(0, 0, 1280, 150, 456, 168)]      // a header across the top: just below it, on the 8 px grid
+    [InlineData(400, 0, 480, 200, 456, 216)]     // a block at the top centre: below it is nearer than beside it
+    [InlineData(0, 0, 1280, 720, -1, -1)]        // nowhere clear: the usual place stays
+    public void A_free_steps_bubble_moves_off_the_order_sheet_to_the_nearest_clear_spot(float x, float y, float w, float h,
+        float bubbleX, float bubbleY)
+    {
+        SKRect[] pieces = w > 0 ? [SKRect.Create(x, y, w, h)] : [];
+        var spot = TutorialController.ClearOf(pieces, 1280, 720, 368, 170);
+        Assert.Equal(bubbleX < 0 ? null : (bubbleX, bubbleY), spot);
+    }
 }

@@ -39,6 +39,7 @@ public sealed class PackOpeningScreenTests
         Assert.InRange(dealt, 1, PackRules.CardsPerPack);
         Assert.True(game.Shows("pack.tap_hint", 0, dealt));
         game.Click(game.Visible<Button>().First(b => b.HasClass("tile")));
+        Assert.True(game.Shows("pack.tap_hint", 1, dealt));
         game.ClickText("pack.reveal_all");
         game.RunUntil(() => game.Shows("pack.summary"), 6, "the summary");
 

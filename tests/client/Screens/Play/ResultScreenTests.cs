@@ -112,6 +112,18 @@ public sealed class ResultScreenTests : IDisposable
         Assert.Equal(1, game.Nav.Depth);
     }
 
+    [Theory]
+    [InlineData(1, "1 ronda")]      // a forfeit in the first round
+    [InlineData(18, "18 rondas")]
+    public void The_match_length_agrees_in_number_with_the_rounds(int rounds, string text)
+    {
+        using var game = SignedIn(170);
+        game.Nav.Reset(new ResultScreen(new MatchEndView { WinnerSide = 1, Reason = "forfeit", Rounds = rounds }, new MatchRequest { Kind = MatchKind.Ai }, [], []));
+        game.Frame();
+
+        Assert.Contains(game.VisibleLabels(), l => l.Text == text);
+    }
+
     private static RewardDto Rewards(int coins, int xp, int packs, bool levelUp = false) =>
         new() { Coins = coins, Xp = xp, Packs = packs, NewLevel = levelUp ? 3 : 2, LeveledUp = levelUp };
 

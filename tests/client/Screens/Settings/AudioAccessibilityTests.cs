@@ -149,6 +149,25 @@ public sealed class AudioAccessibilityTests
         Assert.Contains(game.Visible<Toggle>(), t => t.Label.Text == L.T("settings.colorblind"));
     }
 
+    [Fact]
+    public void The_page_opened_at_a_section_starts_at_its_heading_and_a_rebuild_keeps_the_players_scroll()
+    {
+        using var game = HeadlessGame.Start();
+        game.Nav.Push(new AudioAccessibilityScreen(3));
+        game.Run(0.4);
+        var scroll = game.Visible<ScrollView>().First();
+        var vision = game.FindText(L.T("a11y.vision"));
+
+        // At the top, or as far as the page goes when what follows it is shorter than the view.
+        Assert.True(scroll.ScrollOffset.Y > 0);
+        Assert.InRange(vision.WorldBound.Top, scroll.WorldBound.Top, scroll.WorldBound.Bottom - vision.WorldBound.Height);
+        var colourBlind = Reveal(game, Switch(game, "settings.colorblind"));
+        var kept = scroll.ScrollOffset.Y;
+        game.Click(colourBlind);
+        game.Run(0.2);
+        Assert.Equal(kept, game.Visible<ScrollView>().First().ScrollOffset.Y, 1);
+    }
+
     private static AudioAccessibilityScreen Open(HeadlessGame game)
     {
         SettingsScreenTests.ToSettings(game);

@@ -61,6 +61,23 @@ public sealed class RelationOverlayTests : BoardTest
     }
 
     [Fact]
+    public void An_unfolded_pill_wraps_its_explanation_inside_its_card()
+    {
+        _overlay.Set(Badges(Related()));
+        Stage.Run(0.3f);
+        var pill = _overlay.PillOf(0)!;
+        Stage.Click(pill);
+        Stage.Run(0.6f);
+
+        var card = _cards[_overlay.Items[0].Badge.GidA].WorldBound;
+        var box = pill.WorldBound;
+        var text = _overlay.Items[0].Text.WorldBound;
+        Assert.InRange(box.Left, card.Left, card.Right);
+        Assert.InRange(box.Right, card.Left, card.Right);
+        Assert.True(text.Right <= box.Right + 0.5f, $"text ends at {text.Right}, its pill at {box.Right}");
+    }
+
+    [Fact]
     public void A_fallen_fighter_takes_its_relations_with_it()
     {
         _overlay.Set(Badges(Related()));
