@@ -235,7 +235,8 @@ public sealed partial class ScreenshotRunner
             _nav.Pop();
         yield return Wait(PageSettle);
         yield return ShowPaged("a11y", new AudioAccessibilityScreen(0), 3, 0.9, pop: true);
-        yield return Show("a11y_vision", new AudioAccessibilityScreen(3), 0.9, pop: true);
+        // The phone folds motion into the vision section, so vision is its third tab and the page's fourth heading.
+        yield return Show("a11y_vision", new AudioAccessibilityScreen(UiTheme.IsPhone ? 2 : 3), 0.9, pop: true);
         var help = new HelpScreen();
         _nav.Push(help);
         yield return Shot("help_list", 0.9);
