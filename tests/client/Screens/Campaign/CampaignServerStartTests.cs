@@ -1,6 +1,6 @@
 using Velno.Client.Core;
-using Velno.Client.Net;
 using Velno.Client.Match;
+using Velno.Client.Net;
 using Velno.Client.Tests.Screens.Play;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
