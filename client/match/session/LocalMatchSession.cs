@@ -49,6 +49,9 @@ public sealed class LocalMatchSession : MatchSessionBase
     /// <summary>The viewer's orders of every resolved campaign round, as a report replays them.</summary>
     public IReadOnlyList<IReadOnlyList<Order>> OrderLog => _orderLog;
 
+    /// <summary>The seed the running battle was set up with; null before the start.</summary>
+    internal ulong? BattleSeed => _battle?.Seed;
+
     private bool Adaptive => _request.Adaptive && _backend is not null;
 
     public override Task StartAsync()

@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Client.Match;
 using Velno.Client.Net;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
@@ -43,7 +44,7 @@ public sealed class CampaignServerStartTests : IDisposable
     }
 
     [Fact]
-    public void The_server_s_copies_play_the_battle_and_its_session_reaches_the_result()
+    public void The_server_s_seed_and_copies_play_the_battle_and_its_session_reaches_the_result()
     {
         using var server = new FakeGameServer();
         server.Route("POST /api/campaign/start", () => (200, Session));
@@ -53,6 +54,8 @@ public sealed class CampaignServerStartTests : IDisposable
         RealTime.Until(game, () => game.Current is BattleScreen, "the battle");
         var battle = game.RunUntilScreen<BattleScreen>(1);
 
+        // The server replays the report from its own seed, so any other seed here would void every win.
+        Assert.Equal(18446744073709551557UL, Assert.IsType<LocalMatchSession>(battle.Session).BattleSeed);
         var own = battle.Session.View!.Own.Where(f => !string.IsNullOrEmpty(f.CardId)).ToList();
         Assert.Equal([("odrisel_zintor", Rarity.Gold, 7), ("tiruga_dorumpel", Rarity.Common, 3)], own.Select(f => (f.CardId, f.Rarity, f.Level)));
         Assert.False(game.Shows("campaign.start.no_session"));
