@@ -55,6 +55,11 @@ public sealed partial class BattleScreen
         if (_stageOverlay is not { } overlay)
             return;
         overlay.Show(visible);
+        // A stage shown for the first time has no size until the next frame's layout, and an unmeasured stage
+        // keeps its clock still: laid out now, a scene started at once runs from the first frame, however long
+        // that frame takes to load its faces.
+        if (visible && _stage is { } stage && !(stage.LayoutRect.Width >= 1))
+            overlay.Panel?.Layout();
         // The relation pills never show on a phone, and elsewhere only while the board is uncovered.
         ShowRelations(!visible && !UiTheme.IsPhone);
         SetStageInset(visible ? UiTheme.Font(60) : 0);

@@ -33,6 +33,25 @@ public sealed class BattleShellTests
     }
 
     [Fact]
+    public void A_versus_scene_on_a_stage_never_shown_before_keeps_the_time_of_a_long_first_frame()
+    {
+        using var game = AtMenu();
+        var view = View();
+        var session = new ScriptedSession(local: true, view);
+        session.Open(1);
+        var screen = Show(game, session);
+        Assert.False(screen.StageOverlayVisible);
+
+        Assert.True(screen.AutomationVersus([view.Own[0].Gid], [view.Enemy[0].Gid]) > 0);
+        // One slow frame, as when the faces load for the first time: the scene has slid in by its end.
+        game.Host.RunFrame(0.5);
+        game.Frame();
+
+        var face = screen.Stage!.Find("face-" + view.Enemy[0].CardId)!;
+        Assert.Equal(1f, face.Style.Opacity);
+    }
+
+    [Fact]
     public void Forfeiting_while_the_last_round_plays_shows_the_end_already_announced()
     {
         using var game = AtMenu();
