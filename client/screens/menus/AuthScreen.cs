@@ -36,6 +36,9 @@ public sealed partial class AuthScreen : UiScreen
     private ConfigState _configState = ConfigState.Unknown;
     private ServerConfigDto? _config;
     private bool _alive = true;
+
+    /// <summary>Where the configuration fetch stands; its answer rebuilds the form.</summary>
+    internal ConfigState Configuration => _configState;
     private bool _subscribed;
     private IDisposable? _finishedSub;
 

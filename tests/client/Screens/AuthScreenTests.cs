@@ -87,7 +87,10 @@ public sealed class AuthScreenTests
     private static HeadlessGame SignInPage(FakeGameServer server, int tab)
     {
         var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
-        game.Nav.Reset(new AuthScreen(() => { }, tab));
+        var screen = new AuthScreen(() => { }, tab);
+        game.Nav.Reset(screen);
+        // The configuration's answer rebuilds the form and takes the focus with it: type only after it came.
+        RealTime.Until(game, () => screen.Configuration is AuthScreen.ConfigState.Loaded or AuthScreen.ConfigState.Failed, "the sign-in options");
         game.Run(0.5);
         return game;
     }
