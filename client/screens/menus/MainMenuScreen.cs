@@ -53,7 +53,7 @@ public sealed partial class MainMenuScreen : UiScreen
         // The offline backend has no server to miss or to be outdated against.
         if (S.IsLocal)
             _offline = _outdated = false;
-        SetBackdrop(Art.Kit("bg_menu"), 0.5f, 0.15f, 0.45f);
+        SetBackdrop(Art.Kit("bg_menu"), 0.5f, 0.15f, 0.75f);
         CropStageFloor();
         var row = UiKit.Row(0, Align.Center).Pad(Compact ? 12 : 24, 24).Grow(1);
         var brand = BuildBrand();
