@@ -1,5 +1,6 @@
 using Velno.Client.Net;
 using Velno.Client.UI;
+using Velno.Client.UI.Screens;
 using Velno.Engine.Core;
 
 namespace Velno.Client.Core;
@@ -48,8 +49,8 @@ public sealed partial class App
             accountId: () => session.Backend is RemoteBackend { IsAuthenticated: true } r ? r.Session?.AccountId : null,
             send: report => session.CompleteCampaignLevelAsync(report.ArcId, report.Level, report.Participants, report.ToReport()));
         outbox.Store.Load();
-        // Notices wait while a battle is on screen; the battle screen lives in a later layer of the client.
-        outbox.CanNotifyNow = () => Nav?.Current?.GetType().Name != "BattleScreen";
+        // Notices wait while a battle is on screen.
+        outbox.CanNotifyNow = () => Nav?.Current is not BattleScreen;
         Services.Register(outbox);
 
         EventBus.Subscribe<SettingsChanged>(_ => OnSettingsChanged());

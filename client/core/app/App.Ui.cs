@@ -67,6 +67,8 @@ public sealed partial class App
         UiTheme.DeviceTouchTarget = spec.MinTouch;
         if (changed && Nav is not null)
             Nav.RebuildAll();
+        // The pixel scale may have changed while every layout size stayed the same.
+        ScaledArt.RefitAll();
     }
 
     /// <summary>Draws the UI into an off-screen image of this size (the automation's captures read it).</summary>

@@ -60,6 +60,8 @@ public sealed partial class AuthScreen : UiScreen
     /// <summary>The developer sign-in is offered everywhere but on Android.</summary>
     public static bool DevPlatform { get; } = !OperatingSystem.IsAndroid();
 
+    private readonly MenuBackdropCrop _backdropCrop = new();
+
     public int Tab => _tab;
 
     public bool Busy => _busy;
@@ -76,6 +78,7 @@ public sealed partial class AuthScreen : UiScreen
     public override void Build()
     {
         SetBackdrop(Art.Kit("bg_menu"), 0.8f, 0.72f, 0.9f);
+        _backdropCrop.Attach(Root.Parent);
         var page = Page(L.T("auth.title"), back: true, scroll: true, maxWidth: 560);
         page.Add(UiKit.Text(L.T("auth.server", S.Remote.BaseUrl), 12, UiTheme.TextDim));
         var tabs = new Tabs([L.T("auth.tab.enter"), L.T("auth.tab.login"), L.T("auth.tab.register"), L.T("auth.tab.recover")], _tab)

@@ -29,7 +29,7 @@ public sealed partial class MainMenuScreen : UiScreen
     private bool _offline;
     private bool _outdated;
     private bool _shownOnce;
-    private Element? _backdropTarget;
+    private readonly MenuBackdropCrop _backdropCrop = new();
     private int _checks;
 
     /// <summary>The height of the secondary buttons.</summary>
@@ -53,8 +53,8 @@ public sealed partial class MainMenuScreen : UiScreen
         // The offline backend has no server to miss or to be outdated against.
         if (S.IsLocal)
             _offline = _outdated = false;
-        SetBackdrop(Art.Kit("bg_menu"), 0.5f, 0.15f, 0.45f);
-        CropStageFloor();
+        SetBackdrop(Art.Kit("bg_menu"), 0.5f, 0.15f, 0.75f);
+        _backdropCrop.Attach(Root.Parent);
         var row = UiKit.Row(0, Align.Center).Pad(Compact ? 12 : 24, 24).Grow(1);
         var brand = BuildBrand();
         var actions = BuildActions();
@@ -67,36 +67,6 @@ public sealed partial class MainMenuScreen : UiScreen
             _introPlayed = true;
             PlayIntro(brand, actions);
         }
-    }
-
-    // The menu picture ends in a plain dark floor under the crowd; scaled from the top so the crowd reaches the
-    // bottom of the window, the floor falls outside instead of showing as a dark band under the buttons.
-    private void CropStageFloor()
-    {
-        if (Root?.Parent is not { } target || ReferenceEquals(target, _backdropTarget))
-        {
-            FitBackdrop();
-            return;
-        }
-        _backdropTarget = target;
-        target.GeometryChanged += _ => FitBackdrop();
-        FitBackdrop();
-    }
-
-    private void FitBackdrop()
-    {
-        if (_backdropTarget is not { } target || target.Style.BackgroundImage?.Texture is not { } tex)
-            return;
-        var (w, h) = (target.LayoutWidth, target.LayoutHeight);
-        if (float.IsNaN(w) || float.IsNaN(h) || !(w > 0) || !(h > 0))
-            return;
-        var aspect = (float)tex.Width / tex.Height;
-        var height = Math.Max(h / (1 - MenuArtFloorShare), w / aspect);
-        target.Style.BackgroundFit = BackgroundFit.Explicit;
-        target.Style.BackgroundWidth = height * aspect;
-        target.Style.BackgroundHeight = height;
-        target.Style.BackgroundX = Length.Percent(50);
-        target.Style.BackgroundY = 0;
     }
 
     public override void OnShown()

@@ -15,6 +15,9 @@ public static class ScaledArt
     private static readonly Dictionary<(Texture Source, int Level), Texture> Cache = [];
     private static readonly Dictionary<Texture, Texture> Flat = new(ReferenceEqualityComparer.Instance);
 
+    // Shown pictures, so a change of the window's pixel scale (which leaves their layout size alone) can re-pick.
+    private static readonly Dictionary<Element, (Texture Picture, bool Stretch)> Shown = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The number of halvings that keeps the picture at least as large as the drawn size in window pixels.</summary>
     public static int LevelFor(int width, int height, float drawnWidth, float drawnHeight)
     {
@@ -56,7 +59,7 @@ public static class ScaledArt
     public static void ShowPortrait(Element element, Texture portrait)
     {
         Art.ShowPortrait(element, portrait);
-        element.GeometryChanged += _ => Refit(element, portrait, stretch: false);
+        Track(element, portrait, stretch: false);
         Refit(element, portrait, stretch: false);
     }
 
@@ -65,7 +68,26 @@ public static class ScaledArt
     {
         element.Img(picture);
         element.Style.BackgroundFit = BackgroundFit.Stretch;
-        element.GeometryChanged += _ => Refit(element, picture, stretch: true);
+        Track(element, picture, stretch: true);
+    }
+
+    /// <summary>
+    /// Picks again, for every picture on screen, the copy that covers it at the panel's current pixel scale: a
+    /// bigger window or a denser screen at the same layout would otherwise stretch a copy made for fewer pixels.
+    /// </summary>
+    public static void RefitAll()
+    {
+        foreach (var (element, (picture, stretch)) in Shown.ToList())
+            Refit(element, picture, stretch);
+    }
+
+    private static void Track(Element element, Texture picture, bool stretch)
+    {
+        element.GeometryChanged += _ => Refit(element, picture, stretch);
+        element.AttachedToPanel += _ => Shown[element] = (picture, stretch);
+        element.DetachedFromPanel += _ => Shown.Remove(element);
+        if (element.Panel is not null)
+            Shown[element] = (picture, stretch);
     }
 
     /// <summary>
@@ -89,6 +111,7 @@ public static class ScaledArt
     {
         Cache.Clear();
         Flat.Clear();
+        Shown.Clear();
     }
 
     private static void Refit(Element element, Texture portrait, bool stretch)

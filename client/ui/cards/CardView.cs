@@ -27,7 +27,8 @@ public sealed class CardViewOptions
 public static class CardView
 {
     public const float AspectHeightPerWidth = 1.42f;
-    public const float PortraitShare = 100;
+    /// <summary>The least part of the tile's height the portrait keeps, however large the text grows.</summary>
+    public const float MinPortraitShare = 0.4f;
 
     /// <summary>How far the text scale may grow a tile's chip, badge and stats: the tile itself keeps its size.</summary>
     public const float TileTextScaleCap = 1.2f;
@@ -49,19 +50,26 @@ public static class CardView
         tile.Style.FlexShrink = 0;
         tile.AddClass("card-tile");
 
-        tile.Add(PortraitArea(cardId, rarity, name, w, pc));
+        var portrait = PortraitArea(cardId, rarity, name, w, pc);
+        portrait.Style.MinHeight = MinPortraitShare * AspectHeightPerWidth * w;
+        tile.Add(portrait);
 
         var panel = new Element { Name = "card-info" }.Bg(UiTheme.Rgba(0.04f, 0.06f, 0.14f, 0.92f));
         var side = Math.Max(8, 0.11f * w);
         panel.Pad(6, side, Math.Max(6, 0.08f * w), side);
-        panel.Style.FlexShrink = 0;
-        panel.Add(NameLabel(name, w, side, scale));
+        // Past the portrait's share the panel gives way at its bottom rather than pushing the face out.
+        panel.Style.FlexShrink = 1;
+        panel.Style.MinHeight = 0;
+        panel.Style.Overflow = Overflow.Hidden;
+        panel.Add(NameLabel(name, w, side, Math.Min(scale, TileTextScaleCap)));
         if (def is not null)
         {
             panel.Add(PowerOrOffice(def, opt, narrow, w, pc));
             if (opt.ShowStats)
                 panel.Add(Stats(content, def, narrow, w));
         }
+        foreach (var child in panel.Children)
+            child.Style.FlexShrink = 0;
         tile.Add(panel);
 
         if (Art.Frame(rarity) is { } frame)
@@ -114,7 +122,9 @@ public static class CardView
     {
         var area = new Element { Name = "card-portrait" };
         area.Style.FlexGrow = 1;
-        area.Style.FlexBasis = Length.Percent(PortraitShare);
+        // The portrait takes what the panel leaves, down to its kept share; it never squeezes the panel itself.
+        area.Style.FlexBasis = 0;
+        area.Style.FlexShrink = 0;
         area.Style.MinHeight = 0;
         if (Art.Portrait(cardId, rarity) is { } portrait)
         {
@@ -178,7 +188,8 @@ public static class CardView
         var bench = content.Benchmarks;
         var lines = new List<StatLine>
         {
-            new(L.T("stat.short.Hp"), def.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), bench.HpTone(def.Hp)),
+            new(L.T("stat.short.Hp"), def.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), bench.HpTone(def.Hp),
+                Icon: Art.Load("Art/icons/stat_hp")),
         };
         foreach (var stat in Enum.GetValues<Stat>())
         {

@@ -20,7 +20,9 @@ public static partial class UiKit
     /// <summary>A filled triangle: up for Strong, down otherwise, invisible for Average.</summary>
     public static Element ToneArrow(StatTone tone, float px) => new ToneArrowGlyph(tone, px);
 
-    public static Element StatCell(StatLine line, float size, float valueWidth)
+    public static Element StatCell(StatLine line, float size, float valueWidth) => StatCell(line, size, valueWidth, null);
+
+    private static Element StatCell(StatLine line, float size, float valueWidth, NameGroup? group)
     {
         var cell = Row(4, Align.Center).Class("stat-cell");
         var hasLabel = !string.IsNullOrEmpty(line.Label);
@@ -43,7 +45,11 @@ public static partial class UiKit
             // In a narrow cell the name gives way, cut short, rather than running under the arrow; the icon still tells the stat.
             name.Style.Overflow = Overflow.Hidden;
             name.Style.TextOverflow = TextOverflow.Ellipsis;
-            HideWhenCutToNothing(name);
+            // A cell without an icon would be left blank, so it keeps its own name whatever the grid decides.
+            if (group is null || line.Attribute is null && line.Icon is null)
+                HideWhenCutToNothing(name);
+            else
+                group.Add(name);
             cell.Put(name);
         }
         else
@@ -86,6 +92,7 @@ public static partial class UiKit
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
         var grid = Col(rowGap, Align.Stretch);
+        var names = new NameGroup();
         for (var start = 0; start < lines.Count; start += columns)
         {
             var row = new Element();
@@ -101,12 +108,43 @@ public static partial class UiKit
                 if (c > 0)
                     cell.Style.MarginLeft = columnGap;
                 if (start + c < lines.Count)
-                    cell.Add(StatCell(lines[start + c], size, valueWidth));
+                    cell.Add(StatCell(lines[start + c], size, valueWidth, names));
                 row.Add(cell);
             }
             grid.Add(row);
         }
         return grid;
+    }
+
+    // One grid reads as one table: every name shows whole, or every cell falls back to its icon alone.
+    private sealed class NameGroup
+    {
+        private readonly List<Velno.Platform.UI.Controls.Label> _names = [];
+
+        public void Add(Velno.Platform.UI.Controls.Label name)
+        {
+            _names.Add(name);
+            name.GeometryChanged += _ => Decide();
+        }
+
+        private void Decide()
+        {
+            var allFit = true;
+            foreach (var name in _names)
+            {
+                var width = name.LayoutWidth;
+                if (!(width >= 0))
+                    return;
+                if (width + 0.5f < name.MeasureText(name.Text).Width)
+                    allFit = false;
+            }
+            var visibility = allFit ? Visibility.Visible : Visibility.Hidden;
+            foreach (var name in _names)
+            {
+                if (name.Style.Visibility != visibility)
+                    name.Style.Visibility = visibility;
+            }
+        }
     }
 
     private sealed class ToneArrowGlyph : Element

@@ -18,6 +18,21 @@ public sealed class ScreenshotTourTests
         Assert.Equal(0, game.Host.ExitCode);
     }
 
+    [Theory]
+    [InlineData(new string[0], "menus,tutorial,match,account,names,team,cards,info")]
+    [InlineData(new[] { "--groups", "board" }, "board")]
+    [InlineData(new[] { "--groups", "menus, match" }, "menus")]
+    [InlineData(new[] { "--groups", "Menus,campaign" }, "campaign")]
+    public void Naming_groups_runs_exactly_those_and_no_names_runs_every_default_one(string[] args, string expected)
+    {
+        string[] defaults = ["menus", "tutorial", "match", "account", "names", "team", "cards", "info"];
+        string[] optIn = ["board", "external", "versus", "demo", "campaign", "brisquel"];
+        var runner = new Velno.Client.Automation.ScreenshotRunner(null!, "", args);
+
+        var run = defaults.Where(runner.Group).Concat(optIn.Where(runner.ExplicitGroup));
+        Assert.Equal(expected, string.Join(",", run));
+    }
+
     [Fact]
     public void A_malformed_option_fails_the_tour_with_its_closing_line_instead_of_hanging()
     {

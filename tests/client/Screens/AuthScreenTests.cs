@@ -20,15 +20,24 @@ public sealed class AuthScreenTests
         game.Click(game.Visible<TextField>().First());
         game.Type(email);
         game.ClickText("auth.recover.request");
-        game.Run(0.5);
+        // The request travels on real time while the game steps its own clock: wait for it rather than for frames.
+        bool Asked()
+        {
+            lock (server.Seen)
+                return server.Seen.Contains("POST /api/auth/recover/request");
+        }
+        if (sent)
+            game.RunUntil(Asked, 30, "the recovery request");
+        else
+            game.Run(0.5);
 
-        Assert.Equal(sent, server.Seen.Contains("POST /api/auth/recover/request"));
+        Assert.Equal(sent, Asked());
         if (!sent)
         {
             Assert.True(game.Shows("err.invalid_email"));
             return;
         }
-        game.RunUntil(() => game.Shows("auth.recover.dev_token"), 3, "the second step");
+        game.RunUntil(() => game.Shows("auth.recover.dev_token"), 30, "the second step");
         Assert.Contains(game.Visible<TextField>(), f => f.Value == "T-123");
         game.RunUntil(() => game.Shows("auth.recover.wait", 29), 3, "the cooldown line");
 

@@ -42,6 +42,22 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_sign_in_screen_crops_the_same_backdrop_floor()
+    {
+        using var game = HeadlessGame.Start(width: 1280, height: 720);
+        SkipBoot(game);
+        game.Nav.Push(new AuthScreen(() => { }, AuthScreen.LoginTab));
+        game.Run(0.1);
+        var page = game.Current!.Root.Parent!;
+
+        var r = page.Resolved;
+        Assert.IsType<AuthScreen>(game.Current);
+        Assert.NotNull(r.BackgroundImage);
+        Assert.True(r.BackgroundHeight.Value * (1 - MainMenuScreen.MenuArtFloorShare) >= page.LayoutHeight - 0.5f);
+        Assert.Equal(0, r.BackgroundY.Value);
+    }
+
+    [Fact]
     public void With_no_server_the_menu_says_so_and_the_sign_in_still_offers_the_guest()
     {
         var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" };

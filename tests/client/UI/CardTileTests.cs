@@ -156,4 +156,27 @@ public sealed class CardTileTests : KitTest
         var chip = (Label)small.Find("power-chip")!;
         Assert.True(chip.LayoutWidth + 0.5f >= chip.MeasureText(chip.Text).Width, "the power chip is cut");
     }
+
+    [Theory]
+    [InlineData(1f, 120)]
+    [InlineData(1f, 180)]
+    [InlineData(1f, 240)]
+    [InlineData(1.6f, 180)]
+    public void A_tiles_stat_cells_all_show_whole_names_or_all_show_icons_and_the_portrait_keeps_its_share(float textScale, float width)
+    {
+        var settings = new SettingsService(new TempDir().Path);
+        settings.Current.TextScale = textScale;
+        Services.Register(settings);
+        new FakeArt("Art/icons/stat_hp").Install();
+        var stage = new KitStage();
+        var tile = stage.Show(UiKit.Row(8, Align.FlexStart)).Put(
+            CardView.Create(_content, "gadmo", Rarity.Epic, width, new CardViewOptions { ShowStats = true, Level = 7 }));
+        stage.Run(0.1f);
+
+        var names = tile.FindAll<Element>(className: "stat-cell").Select(c => c.FindAll<Label>()[0]).ToList();
+        var shown = names.Where(n => n.Style.Visibility != Visibility.Hidden).ToList();
+        Assert.True(shown.Count == 0 || shown.Count == names.Count, "some names shown, some hidden");
+        Assert.All(shown, n => Assert.True(n.LayoutWidth + 0.5f >= n.MeasureText(n.Text).Width, n.Text + " is cut"));
+        Assert.True(tile.Find("card-portrait")!.LayoutHeight + 0.5f >= CardView.MinPortraitShare * tile.LayoutHeight);
+    }
 }

@@ -35,6 +35,24 @@ public sealed class ScaledArtTests : KitTest
         Assert.True(Portrait(big).Width >= 300);
     }
 
+    [Fact]
+    public void A_denser_window_at_the_same_layout_swaps_in_a_copy_with_enough_pixels()
+    {
+        var content = TestContent.Service(campaign: false);
+        var id = content.Catalog.Cards[0].Id;
+        new FakeArt().Add("CardArt/" + id + "/common/portrait", 640, 800).Install();
+        var stage = new KitStage();
+        var tile = stage.Show(UiKit.Row(8)).Put(CardView.Create(content, id, Rarity.Common, 120));
+        stage.Run(0.1f);
+        Assert.Equal(160, Portrait(tile).Width);
+
+        stage.Panel.SetSize(1280, 720, scale: 2);
+        stage.Run(0.1f);
+        ScaledArt.RefitAll();
+
+        Assert.Equal(320, Portrait(tile).Width);
+    }
+
     private static Texture Portrait(Velno.Platform.UI.Element tile) =>
         tile.Find("card-portrait")!.Resolved.BackgroundImage!;
 }
