@@ -3,7 +3,6 @@ using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Client.Stage;
 using Velno.Client.UI;
-using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
@@ -182,10 +181,6 @@ public sealed partial class ScreenshotRunner
 
     public static IEnumerator<object?> WaitFor(Func<bool> condition, double limit) => RunnerSupport.WaitFor(condition, limit);
 
-    /// <summary>Waits until the battle's zoom sheet has stopped animating and is open or closed as asked.</summary>
-    public static IEnumerator<object?> WaitZoom(BattleScreen battle, bool open, double limit) =>
-        WaitFor(() => battle.Zoom is { Busy: false } && battle.ZoomOpen == open, limit);
-
     public IEnumerator<object?> Shot(string name, double settle)
     {
         yield return Wait(settle);
@@ -242,9 +237,6 @@ public sealed partial class ScreenshotRunner
     public Button? FindButton(string text) => _nav.OverlayLayer.FindAll<Button>().FirstOrDefault(b => b.Text == text);
 
     public static Button? Named(UiScreen screen, string name) => screen.Root.Find<Button>(name);
-
-    /// <summary>The battle screen's element of that name when it is a button.</summary>
-    public static Button? MenuButton(BattleScreen battle, string name) => battle.FindElement(name) as Button;
 
     /// <summary>Presses the button as the keyboard would.</summary>
     public static void Click(Button button) => button.Send(new SubmitEvent());
