@@ -52,6 +52,9 @@ internal sealed class ProbeProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The probe's process id, which its window carries.</summary>
+    public int Id => _process.Id;
+
     public string Output
     {
         get

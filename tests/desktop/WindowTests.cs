@@ -52,7 +52,7 @@ public sealed class WindowTests : IDisposable
         using var probe = new ProbeProcess(["--data-dir", _dir], Display, renderer);
         probe.WaitForLine("Window open: 1280x720, drawing with " + drawing);
         probe.WaitForLine("PROBE ready 1280x720");
-        var id = Xdo("search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
+        var id = WindowOf(probe, Display!);
 
         Click(probe, id, 200, 150);
         Xdo("click", "4");
@@ -92,7 +92,7 @@ public sealed class WindowTests : IDisposable
         var wm = ManagedDisplay!;
         using var probe = new ProbeProcess(["--data-dir", _dir, "--count-paints"], wm);
         probe.WaitForLine("PROBE ready 1280x720");
-        var id = XdoOn(wm, "search", "--sync", "--onlyvisible", "--name", "^VELNO probe$").Split('\n')[0];
+        var id = WindowOf(probe, wm);
         XdoOn(wm, "mousemove", "--window", id, "50", "50");
 
         XdoOn(wm, "key", "F11");
@@ -166,6 +166,11 @@ public sealed class WindowTests : IDisposable
         Xdo("click", "1");
         probe.WaitForLine($"PROBE click {x} {y} Left");
     }
+
+    // The probe's own window: a window of the probe before it may still be on screen, listed first, and gone by the
+    // time it is captured, which leaves the capture tool waiting for someone to pick a window by hand.
+    private static string WindowOf(ProbeProcess probe, string display) =>
+        XdoOn(display, "search", "--sync", "--all", "--onlyvisible", "--pid", probe.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^VELNO probe$");
 
     private static string Xdo(params string[] args) => XdoOn(Display!, args);
 
