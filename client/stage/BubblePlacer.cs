@@ -101,48 +101,52 @@ public static class BubblePlacer
     }
 
     public static SKRect Place(SKSize size, SKRect emitter, bool tailRight, IReadOnlyList<SKRect> bodies, IReadOnlyList<SKRect> faces,
-        IReadOnlyList<SKRect> others, SKRect bounds, ref int sticky, float gap, bool centered)
-    {
-        if (sticky >= 0 && sticky < CandidateCount)
-        {
-            var kept = CandidateAt(sticky, size, emitter, tailRight, bounds, gap, centered);
-            if (Cost(kept, bodies, faces, others, BodyWeight) <= Clean)
-                return kept;
-        }
-        var best = float.MaxValue;
-        var bestIndex = 0;
-        var bestRect = default(SKRect);
-        for (var i = 0; i < CandidateCount; i++)
-        {
-            var r = CandidateAt(i, size, emitter, tailRight, bounds, gap, centered);
-            var c = Cost(r, bodies, faces, others, BodyWeight);
-            if (c < best - 0.01f)
-            {
-                (best, bestIndex, bestRect) = (c, i, r);
-                if (c <= Clean)
-                    break;
-            }
-        }
-        sticky = bestIndex;
-        return bestRect;
-    }
+        IReadOnlyList<SKRect> others, SKRect bounds, ref int sticky, float gap, bool centered) =>
+        Search(new BubbleSpots(size, emitter, tailRight, bounds, gap, centered), bodies, faces, others, BodyWeight, ref sticky);
 
     public static SKRect PlaceChip(SKSize size, SKRect emitter, int dir, IReadOnlyList<SKRect> bodies, IReadOnlyList<SKRect> faces,
-        IReadOnlyList<SKRect> others, SKRect bounds, ref int sticky, float gap, float link)
+        IReadOnlyList<SKRect> others, SKRect bounds, ref int sticky, float gap, float link) =>
+        Search(new LaneSpots(size, emitter, dir, bounds, gap, link), bodies, faces, others, StrictBodyWeight, ref sticky);
+
+    // The candidate lists are structs so the shared search stays free of allocation.
+    private interface ISpots
     {
-        if (sticky >= 0 && sticky < LaneCandidateCount)
+        int Count { get; }
+
+        SKRect At(int index);
+    }
+
+    private readonly record struct BubbleSpots(SKSize Size, SKRect Emitter, bool TailRight, SKRect Bounds, float Gap, bool Centered) : ISpots
+    {
+        public int Count => CandidateCount;
+
+        public SKRect At(int index) => CandidateAt(index, Size, Emitter, TailRight, Bounds, Gap, Centered);
+    }
+
+    private readonly record struct LaneSpots(SKSize Size, SKRect Emitter, int Dir, SKRect Bounds, float Gap, float Link) : ISpots
+    {
+        public int Count => LaneCandidateCount;
+
+        public SKRect At(int index) => LaneCandidate(index, Size, Emitter, Dir, Bounds, Gap, Link);
+    }
+
+    // Keeps last frame's spot while it stays clean, else takes the cheapest candidate, stopping at the first clean one.
+    private static SKRect Search<T>(T spots, IReadOnlyList<SKRect> bodies, IReadOnlyList<SKRect> faces, IReadOnlyList<SKRect> others,
+        float bodyWeight, ref int sticky) where T : struct, ISpots
+    {
+        if (sticky >= 0 && sticky < spots.Count)
         {
-            var kept = LaneCandidate(sticky, size, emitter, dir, bounds, gap, link);
-            if (Cost(kept, bodies, faces, others, StrictBodyWeight) <= Clean)
+            var kept = spots.At(sticky);
+            if (Cost(kept, bodies, faces, others, bodyWeight) <= Clean)
                 return kept;
         }
         var best = float.MaxValue;
         var bestIndex = 0;
         var bestRect = default(SKRect);
-        for (var i = 0; i < LaneCandidateCount; i++)
+        for (var i = 0; i < spots.Count; i++)
         {
-            var r = LaneCandidate(i, size, emitter, dir, bounds, gap, link);
-            var c = Cost(r, bodies, faces, others, StrictBodyWeight);
+            var r = spots.At(i);
+            var c = Cost(r, bodies, faces, others, bodyWeight);
             if (c < best - 0.01f)
             {
                 (best, bestIndex, bestRect) = (c, i, r);
