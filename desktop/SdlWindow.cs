@@ -105,8 +105,6 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
 
     public SDL_WindowID Id => SDL_GetWindowID(_window);
 
-    public void SetTitle(string title) => SDL_SetWindowTitle(_window, title);
-
     /// <summary>Sets the window icon from a texture; nothing happens when it is missing or cannot be decoded.</summary>
     public void SetIcon(SKImage? image)
     {

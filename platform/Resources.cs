@@ -66,9 +66,6 @@ public sealed class Resources
     public IReadOnlyList<string> PathsUnder(string prefix) =>
         [.. _files.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
 
-    /// <summary>The file's extension with its dot, or null on a miss; tells a PNG from a WebP when that matters.</summary>
-    public string? ExtensionOf(string? path) => path is not null && _files.TryGetValue(path, out var f) ? Path.GetExtension(f) : null;
-
     public byte[]? LoadBytes(string? path)
     {
         if (path is null || !_files.TryGetValue(path, out var file))

@@ -18,8 +18,6 @@ public static class E2E
 
     private static readonly List<string> Failures = [];
 
-    public static int FailureCount => Failures.Count;
-
     /// <summary>One simulated player with its own REST client and session file.</summary>
     public sealed class Player
     {

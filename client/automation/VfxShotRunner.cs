@@ -35,8 +35,6 @@ public sealed partial class VfxShotRunner
 
     public int Failures => _failures;
 
-    public int Shots => _shots;
-
     public IEnumerator<object?> Run() => RunnerSupport.Guarded(Body(), e =>
     {
         Check(false, "the run stopped: " + e.Message);

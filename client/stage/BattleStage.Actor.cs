@@ -189,8 +189,6 @@ public sealed partial class BattleStage
 
         public GarmentOverlay? Garments => _garments;
 
-        public bool PortraitBody => _portraitBody;
-
         public void Play(StageKind kind, bool reduced, float approach = 1)
         {
             var keys = StageMotion.Keys(kind, reduced);

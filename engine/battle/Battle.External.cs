@@ -46,7 +46,7 @@ public sealed partial class Battle
             case ExternalAffects.TrailingTeam:
                 var h0 = HpFraction(0);
                 var h1 = HpFraction(1);
-                var leading = Math.Abs(h0 - h1) < 1e-9 ? (int)(_rng.NextUInt64() & 1) : h0 > h1 ? 0 : 1;
+                var leading = Math.Abs(h0 - h1) < 1e-9 ? _rng.NextBit() : h0 > h1 ? 0 : 1;
                 affected.AddRange(ActiveAlive(card.Affects == ExternalAffects.LeadingTeam ? leading : 1 - leading));
                 break;
             default:
@@ -124,7 +124,7 @@ public sealed partial class Battle
         if (Math.Abs(h0 - h1) > 1e-9)
             End(h0 > h1 ? 0 : 1, "round_limit_hp");
         else if (c0 == c1)
-            End((int)(_rng.NextUInt64() & 1), "round_limit_coin");
+            End(_rng.NextBit(), "round_limit_coin");
         else
             End(c0 > c1 ? 0 : 1, "round_limit_survivors");
     }

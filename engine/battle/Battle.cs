@@ -50,7 +50,7 @@ public sealed partial class Battle
         ApplySynergies(1);
         _deck = ShuffledDeck();
         // Drawn even though nothing reads it: stored replays count on the generator's position.
-        _tieBit = (int)(_rng.NextUInt64() & 1);
+        _tieBit = _rng.NextBit();
     }
 
     /// <summary>A copy for look-ahead: it shares the content, records nothing, and never touches the original.</summary>

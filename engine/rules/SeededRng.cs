@@ -32,8 +32,8 @@ public sealed class SeededRng
     /// <summary>A value in [0, 1) from the top 53 bits.</summary>
     public double NextDouble() => (NextUInt64() >> 11) * (1.0 / (1UL << 53));
 
-    /// <summary>The lowest bit of one draw: the form every coin of the battle takes.</summary>
-    public bool NextCoin() => (NextUInt64() & 1) != 0;
+    /// <summary>The lowest bit of one draw, 0 or 1: the form every coin of the battle takes.</summary>
+    public int NextBit() => (int)(NextUInt64() & 1);
 
     public SeededRng Clone() => new(_state);
 }

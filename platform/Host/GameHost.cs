@@ -91,8 +91,6 @@ public partial class GameHost : IDisposable
 
     public string DataDirectory { get; }
 
-    public string TemporaryCacheDirectory => Storage.DataDirectory.TemporaryCache();
-
     public RuntimePlatform Platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.Windows
         : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS

@@ -20,9 +20,6 @@ public sealed class TokenProtector
 
     public TokenProtector(string directory) => _keyPath = Path.Combine(directory, KeyFileName);
 
-    public static bool IsProtected(string value) =>
-        value.StartsWith(GcmPrefix, StringComparison.Ordinal) || value.StartsWith(DpapiPrefix, StringComparison.Ordinal);
-
     public string Protect(string token)
     {
         var plain = Encoding.UTF8.GetBytes(token);

@@ -66,9 +66,6 @@ public sealed partial class AuthScreen : UiScreen
 
     public bool Busy => _busy;
 
-    /// <summary>The text of the error line under the form.</summary>
-    public string ErrorLine => _error?.Text ?? "";
-
     private static GoogleLoginService? Google => Services.TryGet<GoogleLoginService>(out var g) ? g : null;
 
     private AuthOptions Options => AuthOptions.For(_configState == ConfigState.Loaded ? _config : null, DevPlatform);

@@ -63,8 +63,6 @@ public static class Icons
 
     private static SKPaint WS(float width) => Stroke(SKColors.White, width);
 
-    public static void DrawWhite(SKCanvas cv, string name) => White(cv, name);
-
     private static void White(SKCanvas cv, string name)
     {
         using var w = W();

@@ -33,7 +33,6 @@ public static class MenuTheme
         bb4:.75 d5 g5:.5 bb5:2 | a5:.75 g5 eb5:.5 c5:2 | d5:1 f#5 a5 c6 | f5:1 eb5 c5 a4
         """;
 
-    public const string CodaChords = "Eb | F7 | Bb | Bb";
     public const string Coda = "eb5:2 g5 | f5:2 a5 | bb5:4 | bb4:1' r:3";
 
     private const double Intro = 0, A = 16, B = 80, Return = 144, End = 204;

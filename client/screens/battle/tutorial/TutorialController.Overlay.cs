@@ -21,15 +21,8 @@ public sealed partial class TutorialController
     private Button? _back;
     private float _pulse;
 
-    public bool Attached => _root is not null;
-
     /// <summary>The hole cut around the target element in the overlay's coordinates, or null without one.</summary>
     public SKRect? Hole { get; private set; }
-
-    /// <summary>The four scrim bands as last laid out: top, bottom, left, right.</summary>
-    public IReadOnlyList<SKRect> ScrimRects => _scrimRects;
-
-    private readonly SKRect[] _scrimRects = new SKRect[4];
 
     public void Attach()
     {
@@ -139,10 +132,7 @@ public sealed partial class TutorialController
         var free = step.Kind == StepKind.Free;
         var rects = ScrimFor(area.Width, area.Height, Hole, free);
         for (var i = 0; i < 4; i++)
-        {
-            _scrimRects[i] = rects[i];
             Place(_scrim[i], rects[i]);
-        }
         var frame = _highlight!;
         frame.Show(Hole is not null);
         if (Hole is { } hole)
