@@ -1,12 +1,9 @@
 using System.Globalization;
 using Velno.Client.Core;
-using Velno.Client.Match;
 using Velno.Client.Stage;
 using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
 using Velno.Engine.Battle;
-using Velno.Engine.Core;
-using Velno.Engine.Model;
 
 namespace Velno.Client.Automation;
 
@@ -17,31 +14,11 @@ public sealed partial class ScreenshotRunner
 
     private static readonly string[] BsqPoses = ["atk_1", "atk_3", "sp_2", "sp_3", "faint", "idle_a", "hurt_1", "rebut"];
 
-    public static FighterView BsqFighter(int side, int index, string card) => new()
-    {
-        Index = index,
-        Side = side,
-        CardId = card,
-        Power = Power.Executive,
-        Active = true,
-        Rarity = Rarity.Common,
-        Level = 5,
-        Hp = 80,
-        MaxHp = 80,
-    };
-
     private IEnumerator<object?> BrisquelScenes()
     {
         Tween.ReduceMotion = false;
-        var view = new BattleView
-        {
-            Own = [BsqFighter(0, 0, SituationFx.Brisquel), BsqFighter(0, 1, "odrisel_zintor"), BsqFighter(0, 2, "tiruga_dorumpel")],
-            Enemy =
-            [
-                BsqFighter(1, 0, "pextor_de_ambuz"), BsqFighter(1, 1, "tiruga_wulmis_de_parnuke"),
-                BsqFighter(1, 2, "kendrofi_sebrunt_de_drumelta"),
-            ],
-        };
+        // The showcase's own cast, so the frames match what the demo screen plays.
+        var view = DemoScreen.Cast();
         var content = Services.Get<ContentService>();
         var screen = new StageShotScreen();
         _nav.Push(screen);

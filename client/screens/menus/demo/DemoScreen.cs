@@ -189,7 +189,8 @@ public sealed partial class DemoScreen : UiScreen
         _wait = d > 0.2f ? d + Gap : d;
     }
 
-    private BattleView Cast() => new()
+    /// <summary>The showcase's fixed three against three, at one level and full stamina.</summary>
+    public static BattleView Cast() => new()
     {
         Own = [Fighter(0, 0, Hero), Fighter(0, 1, Ally), Fighter(0, 2, "tiruga_dorumpel")],
         Enemy = [Fighter(1, 0, Foe), Fighter(1, 1, "tiruga_wulmis_de_parnuke"), Fighter(1, 2, DebateFoe)],
