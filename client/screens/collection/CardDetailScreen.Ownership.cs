@@ -23,7 +23,7 @@ public sealed partial class CardDetailScreen
             _owned = [];
             _teams = [];
             // Said as a failure with a retry: empty lists alone would tell the player they own nothing.
-            _ownedError = e.IsNetwork ? L.T("err.network") : ErrorText.For(e);
+            _ownedError = ErrorText.For(e);
         }
         if (Root?.Panel is not null)
             RebuildKeepScroll();

@@ -40,7 +40,7 @@ public sealed class CollectionScreen : UiScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+            Toast.Show(Nav, ErrorText.For(e), error: true);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class MarketScreen : UiScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+            Toast.Show(Nav, ErrorText.For(e), error: true);
         }
     }
 
@@ -210,7 +210,7 @@ public sealed class MarketScreen : UiScreen
             }
             catch (BackendException e)
             {
-                Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+                Toast.Show(Nav, ErrorText.For(e), error: true);
             }
             await Load();
         }

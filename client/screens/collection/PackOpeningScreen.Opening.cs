@@ -41,7 +41,7 @@ public sealed partial class PackOpeningScreen
             // A failed opening must not leave the pack tilted mid-shake.
             _shake.Cancel();
             _stage = Stage.Ready;
-            _error = e.IsNetwork ? L.T("err.network") : ErrorText.For(e);
+            _error = ErrorText.For(e);
             UiKit.Sfx(UiKit.SfxError);
             _ = LoadCount();
             Rebuild();

@@ -106,7 +106,7 @@ public sealed partial class PackOpeningScreen : UiScreen
         }
         catch (BackendException e)
         {
-            _error = e.IsNetwork ? L.T("err.network") : ErrorText.For(e);
+            _error = ErrorText.For(e);
         }
         if (Root?.Panel is not null && _stage == Stage.Ready)
             Rebuild();

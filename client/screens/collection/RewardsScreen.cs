@@ -36,7 +36,7 @@ public sealed class RewardsScreen : UiScreen
         }
         catch (BackendException e)
         {
-            _error = e.IsNetwork ? L.T("err.network") : ErrorText.For(e);
+            _error = ErrorText.For(e);
         }
         _loaded = true;
         if (Root?.Panel is not null)

@@ -60,7 +60,7 @@ public sealed partial class ShopScreen : UiScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+            Toast.Show(Nav, ErrorText.For(e), error: true);
         }
     }
 

@@ -103,7 +103,7 @@ public sealed partial class TeamEditorScreen : UiScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+            Toast.Show(Nav, ErrorText.For(e), error: true);
         }
     }
 
@@ -138,7 +138,7 @@ public sealed partial class TeamEditorScreen : UiScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+            Toast.Show(Nav, ErrorText.For(e), error: true);
         }
         finally
         {

@@ -74,7 +74,7 @@ public sealed class TeamPickScreen : UiScreen
         }
         catch (BackendException e)
         {
-            _problem = e.IsNetwork ? L.T("err.network") : ErrorText.For(e);
+            _problem = ErrorText.For(e);
         }
         _loading = false;
         if (Root?.IsAttached == true)

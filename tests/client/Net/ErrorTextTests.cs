@@ -7,7 +7,7 @@ namespace Velno.Client.Tests.Net;
 public sealed class ErrorTextTests : GlobalStateTest
 {
     public ErrorTextTests() => L.LoadFromJson(
-        """{"err.unknown":"?","err.unknown_code":"code {0}","err.team_size":"size","err.card_not_owned":"mine?"}""", "es-AR");
+        """{"err.unknown":"?","err.unknown_code":"code {0}","err.team_size":"size","err.card_not_owned":"mine?","err.network":"offline"}""", "es-AR");
 
     [Theory]
     [InlineData(null, "?")]
@@ -15,6 +15,7 @@ public sealed class ErrorTextTests : GlobalStateTest
     [InlineData("team must have 6 cards", "size")]
     [InlineData("card_not_owned:gadmo", "mine?")]
     [InlineData("http_503", "code http_503")]
+    [InlineData(BackendException.NetworkCode, "offline")]
     public void Codes_become_texts(string? code, string expected) => Assert.Equal(expected, ErrorText.For(code));
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class MatchHistoryScreen : UiScreen
         }
         catch (BackendException e)
         {
-            _error = e.IsNetwork ? L.T("err.network") : ErrorText.For(e.Code);
+            _error = ErrorText.For(e);
         }
         _loaded = true;
         if (Root?.Panel is not null)

@@ -17,7 +17,7 @@ public sealed partial class ProfileScreen
         }
         catch (BackendException e)
         {
-            _loadError = e.IsNetwork ? L.T("err.network") : ErrorText.For(e);
+            _loadError = ErrorText.For(e);
         }
         _loaded = true;
         if (Root?.Panel is not null)
@@ -48,7 +48,7 @@ public sealed partial class ProfileScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(Nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e), error: true);
+            Toast.Show(Nav, ErrorText.For(e), error: true);
         }
         finally
         {

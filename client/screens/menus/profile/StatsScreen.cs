@@ -47,7 +47,7 @@ public sealed class StatsScreen : UiScreen
         }
         catch (BackendException e)
         {
-            var text = e.IsNetwork ? L.T("err.network") : ErrorText.For(e.Code);
+            var text = ErrorText.For(e);
             // A lost history is said as such, not drawn as a player with no matches.
             if (stage == 1)
                 _historyError = text;

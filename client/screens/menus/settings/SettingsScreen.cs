@@ -136,7 +136,7 @@ public sealed class SettingsScreen : UiScreen
         }
         catch (BackendException e)
         {
-            Toast.Show(nav, e.IsNetwork ? L.T("err.network") : ErrorText.For(e.Code), error: true);
+            Toast.Show(nav, ErrorText.For(e), error: true);
             return;
         }
         try

@@ -109,7 +109,7 @@ public sealed partial class CampaignTeamScreen
         }
         catch (Velno.Client.Net.BackendException e)
         {
-            Toast.Show(nav, e.IsNetwork ? L.T("err.network") : Velno.Client.Net.ErrorText.For(e), error: true);
+            Toast.Show(nav, Velno.Client.Net.ErrorText.For(e), error: true);
         }
     }
 }
