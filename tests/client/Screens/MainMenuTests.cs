@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 
 namespace Velno.Client.Tests.Screens;
@@ -88,7 +89,9 @@ public sealed class MainMenuTests
         RealTime.Until(game, () => game.Shows("auth.guest.go"), "the guest button");
         game.ClickText("auth.guest.go");
 
-        game.RunUntilScreen<CampaignHomeScreen>(5);
+        // The sign-in answers from the server's thread, so the wait is on the wall clock: game time outruns it under load.
+        RealTime.Until(game, () => game.Current is CampaignHomeScreen, "the campaign home");
+        game.Run(ScreenManager.TransitionSeconds + 0.1);
         game.Press(Velno.Platform.Input.Key.Escape);
         RealTime.Until(game, () => game.Current is MainMenuScreen, "the menu again");
         RealTime.Until(game, () => game.Shows("menu.logout"), "the signed-in menu");
