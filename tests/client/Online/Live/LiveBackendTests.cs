@@ -5,22 +5,9 @@ using Velno.Engine.Core;
 namespace Velno.Client.Tests.Online.Live;
 
 [Collection(GlobalState.Name)]
-public sealed class LiveBackendTests : GlobalStateTest, IAsyncLifetime
+public sealed class LiveBackendTests : LiveServerTest
 {
-    private readonly TempDir _data = new();
-    private readonly TempDir _client = new();
-    private LiveServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await LiveServer.StartAsync(_data.Path);
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        _data.Dispose();
-        _client.Dispose();
-    }
-
-    private RemoteBackend Backend(string? name = null) => new(() => _server.BaseUrl, new SessionStore(_client.Path, name ?? "session.json"));
+    private RemoteBackend Backend(string? name = null) => new(() => Server.BaseUrl, new SessionStore(ClientDir.Path, name ?? "session.json"));
 
     [Fact]
     public async Task Every_route_answers_a_fresh_guest_through_the_client()
@@ -79,16 +66,16 @@ public sealed class LiveBackendTests : GlobalStateTest, IAsyncLifetime
         var guest = await backend.GuestAsync();
         await backend.RenameAsync("Quien Sea");
 
-        await _server.DisposeAsync();
-        _server = await LiveServer.StartAsync(_data.Path, port: _server.Port);
+        await Server.DisposeAsync();
+        Server = await LiveServer.StartAsync(ServerDir.Path, port: Server.Port);
         var again = Backend();
         Assert.True(await again.RestoreSessionAsync());
         Assert.Equal(guest.AccountId, again.Session!.AccountId);
         Assert.Equal("Quien Sea", (await again.GetProfileAsync()).DisplayName);
 
-        var forged = new SessionStore(_client.Path, "forged.json");
-        forged.Save(_server.BaseUrl, new AuthInfo { Token = "not-a-real-token", AccountId = "x" });
-        var stale = new RemoteBackend(() => _server.BaseUrl, forged);
+        var forged = new SessionStore(ClientDir.Path, "forged.json");
+        forged.Save(Server.BaseUrl, new AuthInfo { Token = "not-a-real-token", AccountId = "x" });
+        var stale = new RemoteBackend(() => Server.BaseUrl, forged);
         Assert.False(await stale.RestoreSessionAsync());
         Assert.False(File.Exists(forged.FilePath));
     }
@@ -123,8 +110,8 @@ public sealed class LiveBackendTests : GlobalStateTest, IAsyncLifetime
     [Fact]
     public async Task Without_dev_the_browser_entry_answers_with_an_error_link_and_dev_sign_in_is_off()
     {
-        await _server.DisposeAsync();
-        _server = await LiveServer.StartAsync(_data.Path, dev: false, port: _server.Port);
+        await Server.DisposeAsync();
+        Server = await LiveServer.StartAsync(ServerDir.Path, dev: false, port: Server.Port);
         var backend = Backend();
         Assert.False((await backend.GetConfigAsync()).DevLogin);
         Assert.True((await Assert.ThrowsAsync<BackendException>(() => backend.DevLoginAsync("x"))).Status is >= 400 and < 500);

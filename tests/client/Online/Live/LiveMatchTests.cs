@@ -4,32 +4,25 @@ using Velno.Client.Net;
 namespace Velno.Client.Tests.Online.Live;
 
 [Collection(GlobalState.Name)]
-public sealed class LiveMatchTests : GlobalStateTest, IAsyncLifetime
+public sealed class LiveMatchTests : LiveServerTest
 {
-    private readonly TempDir _data = new();
-    private readonly TempDir _client = new();
     private readonly List<RemoteMatchSession> _sessions = [];
-    private LiveServer _server = null!;
     private Pump? _pump;
 
-    public async Task InitializeAsync() => _server = await LiveServer.StartAsync(_data.Path);
-
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         foreach (var s in _sessions)
             s.Dispose();
         _pump?.Dispose();
-        await _server.DisposeAsync();
-        _data.Dispose();
-        _client.Dispose();
+        await base.DisposeAsync();
     }
 
     private RemoteMatchSession Player(string name, MatchKind kind, string code = "")
     {
-        var backend = new RemoteBackend(() => _server.BaseUrl, new SessionStore(_client.Path, name + ".json"));
+        var backend = new RemoteBackend(() => Server.BaseUrl, new SessionStore(ClientDir.Path, name + ".json"));
         Pump.Wait(backend.GuestAsync(), "a guest account");
         // The client's clock is the server's, so the reconnection's waits and the server's patience move together.
-        var session = new RemoteMatchSession(backend, new MatchRequest { Kind = kind, Code = code }, _server.Clock);
+        var session = new RemoteMatchSession(backend, new MatchRequest { Kind = kind, Code = code }, Server.Clock);
         _sessions.Add(session);
         return session;
     }
@@ -37,7 +30,7 @@ public sealed class LiveMatchTests : GlobalStateTest, IAsyncLifetime
     // From here on the client's work runs on the test thread, as on the game's main thread.
     private void OnMainThread() => _pump ??= new Pump();
 
-    private void Until(Func<bool> condition, string what) => Pump.Until(condition, _server, 0.1, what: what);
+    private void Until(Func<bool> condition, string what) => Pump.Until(condition, Server, 0.1, what: what);
 
     private void PlayRound(params RemoteMatchSession[] players)
     {
@@ -60,7 +53,7 @@ public sealed class LiveMatchTests : GlobalStateTest, IAsyncLifetime
 
         me.SetPaused(true);
         var held = me.SecondsLeft;
-        _server.Advance(10);
+        Server.Advance(10);
         me.SetPaused(false);
         Until(() => !me.IsPaused && me.SecondsLeft > 0, "resumed");
         Assert.InRange(me.SecondsLeft!.Value, held!.Value - 3, held.Value + 3);

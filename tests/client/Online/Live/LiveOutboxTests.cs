@@ -4,31 +4,18 @@ using Velno.Client.Net;
 namespace Velno.Client.Tests.Online.Live;
 
 [Collection(GlobalState.Name)]
-public sealed class LiveOutboxTests : GlobalStateTest, IAsyncLifetime
+public sealed class LiveOutboxTests : LiveServerTest
 {
-    private readonly TempDir _data = new();
-    private readonly TempDir _client = new();
-    private LiveServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await LiveServer.StartAsync(_data.Path);
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        _data.Dispose();
-        _client.Dispose();
-    }
-
     [Fact]
     public async Task A_won_level_waits_for_its_own_player_and_a_forged_win_is_refused_and_dropped()
     {
-        var backend = new RemoteBackend(() => _server.BaseUrl, new SessionStore(_client.Path, "session.json"));
+        var backend = new RemoteBackend(() => Server.BaseUrl, new SessionStore(ClientDir.Path, "session.json"));
         var ana = await backend.DevLoginAsync("ana");
         var team = (await backend.GetTeamsAsync()).Single(t => t.Slot == 0).Cards;
         var arc = LiveContent.Service.Campaign!.Arcs[0];
         var level = await backend.StartCampaignLevelAsync(arc.Id, 0, team);
 
-        var outbox = new PendingReportService(new PendingReportStore(_client.Path, "pending-reports.json"), () => backend.Session?.AccountId,
+        var outbox = new PendingReportService(new PendingReportStore(ClientDir.Path, "pending-reports.json"), () => backend.Session?.AccountId,
             r => backend.CompleteCampaignLevelAsync(r.ArcId, r.Level, r.Participants, r.ToReport()));
         var report = outbox.Enqueue(level!.SessionId, arc.Id, 0, [], new CampaignReport { SessionId = level.SessionId, Won = true }, 30, owned: true)!;
 

@@ -67,6 +67,27 @@ internal sealed class LiveServer : IAsyncDisposable
     }
 }
 
+/// <summary>A test class with a live server of its own on a scratch folder, and a scratch folder for the client's files.</summary>
+public abstract class LiveServerTest : GlobalStateTest, IAsyncLifetime
+{
+    protected TempDir ServerDir { get; } = new();
+
+    protected TempDir ClientDir { get; } = new();
+
+    /// <summary>Replaced by the tests that restart the server on the same folder.</summary>
+    internal LiveServer Server { get; set; } = null!;
+
+    public async Task InitializeAsync() => Server = await LiveServer.StartAsync(ServerDir.Path);
+
+    public virtual async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        ServerDir.Dispose();
+        ClientDir.Dispose();
+    }
+}
+
+
 /// <summary>The shipped content, loaded once for every live test.</summary>
 internal static class LiveContent
 {
