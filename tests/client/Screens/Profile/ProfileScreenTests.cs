@@ -233,7 +233,8 @@ public sealed class ProfileScreenTests
 
     internal static void SignInAsGuestThroughTheMenu(HeadlessGame game, Action<Func<bool>, string>? until = null)
     {
-        until ??= (condition, what) => game.RunUntil(condition, 5, what);
+        // The sign-in answers from the server's thread: wait on the wall clock, which game time outruns under load.
+        until ??= (condition, what) => RealTime.Until(game, condition, what);
         CampaignRules.ForceMenuUnlocked = true;
         SettingsScreenTests.ToMenu(game);
         game.ClickText("menu.profile");
