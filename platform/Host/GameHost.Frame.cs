@@ -92,7 +92,7 @@ public partial class GameHost
         if (Surface.Snapshot() is { } image)
             return image;
         // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
-        using var copy = new RasterSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
+        using var copy = new OffscreenSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
         PaintInto(copy.Surface);
         return copy.Snapshot();
     }
@@ -110,15 +110,10 @@ public partial class GameHost
             // The window shows the off-screen picture scaled to fit.
             var canvas = screen.Canvas;
             canvas.Clear(SKColors.Black);
-            using (var image = target.Surface.Snapshot())
-            {
-                var scale = Math.Min((float)Surface.PixelWidth / image.Width, (float)Surface.PixelHeight / image.Height);
-                var w = image.Width * scale;
-                var h = image.Height * scale;
-                var x = (Surface.PixelWidth - w) / 2;
-                var y = (Surface.PixelHeight - h) / 2;
-                canvas.DrawImage(image, SKRect.Create(x, y, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
-            }
+            var scale = Math.Min((float)Surface.PixelWidth / target.PixelWidth, (float)Surface.PixelHeight / target.PixelHeight);
+            var w = target.PixelWidth * scale;
+            var h = target.PixelHeight * scale;
+            target.DrawTo(canvas, SKRect.Create((Surface.PixelWidth - w) / 2, (Surface.PixelHeight - h) / 2, w, h));
             EndFrame();
             return;
         }
