@@ -52,7 +52,8 @@ internal static class Painter
         if (alpha < 0.999f && e.ChildCount > 0)
         {
             Layer.Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255));
-            canvas.SaveLayer(Layer);
+            // A layer without bounds is as large as the clip (often the whole screen) and is cleared and blended whole.
+            canvas.SaveLayer(LayerBounds(e, box), Layer);
             layered = true;
             alpha = 1;
         }
@@ -70,12 +71,13 @@ internal static class Painter
                 canvas.ClipRoundRect(Outer, SKClipOperation.Intersect, antialias: true);
             }
             var onTopStart = OnTop.Count;
+            var first = FirstUncovered(e, canvas, alpha);
             for (var i = 0; i < e.ChildCount; i++)
             {
                 var c = e[i];
                 if (c.PaintOnTop)
                     OnTop.Add(c);
-                else
+                else if (i >= first)
                     PaintElement(c, canvas, alpha);
             }
             for (var i = onTopStart; i < OnTop.Count; i++)
@@ -87,6 +89,81 @@ internal static class Painter
         if (layered)
             canvas.Restore();
         canvas.Restore();
+    }
+
+    // Room around a layer's boxes for what content may draw past them: text outlines and shadows, glows.
+    private const float LayerMargin = 32;
+
+    /// <summary>The box of an element and of its visible descendants, in its own coordinates, plus a margin.</summary>
+    internal static SKRect LayerBounds(Element e, SKRect box)
+    {
+        var bounds = box;
+        if (e.Resolved.Overflow != Overflow.Hidden)
+        {
+            for (var i = 0; i < e.ChildCount; i++)
+                AddBounds(e[i], SKMatrix.Identity, ref bounds);
+        }
+        bounds.Inflate(LayerMargin, LayerMargin);
+        return bounds;
+    }
+
+    private static void AddBounds(Element c, SKMatrix parent, ref SKRect bounds)
+    {
+        if (c.Resolved.Display == Display.None || float.IsNaN(c.LayoutW))
+            return;
+        var m = parent.PreConcat(c.LocalMatrix);
+        bounds.Union(m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH)));
+        // A clipping element holds its subtree inside its box.
+        if (c.Resolved.Overflow == Overflow.Hidden)
+            return;
+        for (var i = 0; i < c.ChildCount; i++)
+            AddBounds(c[i], m, ref bounds);
+    }
+
+    /// <summary>
+    /// The index of the last child that hides everything drawn before it (it or one of its descendants has an opaque,
+    /// square, unfaded background over the whole visible area, such as a full-screen overlay); the children before it
+    /// need not be drawn.
+    /// </summary>
+    internal static int FirstUncovered(Element e, SKCanvas canvas, float alpha)
+    {
+        if (alpha < 0.999f || e.ChildCount < 2)
+            return 0;
+        var m = canvas.TotalMatrix;
+        if (!Upright(m))
+            return 0;
+        var visible = canvas.DeviceClipBounds;
+        for (var i = e.ChildCount - 1; i > 0; i--)
+        {
+            if (!e[i].PaintOnTop && Covers(e[i], m, visible, 0))
+                return i;
+        }
+        return 0;
+    }
+
+    private static bool Upright(SKMatrix m) => m.SkewX == 0 && m.SkewY == 0 && m.Persp0 == 0 && m.Persp1 == 0;
+
+    private static bool Covers(Element c, SKMatrix parent, SKRectI visible, int depth)
+    {
+        var s = c.Resolved;
+        if (s.Display == Display.None || float.IsNaN(c.LayoutW) || s.Opacity < 0.999f)
+            return false;
+        var m = parent.PreConcat(c.LocalMatrix);
+        if (!Upright(m))
+            return false;
+        var r = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
+        var whole = r.Left <= visible.Left && r.Top <= visible.Top && r.Right >= visible.Right && r.Bottom >= visible.Bottom;
+        if (whole && s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255 && !s.HasRadius)
+            return true;
+        // A clipping element smaller than the view hides what its children draw beyond it.
+        if (depth >= 3 || (!whole && s.Overflow == Overflow.Hidden))
+            return false;
+        for (var i = c.ChildCount - 1; i >= 0; i--)
+        {
+            if (Covers(c[i], m, visible, depth + 1))
+                return true;
+        }
+        return false;
     }
 
     private static void PaintBox(Element e, ResolvedStyle s, SKCanvas canvas, SKRect box, float alpha)
