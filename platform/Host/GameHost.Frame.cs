@@ -88,7 +88,15 @@ public partial class GameHost
         if (!_paintedThisFrame)
             Paint();
         if (_renderTarget is { } target)
+        {
+            // Drawn straight to the screen this frame: draw it once more where it can be read.
+            if (!_targetCurrent)
+            {
+                PaintInto(target.Surface);
+                _targetCurrent = true;
+            }
             return target.Snapshot();
+        }
         if (Surface.Snapshot() is { } image)
             return image;
         // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
@@ -101,9 +109,11 @@ public partial class GameHost
     {
         _paintedThisFrame = true;
         UpdateSceneSize();
-        if (_renderTarget is { } target)
+        _targetCurrent = false;
+        if (_renderTarget is { } target && !SameSizeAsScreen(target))
         {
             PaintInto(target.Surface);
+            _targetCurrent = true;
             var screen = Surface.BeginFrame();
             if (screen is null)
                 return;
@@ -123,6 +133,11 @@ public partial class GameHost
         PaintInto(surface);
         EndFrame();
     }
+
+    // An off-screen target as large as the screen, which the GPU draws as well: painting the screen directly spares
+    // a full-screen copy a frame, and captures paint the target only when they ask.
+    private bool SameSizeAsScreen(OffscreenSurface target) =>
+        Surface.Gpu is not null && target.PixelWidth == Surface.PixelWidth && target.PixelHeight == Surface.PixelHeight;
 
     private void EndFrame()
     {

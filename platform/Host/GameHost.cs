@@ -57,6 +57,7 @@ public partial class GameHost : IDisposable
     private (int W, int H, float Ppp) _sceneSize;
     private bool _inFrame;
     private bool _paintedThisFrame;
+    private bool _targetCurrent;
     private long _lastTimestamp;
     private TimeSpan _sinceNetworkProbe = NetworkProbeInterval;
     private Preferences? _preferences;

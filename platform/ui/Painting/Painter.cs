@@ -11,6 +11,7 @@ internal static class Painter
 {
     private static readonly SKPaint Fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private static readonly SKPaint Image = new() { IsAntialias = true };
+    private static readonly SKPaint Border = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private static readonly SKPaint Layer = new();
     private static readonly SKRoundRect Outer = new();
     private static readonly SKRoundRect Inner = new();
@@ -261,6 +262,8 @@ internal static class Painter
         {
             if (c.Alpha == 0)
                 return;
+            if (StrokeBorder(s, canvas, box, Fade(c, alpha)))
+                return;
             Fill.Color = Fade(c, alpha);
             canvas.DrawRoundRectDifference(Outer, Inner, Fill);
             return;
@@ -272,6 +275,43 @@ internal static class Painter
         PaintSide(canvas, s.BorderRightColor, s.BorderRightWidth, alpha, new(o.Right, o.Top), new(o.Right, o.Bottom), new(i.Right, i.Bottom), new(i.Right, i.Top));
         PaintSide(canvas, s.BorderBottomColor, s.BorderBottomWidth, alpha, new(o.Right, o.Bottom), new(o.Left, o.Bottom), new(i.Left, i.Bottom), new(i.Right, i.Bottom));
         PaintSide(canvas, s.BorderLeftColor, s.BorderLeftWidth, alpha, new(o.Left, o.Bottom), new(o.Left, o.Top), new(i.Left, i.Top), new(i.Left, i.Bottom));
+    }
+
+    /// <summary>
+    /// Draws an even border as one stroke along its middle, which touches only the ring's pixels where the filled
+    /// difference of two round rects shades the whole box. The shapes agree when every corner has the same radius,
+    /// none or at least half the width.
+    /// </summary>
+    private static bool StrokeBorder(ResolvedStyle s, SKCanvas canvas, SKRect box, SKColor color)
+    {
+        var w = SnapWidth(s.BorderTopWidth);
+        if (w <= 0 || SnapWidth(s.BorderLeftWidth) != w || SnapWidth(s.BorderRightWidth) != w || SnapWidth(s.BorderBottomWidth) != w)
+            return false;
+        var r = OuterRadii[0].X;
+        for (var i = 0; i < 4; i++)
+        {
+            if (OuterRadii[i].X != r || OuterRadii[i].Y != r)
+                return false;
+        }
+        if (r > 0 && r < w / 2)
+            return false;
+        if (2 * w >= box.Width || 2 * w >= box.Height)
+            return false;
+        var mid = box;
+        mid.Inflate(-w / 2, -w / 2);
+        Border.Color = color;
+        Border.StrokeWidth = w;
+        if (r > 0)
+        {
+            Border.StrokeJoin = SKStrokeJoin.Round;
+            canvas.DrawRoundRect(mid, r - w / 2, r - w / 2, Border);
+        }
+        else
+        {
+            Border.StrokeJoin = SKStrokeJoin.Miter;
+            canvas.DrawRect(mid, Border);
+        }
+        return true;
     }
 
     private static void PaintSide(SKCanvas canvas, SKColor color, float width, float alpha, SKPoint a, SKPoint b, SKPoint c, SKPoint d)
@@ -336,6 +376,12 @@ internal static class Painter
             default:
                 dest = box;
                 break;
+        }
+        // A clip splits the drawing into more GPU draws: only pictures that reach past their box need one.
+        if (box.Contains(dest))
+        {
+            canvas.DrawImage(img, SKRect.Create(0, 0, iw, ih), dest, sampling, Image);
+            return;
         }
         canvas.Save();
         canvas.ClipRect(box);
