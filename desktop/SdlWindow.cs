@@ -38,6 +38,13 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     /// <summary>Raster when GL was not available.</summary>
     public bool UsesGl => _gr is not null;
 
+    public GRContext? Gpu => _gr;
+
+    public string GraphicsApi => _gr is null ? "raster" : "OpenGL";
+
+    /// <summary>The GL driver's renderer name (for instance a software rasteriser's), read once.</summary>
+    public string GraphicsDevice { get; private set; } = "cpu";
+
     public int PixelWidth { get; private set; }
 
     public int PixelHeight { get; private set; }
@@ -64,7 +71,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             if (window is not null)
             {
                 if (TryGl(window, out var gl, out var gr))
-                    return Finish(new SdlWindow(window, gl, gr), window);
+                    return Finish(new SdlWindow(window, gl, gr) { GraphicsDevice = GlRenderer() }, window);
                 SDL_DestroyWindow(window);
             }
             Log.Warning("OpenGL is not available (" + SDL_GetError() + "); drawing without it.");
@@ -101,6 +108,16 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         SDL_GL_DestroyContext(gl);
         gl = null;
         return false;
+    }
+
+    // GL_RENDERER, asked of the context just made current.
+    private static string GlRenderer()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+        if (getString is null)
+            return "OpenGL";
+        var text = getString(0x1F01);
+        return text is null ? "OpenGL" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "OpenGL";
     }
 
     public SDL_WindowID Id => SDL_GetWindowID(_window);

@@ -70,7 +70,7 @@ public sealed class PerfProbe
         var seconds = double.Parse(RunnerSupport.Arg(_args, "--seconds", "12"), NumberStyles.Float, CultureInfo.InvariantCulture);
         var phases = Phases(seconds);
         Log.Info("PERF_CONFIG quality=" + quality + " size=" + w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture)
-            + " seconds=" + seconds.ToString(CultureInfo.InvariantCulture) + " renderer=" + _app.Host.Surface.GetType().Name + " api=Skia"
+            + " seconds=" + seconds.ToString(CultureInfo.InvariantCulture) + " renderer=" + _app.Host.Surface.GraphicsDevice + " api=" + _app.Host.Surface.GraphicsApi
             + " cpu=" + RuntimeInformation.ProcessArchitecture + " cores=" + Environment.ProcessorCount
             + " particle_cap=" + GraphicsQuality.Current.ParticleCap);
 

@@ -5,7 +5,10 @@ namespace Velno.Platform.Graphics;
 /// <summary>How a texture is sampled when drawn at another size.</summary>
 public enum TextureSampling
 {
-    /// <summary>Mipmapped and linear: image files, which are often drawn far smaller than they are.</summary>
+    /// <summary>
+    /// Bilinear from the nearest mipmap level: image files, which are often drawn far smaller than they are. Blending
+    /// two levels looks no different here and takes the raster surface's slow sampling path for every picture.
+    /// </summary>
     Smooth,
 
     /// <summary>Bilinear without mipmaps: procedural textures made from pixel arrays.</summary>
@@ -110,7 +113,7 @@ public sealed class Texture
 
     /// <summary>The sampling options to draw this texture with.</summary>
     public SKSamplingOptions SamplingOptions => Sampling == TextureSampling.Smooth
-        ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+        ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Nearest)
         : new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
 }
 

@@ -88,11 +88,19 @@ public partial class GameHost
         if (!_paintedThisFrame)
             Paint();
         if (_renderTarget is { } target)
+        {
+            // Drawn straight to the screen this frame: draw it once more where it can be read.
+            if (!_targetCurrent)
+            {
+                PaintInto(target.Surface);
+                _targetCurrent = true;
+            }
             return target.Snapshot();
+        }
         if (Surface.Snapshot() is { } image)
             return image;
         // A window's back buffer is gone after the swap: paint the same frame once more off-screen.
-        using var copy = new RasterSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
+        using var copy = new OffscreenSurface(Math.Max(1, Surface.PixelWidth), Math.Max(1, Surface.PixelHeight));
         PaintInto(copy.Surface);
         return copy.Snapshot();
     }
@@ -101,24 +109,21 @@ public partial class GameHost
     {
         _paintedThisFrame = true;
         UpdateSceneSize();
-        if (_renderTarget is { } target)
+        _targetCurrent = false;
+        if (_renderTarget is { } target && !SameSizeAsScreen(target))
         {
             PaintInto(target.Surface);
+            _targetCurrent = true;
             var screen = Surface.BeginFrame();
             if (screen is null)
                 return;
             // The window shows the off-screen picture scaled to fit.
             var canvas = screen.Canvas;
             canvas.Clear(SKColors.Black);
-            using (var image = target.Surface.Snapshot())
-            {
-                var scale = Math.Min((float)Surface.PixelWidth / image.Width, (float)Surface.PixelHeight / image.Height);
-                var w = image.Width * scale;
-                var h = image.Height * scale;
-                var x = (Surface.PixelWidth - w) / 2;
-                var y = (Surface.PixelHeight - h) / 2;
-                canvas.DrawImage(image, SKRect.Create(x, y, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
-            }
+            var scale = Math.Min((float)Surface.PixelWidth / target.PixelWidth, (float)Surface.PixelHeight / target.PixelHeight);
+            var w = target.PixelWidth * scale;
+            var h = target.PixelHeight * scale;
+            target.DrawTo(canvas, SKRect.Create((Surface.PixelWidth - w) / 2, (Surface.PixelHeight - h) / 2, w, h));
             EndFrame();
             return;
         }
@@ -128,6 +133,11 @@ public partial class GameHost
         PaintInto(surface);
         EndFrame();
     }
+
+    // An off-screen target as large as the screen, which the GPU draws as well: painting the screen directly spares
+    // a full-screen copy a frame, and captures paint the target only when they ask.
+    private bool SameSizeAsScreen(OffscreenSurface target) =>
+        Surface.Gpu is not null && target.PixelWidth == Surface.PixelWidth && target.PixelHeight == Surface.PixelHeight;
 
     private void EndFrame()
     {

@@ -52,11 +52,12 @@ public partial class GameHost : IDisposable
     private readonly Action<string> _urlLauncher;
     private readonly IAudioOutput _audioOutput;
     private IApplication? _app;
-    private RasterSurface? _renderTarget;
+    private OffscreenSurface? _renderTarget;
     private IScene? _scene;
     private (int W, int H, float Ppp) _sceneSize;
     private bool _inFrame;
     private bool _paintedThisFrame;
+    private bool _targetCurrent;
     private long _lastTimestamp;
     private TimeSpan _sinceNetworkProbe = NetworkProbeInterval;
     private Preferences? _preferences;
@@ -181,7 +182,7 @@ public partial class GameHost : IDisposable
     public void SetRenderTarget(int width, int height)
     {
         if (_renderTarget is null)
-            _renderTarget = new RasterSurface(width, height, Surface.Dpi);
+            _renderTarget = new OffscreenSurface(width, height, Surface.Dpi, Surface.Gpu);
         else
             _renderTarget.Resize(width, height);
     }

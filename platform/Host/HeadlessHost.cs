@@ -9,14 +9,14 @@ public sealed class HeadlessHost : GameHost
 {
     public const int PacedFrameRate = 60;
 
-    private readonly RasterSurface _raster;
+    private readonly OffscreenSurface _raster;
 
     public HeadlessHost(int width, int height, HostOptions options)
-        : this(new RasterSurface(width, height), options)
+        : this(new OffscreenSurface(width, height), options)
     {
     }
 
-    private HeadlessHost(RasterSurface raster, HostOptions options)
+    private HeadlessHost(OffscreenSurface raster, HostOptions options)
         : base(raster, options)
     {
         _raster = raster;

@@ -23,16 +23,30 @@ public interface IDisplaySurface : IDisposable
 
     /// <summary>A raster copy of the last frame drawn, upright; null when the surface cannot be read back (a GL window after its swap).</summary>
     SKImage? Snapshot();
+
+    /// <summary>The GPU context this surface draws with; off-screen targets share it. Null for raster drawing.</summary>
+    GRContext? Gpu => null;
+
+    /// <summary>The drawing interface, as the diagnostics report it: "OpenGL" or "raster".</summary>
+    string GraphicsApi => Gpu is null ? "raster" : "OpenGL";
+
+    /// <summary>The device that draws, as its driver names it; "cpu" for raster drawing.</summary>
+    string GraphicsDevice => "cpu";
 }
 
-/// <summary>An off-screen raster surface of any size; the headless host paints here, and captures read it.</summary>
-public sealed class RasterSurface : IDisplaySurface
+/// <summary>
+/// An off-screen surface of any size: raster, or on the GPU when given a context (the window's, so the picture can be
+/// shown without leaving the GPU). The headless host paints here, and captures read it.
+/// </summary>
+public sealed class OffscreenSurface : IDisplaySurface
 {
+    private readonly GRContext? _gpu;
     private SKSurface _surface;
 
-    public RasterSurface(int width, int height, float dpi = 96)
+    public OffscreenSurface(int width, int height, float dpi = 96, GRContext? gpu = null)
     {
         Dpi = dpi;
+        _gpu = gpu;
         _surface = Create(width, height);
         PixelWidth = width;
         PixelHeight = height;
@@ -45,6 +59,8 @@ public sealed class RasterSurface : IDisplaySurface
     public float PixelsPerPoint => 1f;
 
     public float Dpi { get; set; }
+
+    public GRContext? Gpu => _gpu;
 
     public SKSurface Surface => _surface;
 
@@ -64,15 +80,33 @@ public sealed class RasterSurface : IDisplaySurface
 
     public void EndFrame() => _surface.Flush();
 
-    public SKImage? Snapshot() => _surface.Snapshot();
+    /// <summary>A raster copy; a GPU surface is read back, so callers may encode or inspect it.</summary>
+    public SKImage? Snapshot()
+    {
+        if (_gpu is null)
+            return _surface.Snapshot();
+        var info = new SKImageInfo(PixelWidth, PixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        if (!_surface.ReadPixels(info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
+            return null;
+        return SKImage.FromPixelCopy(info, bitmap.GetPixels(), bitmap.RowBytes);
+    }
+
+    /// <summary>Draws the current picture onto another canvas of the same GPU context without reading it back.</summary>
+    public void DrawTo(SKCanvas canvas, SKRect dest)
+    {
+        using var image = _surface.Snapshot();
+        canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+    }
 
     public void Dispose() => _surface.Dispose();
 
-    private static SKSurface Create(int width, int height)
+    private SKSurface Create(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        return SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
-            ?? throw new InvalidOperationException($"Could not make a {width}x{height} surface.");
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var surface = _gpu is null ? SKSurface.Create(info) : SKSurface.Create(_gpu, false, info) ?? SKSurface.Create(info);
+        return surface ?? throw new InvalidOperationException($"Could not make a {width}x{height} surface.");
     }
 }

@@ -11,6 +11,7 @@ internal static class Painter
 {
     private static readonly SKPaint Fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private static readonly SKPaint Image = new() { IsAntialias = true };
+    private static readonly SKPaint Border = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private static readonly SKPaint Layer = new();
     private static readonly SKRoundRect Outer = new();
     private static readonly SKRoundRect Inner = new();
@@ -52,7 +53,8 @@ internal static class Painter
         if (alpha < 0.999f && e.ChildCount > 0)
         {
             Layer.Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255));
-            canvas.SaveLayer(Layer);
+            // A layer without bounds is as large as the clip (often the whole screen) and is cleared and blended whole.
+            canvas.SaveLayer(LayerBounds(e, box), Layer);
             layered = true;
             alpha = 1;
         }
@@ -70,12 +72,13 @@ internal static class Painter
                 canvas.ClipRoundRect(Outer, SKClipOperation.Intersect, antialias: true);
             }
             var onTopStart = OnTop.Count;
+            var first = FirstUncovered(e, canvas, alpha);
             for (var i = 0; i < e.ChildCount; i++)
             {
                 var c = e[i];
                 if (c.PaintOnTop)
                     OnTop.Add(c);
-                else
+                else if (i >= first)
                     PaintElement(c, canvas, alpha);
             }
             for (var i = onTopStart; i < OnTop.Count; i++)
@@ -87,6 +90,81 @@ internal static class Painter
         if (layered)
             canvas.Restore();
         canvas.Restore();
+    }
+
+    // Room around a layer's boxes for what content may draw past them: text outlines and shadows, glows.
+    private const float LayerMargin = 32;
+
+    /// <summary>The box of an element and of its visible descendants, in its own coordinates, plus a margin.</summary>
+    internal static SKRect LayerBounds(Element e, SKRect box)
+    {
+        var bounds = box;
+        if (e.Resolved.Overflow != Overflow.Hidden)
+        {
+            for (var i = 0; i < e.ChildCount; i++)
+                AddBounds(e[i], SKMatrix.Identity, ref bounds);
+        }
+        bounds.Inflate(LayerMargin, LayerMargin);
+        return bounds;
+    }
+
+    private static void AddBounds(Element c, SKMatrix parent, ref SKRect bounds)
+    {
+        if (c.Resolved.Display == Display.None || float.IsNaN(c.LayoutW))
+            return;
+        var m = parent.PreConcat(c.LocalMatrix);
+        bounds.Union(m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH)));
+        // A clipping element holds its subtree inside its box.
+        if (c.Resolved.Overflow == Overflow.Hidden)
+            return;
+        for (var i = 0; i < c.ChildCount; i++)
+            AddBounds(c[i], m, ref bounds);
+    }
+
+    /// <summary>
+    /// The index of the last child that hides everything drawn before it (it or one of its descendants has an opaque,
+    /// square, unfaded background over the whole visible area, such as a full-screen overlay); the children before it
+    /// need not be drawn.
+    /// </summary>
+    internal static int FirstUncovered(Element e, SKCanvas canvas, float alpha)
+    {
+        if (alpha < 0.999f || e.ChildCount < 2)
+            return 0;
+        var m = canvas.TotalMatrix;
+        if (!Upright(m))
+            return 0;
+        var visible = canvas.DeviceClipBounds;
+        for (var i = e.ChildCount - 1; i > 0; i--)
+        {
+            if (!e[i].PaintOnTop && Covers(e[i], m, visible, 0))
+                return i;
+        }
+        return 0;
+    }
+
+    private static bool Upright(SKMatrix m) => m.SkewX == 0 && m.SkewY == 0 && m.Persp0 == 0 && m.Persp1 == 0;
+
+    private static bool Covers(Element c, SKMatrix parent, SKRectI visible, int depth)
+    {
+        var s = c.Resolved;
+        if (s.Display == Display.None || float.IsNaN(c.LayoutW) || s.Opacity < 0.999f)
+            return false;
+        var m = parent.PreConcat(c.LocalMatrix);
+        if (!Upright(m))
+            return false;
+        var r = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
+        var whole = r.Left <= visible.Left && r.Top <= visible.Top && r.Right >= visible.Right && r.Bottom >= visible.Bottom;
+        if (whole && s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255 && !s.HasRadius)
+            return true;
+        // A clipping element smaller than the view hides what its children draw beyond it.
+        if (depth >= 3 || (!whole && s.Overflow == Overflow.Hidden))
+            return false;
+        for (var i = c.ChildCount - 1; i >= 0; i--)
+        {
+            if (Covers(c[i], m, visible, depth + 1))
+                return true;
+        }
+        return false;
     }
 
     private static void PaintBox(Element e, ResolvedStyle s, SKCanvas canvas, SKRect box, float alpha)
@@ -184,6 +262,8 @@ internal static class Painter
         {
             if (c.Alpha == 0)
                 return;
+            if (StrokeBorder(s, canvas, box, Fade(c, alpha)))
+                return;
             Fill.Color = Fade(c, alpha);
             canvas.DrawRoundRectDifference(Outer, Inner, Fill);
             return;
@@ -195,6 +275,43 @@ internal static class Painter
         PaintSide(canvas, s.BorderRightColor, s.BorderRightWidth, alpha, new(o.Right, o.Top), new(o.Right, o.Bottom), new(i.Right, i.Bottom), new(i.Right, i.Top));
         PaintSide(canvas, s.BorderBottomColor, s.BorderBottomWidth, alpha, new(o.Right, o.Bottom), new(o.Left, o.Bottom), new(i.Left, i.Bottom), new(i.Right, i.Bottom));
         PaintSide(canvas, s.BorderLeftColor, s.BorderLeftWidth, alpha, new(o.Left, o.Bottom), new(o.Left, o.Top), new(i.Left, i.Top), new(i.Left, i.Bottom));
+    }
+
+    /// <summary>
+    /// Draws an even border as one stroke along its middle, which touches only the ring's pixels where the filled
+    /// difference of two round rects shades the whole box. The shapes agree when every corner has the same radius,
+    /// none or at least half the width.
+    /// </summary>
+    private static bool StrokeBorder(ResolvedStyle s, SKCanvas canvas, SKRect box, SKColor color)
+    {
+        var w = SnapWidth(s.BorderTopWidth);
+        if (w <= 0 || SnapWidth(s.BorderLeftWidth) != w || SnapWidth(s.BorderRightWidth) != w || SnapWidth(s.BorderBottomWidth) != w)
+            return false;
+        var r = OuterRadii[0].X;
+        for (var i = 0; i < 4; i++)
+        {
+            if (OuterRadii[i].X != r || OuterRadii[i].Y != r)
+                return false;
+        }
+        if (r > 0 && r < w / 2)
+            return false;
+        if (2 * w >= box.Width || 2 * w >= box.Height)
+            return false;
+        var mid = box;
+        mid.Inflate(-w / 2, -w / 2);
+        Border.Color = color;
+        Border.StrokeWidth = w;
+        if (r > 0)
+        {
+            Border.StrokeJoin = SKStrokeJoin.Round;
+            canvas.DrawRoundRect(mid, r - w / 2, r - w / 2, Border);
+        }
+        else
+        {
+            Border.StrokeJoin = SKStrokeJoin.Miter;
+            canvas.DrawRect(mid, Border);
+        }
+        return true;
     }
 
     private static void PaintSide(SKCanvas canvas, SKColor color, float width, float alpha, SKPoint a, SKPoint b, SKPoint c, SKPoint d)
@@ -259,6 +376,12 @@ internal static class Painter
             default:
                 dest = box;
                 break;
+        }
+        // A clip splits the drawing into more GPU draws: only pictures that reach past their box need one.
+        if (box.Contains(dest))
+        {
+            canvas.DrawImage(img, SKRect.Create(0, 0, iw, ih), dest, sampling, Image);
+            return;
         }
         canvas.Save();
         canvas.ClipRect(box);

@@ -157,6 +157,65 @@ public class PaintingTests
         Assert.Equal(1, Painter.ElementsPainted);   // the root alone
     }
 
+    [Theory]
+    [InlineData("opaque", true)]
+    [InlineData("translucent", false)]
+    [InlineData("rounded", false)]
+    [InlineData("faded", false)]
+    [InlineData("smaller", false)]
+    [InlineData("clipped by a smaller parent", false)]
+    public void A_full_screen_opaque_overlay_hides_what_lies_under_it(string overlay, bool hides)
+    {
+        var ui = new UiHarness(400, 300);
+        var under = UiHarness.Box(400, 300);
+        under.Style.Position = Position.Absolute;
+        for (var i = 0; i < 20; i++)
+            under.Add(UiHarness.Box(10, 10));
+        ui.Root.Add(under);
+        // The cover sits inside a transparent layer, as a screen's overlay does.
+        var layer = UiHarness.Box(overlay == "clipped by a smaller parent" ? 200 : 400, 300);
+        layer.Style.Position = Position.Absolute;
+        layer.Style.Overflow = overlay == "clipped by a smaller parent" ? Overflow.Hidden : Overflow.Visible;
+        var cover = UiHarness.Box(overlay == "smaller" ? 399 : 400, 300);
+        cover.Style.BackgroundColor = overlay == "translucent" ? new SKColor(10, 10, 10, 200) : new SKColor(10, 10, 10);
+        if (overlay == "rounded")
+            cover.Style.RadiusTopLeft = 8;
+        if (overlay == "faded")
+            cover.Style.Opacity = 0.5f;
+        layer.Add(cover);
+        ui.Root.Add(layer);
+        ui.Frame();
+        using var surface = SKSurface.Create(new SKImageInfo(400, 300));
+        ui.Panel.Paint(surface.Canvas);
+        // root, layer and cover, plus the 21 boxes under them when they show through
+        Assert.Equal(hides ? 3 : 24, Painter.ElementsPainted);
+    }
+
+    [Fact]
+    public void A_faded_group_keeps_children_that_lie_outside_its_box()
+    {
+        var ui = new UiHarness(400, 300);
+        var group = UiHarness.Box(40, 40);
+        group.Style.Opacity = 0.5f;
+        group.Style.BackgroundColor = SKColors.Red;
+        var child = UiHarness.Box(50, 50);
+        child.Style.Position = Position.Absolute;
+        child.Style.Left = 200;
+        child.Style.Top = 150;
+        child.Style.BackgroundColor = SKColors.White;
+        group.Add(child);
+        ui.Root.Add(group);
+        ui.Frame();
+        using var surface = SKSurface.Create(new SKImageInfo(400, 300));
+        surface.Canvas.Clear(SKColors.Black);
+        ui.Panel.Paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var bitmap = SKBitmap.FromImage(image);
+        // Half of white over the black clear, in the group's one layer.
+        Assert.InRange(bitmap.GetPixel(225, 175).Red, 120, 135);
+        Assert.InRange(bitmap.GetPixel(20, 20).Red, 120, 135);
+    }
+
     /// <summary>Background images in every fit, tinted and nine-sliced, with an open list and a tooltip on top.</summary>
     [Theory]
     [InlineData(1f)]
