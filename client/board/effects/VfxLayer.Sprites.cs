@@ -124,7 +124,8 @@ public sealed partial class VfxLayer
             st.Opacity = op;
             if (sp.LerpColor)
             {
-                var c = Lerp(sp.C0, sp.C1, t);
+                // In steps of 1/32 of the life: the eye sees no steps, and the painter keeps one tint filter per step.
+                var c = Lerp(sp.C0, sp.C1, MathF.Round(t * 32) / 32);
                 if (sp.Solid)
                     st.BackgroundColor = c;
                 else

@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
-// One path is reused for every stroke so that custom painting allocates nothing per frame.
+// Polygons and polylines keep the path they were last drawn with, per element, so that a shape which did not move
+// is drawn again without building a path: every rebuilt path costs the garbage collector a new native handle.
 #pragma warning disable CS0618
 
 namespace Velno.Platform.UI;
@@ -17,7 +19,9 @@ public sealed class PaintContext
         StrokeCap = SKStrokeCap.Round,
     };
     private static readonly SKPaint MeshPaint = new() { IsAntialias = true };
-    private readonly SKPath _path = new();
+    private readonly ConditionalWeakTable<Element, List<CachedPath>> _paths = [];
+    private Element _element = null!;
+    private int _pathSlot;
     private readonly Dictionary<(int, int), (SKPoint[] Points, SKColor[] Colors, ushort[] Indices)> _meshes = [];
 
     internal PaintContext()
@@ -26,7 +30,15 @@ public sealed class PaintContext
 
     public SKCanvas Canvas { get; internal set; } = null!;
 
-    public Element Element { get; internal set; } = null!;
+    public Element Element
+    {
+        get => _element;
+        internal set
+        {
+            _element = value;
+            _pathSlot = 0;
+        }
+    }
 
     /// <summary>The element's box in its own coordinates.</summary>
     public SKRect Bounds { get; internal set; }
@@ -44,11 +56,7 @@ public sealed class PaintContext
     {
         if (points.Length < 2)
             return;
-        _path.Reset();
-        _path.MoveTo(points[0]);
-        for (var i = 1; i < points.Length; i++)
-            _path.LineTo(points[i]);
-        StrokePath(_path, width, color);
+        StrokePath(PathThrough(points, closed: false), width, color);
     }
 
     /// <summary>Fills a closed polygon with the non-zero rule.</summary>
@@ -56,18 +64,54 @@ public sealed class PaintContext
     {
         if (points.Length < 3)
             return;
-        _path.Reset();
-        _path.MoveTo(points[0]);
+        FillPath(PathThrough(points, closed: true), color);
+    }
+
+    /// <summary>How many paths were built rather than drawn again from the element's last paint.</summary>
+    internal int PathsBuilt { get; private set; }
+
+    // The element's n-th shape of this paint: its last path when the points are the same, else a rebuilt one.
+    private SKPath PathThrough(ReadOnlySpan<SKPoint> points, bool closed)
+    {
+        var slots = _paths.GetValue(_element, _ => []);
+        var slot = _pathSlot++;
+        if (slot == slots.Count)
+            slots.Add(new CachedPath());
+        var cached = slots[slot];
+        if (cached.Closed == closed && points.SequenceEqual(cached.Points.AsSpan(0, cached.Count)))
+            return cached.Path;
+        if (cached.Points.Length < points.Length)
+            cached.Points = new SKPoint[points.Length];
+        points.CopyTo(cached.Points);
+        cached.Count = points.Length;
+        cached.Closed = closed;
+        var path = cached.Path;
+        path.Rewind();
+        path.MoveTo(points[0]);
         for (var i = 1; i < points.Length; i++)
-            _path.LineTo(points[i]);
-        _path.Close();
-        FillPath(_path, color);
+            path.LineTo(points[i]);
+        if (closed)
+            path.Close();
+        PathsBuilt++;
+        return path;
+    }
+
+    private sealed class CachedPath
+    {
+        public SKPath Path { get; } = new();
+
+        public SKPoint[] Points { get; set; } = [];
+
+        public int Count { get; set; }
+
+        public bool Closed { get; set; }
     }
 
     public void FillPath(SKPath path, SKColor color)
     {
         Fill.Color = Fade(color);
-        path.FillType = SKPathFillType.Winding;
+        if (path.FillType != SKPathFillType.Winding)
+            path.FillType = SKPathFillType.Winding;
         Canvas.DrawPath(path, Fill);
     }
 

@@ -19,6 +19,7 @@ internal static class Painter
     private static readonly SKPoint[] Radii = new SKPoint[4];
     private static readonly SKPoint[] OuterRadii = new SKPoint[4];
     private static readonly Dictionary<uint, SKColorFilter> Tints = [];
+    internal const int MaxTints = 512;
     private static readonly PaintContext Context = new();
     private static readonly List<Element> OnTop = [];
 
@@ -426,12 +427,23 @@ internal static class Painter
         }
     }
 
-    private static SKColorFilter? TintFilter(SKColor tint)
+    internal static int TintsCached => Tints.Count;
+
+    internal static SKColorFilter? TintFilter(SKColor tint)
     {
         if (tint == SKColors.White)
             return null;
         if (!Tints.TryGetValue((uint)tint, out var f))
+        {
+            // Tints that fade or glow every frame would fill the cache without end: start it afresh when it is full.
+            if (Tints.Count >= MaxTints)
+            {
+                foreach (var old in Tints.Values)
+                    old.Dispose();
+                Tints.Clear();
+            }
             Tints[(uint)tint] = f = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        }
         return f;
     }
 }
