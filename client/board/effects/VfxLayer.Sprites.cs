@@ -33,25 +33,32 @@ public sealed partial class VfxLayer
             Rejected++;
             return null;
         }
-        Sprite s;
-        if (_free.Count > 0)
-            s = _free.Pop();
-        else
-        {
-            var el = new Element { Picking = PickMode.Ignore };
-            el.Style.Position = Position.Absolute;
-            el.Style.Left = el.Style.Top = 0;
-            el.Style.Width = el.Style.Height = BaseSize;
-            el.Style.BackgroundFit = BackgroundFit.Stretch;
-            el.Style.Visibility = Visibility.Hidden;
-            Add(el);
-            _created++;
-            s = new Sprite(el);
-        }
+        var s = _free.Count > 0 ? _free.Pop() : NewSprite();
         s.Reset();
         _active.Add(s);
         Spawned++;
         return s;
+    }
+
+    private const int WarmPerTick = 8;
+
+    private void WarmPool()
+    {
+        for (var i = 0; i < WarmPerTick && _created < PoolTarget; i++)
+            _free.Push(NewSprite());
+    }
+
+    private Sprite NewSprite()
+    {
+        var el = new Element { Picking = PickMode.Ignore };
+        el.Style.Position = Position.Absolute;
+        el.Style.Left = el.Style.Top = 0;
+        el.Style.Width = el.Style.Height = BaseSize;
+        el.Style.BackgroundFit = BackgroundFit.Stretch;
+        el.Style.Visibility = Visibility.Hidden;
+        Add(el);
+        _created++;
+        return new Sprite(el);
     }
 
     private void Release(int i)

@@ -58,6 +58,12 @@ public sealed partial class VfxLayer : Element, IFxTickable
 
     public int PooledSprites => _free.Count;
 
+    /// <summary>
+    /// Sprites made ahead, a few each idle tick, so that the first heavy effect does not stop to make its elements;
+    /// none by default.
+    /// </summary>
+    public int PoolTarget { get; set; }
+
     public int ActivePlaybacks => _plays.Count;
 
     public int PeakSprites { get; private set; }
@@ -115,7 +121,10 @@ public sealed partial class VfxLayer : Element, IFxTickable
     public void Tick(float dt)
     {
         if (IsIdle)
+        {
+            WarmPool();
             return;
+        }
         if (_slowT > 0)
             _slowT -= dt;
         // Hit-stop is measured in real seconds but slows everything but the flash.

@@ -206,7 +206,7 @@ public sealed partial class BattleScreen : UiScreen
             AppendLogLabel(line);
         BuildRelations();
 
-        _vfx = new VfxLayer { Name = "vfx" };
+        _vfx = new VfxLayer { Name = "vfx", PoolTarget = GraphicsQuality.Current.ParticleCap };
         Root.Add(_vfx);
         _director.Bind(_vfx, _widgets, board);
         _director.SuppressBanner = true;

@@ -104,6 +104,20 @@ public sealed class VfxLayerTests : VfxTest
     }
 
     [Fact]
+    public void Idle_ticks_make_sprites_ahead_up_to_the_pool_target_and_effects_then_make_none()
+    {
+        Layer.PoolTarget = 20;
+        Layer.Tick(0.01f);
+        Assert.Equal(8, Layer.PooledSprites);
+        for (var i = 0; i < 5; i++)
+            Layer.Tick(0.01f);
+        Assert.Equal((20, 20), (Layer.Created, Layer.PooledSprites));
+        Layer.Play(Recipe(0.3f, 0, b => b.Burst(0, Anchor.Target, "spark", VfxLibrary.White, count: 12, speed: 10, life: 0.2f, size: 10)), Board());
+        Layer.Tick(0.01f);
+        Assert.Equal((20, 12), (Layer.Created, Layer.ActiveSprites));
+    }
+
+    [Fact]
     public void Shakes_on_one_card_add_up_and_the_card_is_put_back_when_the_last_ends()
     {
         var card = new Element();
