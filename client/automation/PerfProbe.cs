@@ -5,6 +5,7 @@ using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
 using Velno.Engine.Model;
+using Velno.Platform.Host;
 using Velno.Platform.UI;
 
 namespace Velno.Client.Automation;
@@ -13,7 +14,7 @@ namespace Velno.Client.Automation;
 /// The performance probe (--perfprobe): measures frame time, the app's own work, allocation, collections and live
 /// sprites on the idle board, under the heaviest effect load, and over a grid of animated rarity tiles.
 /// </summary>
-public sealed class PerfProbe
+public sealed partial class PerfProbe
 {
     public const float EffectInterval = 0.15f;
 
@@ -42,6 +43,9 @@ public sealed class PerfProbe
         public int Spawned { get; set; }
 
         public int Rejected { get; set; }
+
+        /// <summary>The host's measure of each frame: its own work and its painting, in time and main-thread bytes.</summary>
+        public List<FrameCost> Costs { get; } = new(4096);
     }
 
     public IEnumerator<object?> Run() => RunnerSupport.Guarded(Body(), _ =>
@@ -118,14 +122,20 @@ public sealed class PerfProbe
         yield return Measure("max_vfx_battle", phases.Effects, Fire, layer, s => effects = s);
 
         yield return ScreenshotRunner.Wait(2);
-        _app.Nav.OverlayLayer.Add(BuildGrid(content));
+        var grid = BuildGrid(content);
+        _app.Nav.OverlayLayer.Add(grid);
         yield return ScreenshotRunner.Wait(1);
         yield return Measure("rarity_cards_grid", phases.Cards, null, null, s => cards = s);
 
         Log.Info("PERF_CARDS animated=" + RarityFx.AnimatedCards + " ambient=" + FxClock.AmbientCount);
+        grid.RemoveFromParent();
+
+        yield return StagePhase(battle, own, enemy, phases.Idle);
+        yield return Openings(battle);
         Log.Info("PERF_SUMMARY quality=" + quality + " vfx_avg_ms=" + Mean(effects.FrameMs).ToString("0.00", CultureInfo.InvariantCulture)
             + " idle_avg_ms=" + Mean(idle.FrameMs).ToString("0.00", CultureInfo.InvariantCulture)
             + " cards_avg_ms=" + Mean(cards.FrameMs).ToString("0.00", CultureInfo.InvariantCulture));
+        Log.Info(MemoryLine());
         _app.Quit(0);
     }
 
@@ -155,12 +165,14 @@ public sealed class PerfProbe
             var now = HeapBytes();
             s.Alloc.Add(Math.Max(0, now - heap));
             heap = now;
+            s.Costs.Add(_app.Host.LastFrameCost);
             if (layer is not null)
                 s.PeakSprites = Math.Max(s.PeakSprites, layer.ActiveSprites);
         }
         s.Spawned = (layer?.Spawned ?? 0) - spawned0;
         s.Rejected = (layer?.Rejected ?? 0) - rejected0;
         Report(name, s);
+        Log.Info(StepLine(name, s));
         done(s);
     }
 
@@ -179,6 +191,49 @@ public sealed class PerfProbe
     }
 
     public static void Report(string name, Sample s) => Log.Info(Line(name, s));
+
+    /// <summary>
+    /// The phase's frames split as the host measured them: the game's own step (input, update, tweens, layout,
+    /// effects) and the painting, with the bytes each allocated on the main thread.
+    /// </summary>
+    public static string StepLine(string name, Sample s)
+    {
+        var step = Sorted(s.Costs, c => c.StepMs);
+        var paint = Sorted(s.Costs, c => c.PaintMs);
+        var stepBytes = Sorted(s.Costs, c => c.StepBytes);
+        var paintBytes = Sorted(s.Costs, c => c.PaintBytes);
+        var frameBytes = Sorted(s.Costs, c => c.StepBytes + c.PaintBytes);
+        return string.Format(CultureInfo.InvariantCulture,
+            "PERF_STEP phase={0} frames={1} step_avg_ms={2:0.000} step_p95_ms={3:0.000} step_max_ms={4:0.000} paint_avg_ms={5:0.00} paint_p95_ms={6:0.00} step_alloc_avg_bytes={7:0} step_alloc_p95_bytes={8:0} step_alloc_max_bytes={9:0} paint_alloc_avg_bytes={10:0} frame_alloc_avg_bytes={11:0} frame_alloc_p95_bytes={12:0}",
+            name, s.Costs.Count, Avg(step), P95(step), Max(step), Avg(paint), P95(paint),
+            Avg(stepBytes), P95(stepBytes), Max(stepBytes), Avg(paintBytes), Avg(frameBytes), P95(frameBytes));
+    }
+
+    /// <summary>Peak and current resident memory and the managed heap, as the process stands now.</summary>
+    public static string MemoryLine()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        const double mb = 1024 * 1024;
+        return string.Format(CultureInfo.InvariantCulture,
+            "PERF_MEMORY peak_rss_mb={0:0.0} rss_mb={1:0.0} heap_mb={2:0.0} gen0_gcs={3} gen1_gcs={4} gen2_gcs={5}",
+            self.PeakWorkingSet64 / mb, self.WorkingSet64 / mb, HeapBytes() / mb,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+    }
+
+    private static double[] Sorted(List<FrameCost> costs, Func<FrameCost, double> of)
+    {
+        var values = new double[costs.Count];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = of(costs[i]);
+        Array.Sort(values);
+        return values;
+    }
+
+    private static double Avg(double[] sorted) => sorted.Length == 0 ? 0 : sorted.Average();
+
+    private static double P95(double[] sorted) => sorted.Length == 0 ? 0 : Percentile95(sorted);
+
+    private static double Max(double[] sorted) => sorted.Length == 0 ? 0 : sorted[^1];
 
     private static double Mean(List<float> values) => values.Count == 0 ? 0 : values.Average();
 

@@ -120,40 +120,113 @@ internal sealed class MemoryClipReader(float[] samples, int channels) : IClipRea
     }
 }
 
+/// <summary>
+/// Streams a long clip. The decoder allocates on every packet, so blocks are decoded one ahead on a worker and the
+/// frame only copies finished samples: the garbage stays off the main thread.
+/// </summary>
 internal sealed class VorbisClipReader : IClipReader
 {
+    public const int BlockFrames = 12288;
+
     private readonly byte[] _encoded;
     private readonly int _channels;
     private VorbisReader _reader;
-    private float[] _scratch = [];
+    private float[] _front;
+    private float[] _back;
+    private int _frontPos;
+    private int _frontLen;
+    private Task<int>? _ahead;
 
     public VorbisClipReader(byte[] encoded, int channels)
     {
         _encoded = encoded;
-        _reader = Open(encoded);
         _channels = channels;
+        _reader = Open(encoded);
+        _front = new float[BlockFrames * channels];
+        _back = new float[BlockFrames * channels];
+        DecodeAhead();
     }
 
     public int Read(Span<float> buffer)
     {
         var want = buffer.Length - buffer.Length % _channels;
-        if (_scratch.Length < want)
-            _scratch = new float[want];
-        var n = _reader.ReadSamples(_scratch, 0, want);
-        if (n <= 0)
-            return 0;
-        _scratch.AsSpan(0, n).CopyTo(buffer);
-        return n;
+        var written = 0;
+        while (written < want)
+        {
+            if (_frontPos == _frontLen && !TakeBlock())
+                break;
+            var n = Math.Min(want - written, _frontLen - _frontPos);
+            _front.AsSpan(_frontPos, n).CopyTo(buffer[written..]);
+            _frontPos += n;
+            written += n;
+        }
+        return written;
     }
 
     /// <summary>Starts a fresh decoder: seeking to 0 lands a little past the start, which clicks in every loop.</summary>
     public void Rewind()
     {
+        Settle();
         _reader.Dispose();
         _reader = Open(_encoded);
+        _frontPos = _frontLen = 0;
+        DecodeAhead();
     }
 
-    public void Dispose() => _reader.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            Settle();
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or EndOfStreamException or InvalidOperationException)
+        {
+            // A damaged stream has already been reported by the read that met it.
+        }
+        _reader.Dispose();
+    }
+
+    // The decoded block becomes the one being read, and the next is started behind it; false at the end.
+    private bool TakeBlock()
+    {
+        var n = Settle();
+        if (n <= 0)
+            return false;
+        (_front, _back) = (_back, _front);
+        _frontPos = 0;
+        _frontLen = n;
+        DecodeAhead();
+        return true;
+    }
+
+    private void DecodeAhead()
+    {
+        var into = _back;
+        var reader = _reader;
+        _ahead = Task.Run(() => Fill(reader, into));
+    }
+
+    // Waits for the block in flight; the reader is the worker's until it is done.
+    private int Settle()
+    {
+        if (_ahead is not { } ahead)
+            return 0;
+        _ahead = null;
+        return ahead.GetAwaiter().GetResult();
+    }
+
+    private int Fill(VorbisReader reader, float[] into)
+    {
+        var total = 0;
+        while (total < into.Length)
+        {
+            var n = reader.ReadSamples(into, total, into.Length - total);
+            if (n <= 0)
+                break;
+            total += n;
+        }
+        return total - total % _channels;
+    }
 
     private static VorbisReader Open(byte[] encoded) => new(new MemoryStream(encoded, writable: false), closeOnDispose: true);
 }

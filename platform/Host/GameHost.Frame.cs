@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.NetworkInformation;
 using SkiaSharp;
 using Velno.Platform.Storage;
@@ -7,6 +8,9 @@ namespace Velno.Platform.Host;
 // The frame itself: its order, painting and capture.
 public partial class GameHost
 {
+    private long _paintTicks;
+    private long _paintBytes;
+
     /// <summary>One frame with the step measured on the host's clock.</summary>
     public void RunFrame()
     {
@@ -19,6 +23,10 @@ public partial class GameHost
     /// <summary>One frame with the given step in seconds.</summary>
     public void RunFrame(double dt)
     {
+        var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _paintTicks = 0;
+        _paintBytes = 0;
         _inFrame = true;
         _paintedThisFrame = false;
         UnscaledDeltaTime = dt;
@@ -66,7 +74,14 @@ public partial class GameHost
         }
         FrameCount++;
         _inFrame = false;
+        var totalBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var totalMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var paintMs = _paintTicks * 1000.0 / Stopwatch.Frequency;
+        LastFrameCost = new FrameCost(totalMs - paintMs, totalBytes - _paintBytes, paintMs, _paintBytes);
     }
+
+    /// <summary>What the last frame cost on the main thread, split between painting and everything else.</summary>
+    public FrameCost LastFrameCost { get; private set; }
 
     /// <summary>Whether this frame is painted; the headless host paints only what is captured unless told otherwise.</summary>
     protected virtual bool ShouldPaint => true;
@@ -106,6 +121,21 @@ public partial class GameHost
     }
 
     private void Paint()
+    {
+        var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            PaintFrame();
+        }
+        finally
+        {
+            _paintTicks += Stopwatch.GetTimestamp() - started;
+            _paintBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+    }
+
+    private void PaintFrame()
     {
         _paintedThisFrame = true;
         UpdateSceneSize();
@@ -200,3 +230,9 @@ public partial class GameHost
         }
     }
 }
+
+/// <summary>
+/// One frame's cost on the main thread: the step (input, queue, the application, update, routines, layout, audio)
+/// and the painting, each in milliseconds and in bytes allocated.
+/// </summary>
+public readonly record struct FrameCost(double StepMs, long StepBytes, double PaintMs, long PaintBytes);

@@ -72,7 +72,7 @@ public partial class GameHost : IDisposable
         Resources = options.Resources ?? Resources.Current;
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         _audioOutput = options.Audio ?? new SilentAudioOutput();
-        _networkProbe = options.NetworkProbe ?? NetworkInterface.GetIsNetworkAvailable;
+        _networkProbe = options.NetworkProbe ?? new SystemNetworkProbe().Probe;
         _urlLauncher = options.UrlLauncher ?? LaunchSystemOpener;
         Screen = new ScreenInfo(this);
         LaunchUrl = options.Args.FirstOrDefault(a => a.StartsWith(DeepLinkScheme, StringComparison.OrdinalIgnoreCase));
@@ -279,6 +279,39 @@ public partial class GameHost : IDisposable
     {
         Guard.Report("A background task", e.Exception);
         e.SetObserved();
+    }
+
+    /// <summary>
+    /// The operating system's answer, asked on a worker: listing the interfaces allocates tens of kilobytes and may
+    /// take milliseconds, which the frame does not wait for. Each look returns what the one before it found.
+    /// </summary>
+    private sealed class SystemNetworkProbe
+    {
+        private volatile bool _reachable = true;
+        private int _asking;
+
+        public bool Probe()
+        {
+            if (Interlocked.Exchange(ref _asking, 1) == 0)
+                ThreadPool.UnsafeQueueUserWorkItem(static self => self.Ask(), this, preferLocal: false);
+            return _reachable;
+        }
+
+        private void Ask()
+        {
+            try
+            {
+                _reachable = NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+            {
+                _reachable = true;
+            }
+            finally
+            {
+                Volatile.Write(ref _asking, 0);
+            }
+        }
     }
 
     private static void LaunchSystemOpener(string url)

@@ -133,12 +133,14 @@ public sealed partial class Panel : IScene
     /// <summary>Brings styles and layout up to date; geometry handlers run here and may cause further passes.</summary>
     public void Layout()
     {
+        var laidOut = false;
         for (var pass = 0; pass < MaxLayoutPasses && _layoutRequested; pass++)
         {
             _layoutRequested = false;
             Styles.UpdateTree(Root, Sheets);
             if (!Root.LayoutDirty && !Root.AbsoluteDirtyBelow && Root.LayoutW == Width && Root.LayoutH == Height)
                 continue;
+            laidOut = true;
             var before = FlexLayout.NodesLaidOut;
             Root.Style.Width = Width;
             Root.Style.Height = Height;
@@ -149,7 +151,9 @@ public sealed partial class Panel : IScene
             RaiseGeometryChanges();
             NeedsRepaint = true;
         }
-        RestoreFocus();
+        // The lost focus's heir can only have come with a change of the tree, and searching is a walk of all of it.
+        if (laidOut)
+            RestoreFocus();
     }
 
     private void RaiseGeometryChanges()

@@ -127,7 +127,7 @@ public sealed partial class BattleScreen
             return;
         var left = _session.SecondsLeft;
         var shows = left is not null && _session.Phase is MatchPhase.Planning or MatchPhase.WaitingOpponent && !_playing;
-        _timerLabel.Text = shows ? FormatTime(left!.Value) : "";
+        _timerLabel.Text = shows ? TimerFor(left!.Value) : "";
         _timerLabel.Style.Color = shows && left <= LowTimeSeconds ? UiTheme.Danger : UiTheme.Sun;
         UpdateDeadlineBar(shows ? left : null);
         if (shows && left <= 0.25 && CanPlan && !_autoSubmitted)
@@ -135,6 +135,23 @@ public sealed partial class BattleScreen
             _autoSubmitted = true;
             Confirm();
         }
+    }
+
+    private const float DeadlineSteps = 600;
+
+    private int _timerSecond = -1;
+    private string _timerText = "";
+
+    // The clock is asked every frame but changes once a second; formatting it only then keeps the frame free of garbage.
+    private string TimerFor(double seconds)
+    {
+        var whole = Math.Max(0, (int)MathF.Ceiling((float)seconds));
+        if (whole != _timerSecond)
+        {
+            _timerSecond = whole;
+            _timerText = FormatTime(whole);
+        }
+        return _timerText;
     }
 
     /// <summary>Minutes and seconds, the seconds rounded up so the clock reads 0:00 only when time is out.</summary>
@@ -157,7 +174,8 @@ public sealed partial class BattleScreen
             return;
         }
         _deadline.Show(true);
-        var fraction = (float)Math.Clamp(l / seconds, 0, 1);
+        // In steps finer than a pixel of the bar: the fill's width is laid out, and most frames it would not move.
+        var fraction = MathF.Round((float)Math.Clamp(l / seconds, 0, 1) * DeadlineSteps) / DeadlineSteps;
         var color = l <= LowTimeSeconds ? UiTheme.Danger : fraction <= WarnFraction ? UiTheme.Gold : UiTheme.Sky;
         _deadline.Set(fraction, color, null, animate: false);
     }

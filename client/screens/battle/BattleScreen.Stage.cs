@@ -265,8 +265,10 @@ public sealed partial class BattleScreen
     {
         if (_hud is not { PlateCount: > 0 } hud)
             return;
-        hud.Refresh(gid => _widgets.TryGetValue(gid, out var w) ? w.ShownHp : 0);
+        hud.Refresh(_shownHp ??= gid => _widgets.TryGetValue(gid, out var w) ? w.ShownHp : 0);
     }
+
+    private Func<int, int>? _shownHp;
 
     private void ClearStage() => _stage?.Clear();
 

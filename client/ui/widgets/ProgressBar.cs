@@ -11,6 +11,7 @@ public sealed class ProgressBar : Element
     private readonly Element _fill;
     private readonly Label? _label;
     private float _shown = -1;
+    private float _target = -1;
     private Tween.Handle? _tween;
 
     public ProgressBar(float height, SKColor fill, bool withLabel)
@@ -41,6 +42,10 @@ public sealed class ProgressBar : Element
         _fill.Bg(color);
         if (text is not null && _label is not null)
             _label.Text = text;
+        // Asked again for where it already is or is going: the running ease goes on rather than starting over.
+        if (fraction == _target && (animate || _tween is null))
+            return;
+        _target = fraction;
         _tween?.Cancel();
         _tween = null;
         if (animate && _shown >= 0)

@@ -84,6 +84,16 @@ public sealed class CaptureRunnerTests
         Assert.EndsWith("peak_sprites=0 spawned=0 rejected=0", line);
     }
 
+    [Fact]
+    public void The_step_line_keeps_painting_apart_from_the_game_s_own_work()
+    {
+        var s = new PerfProbe.Sample();
+        s.Costs.AddRange([new(StepMs: 0.5, StepBytes: 0, PaintMs: 10, PaintBytes: 40), new(1.5, 300, 20, 0)]);
+        Assert.Equal("PERF_STEP phase=idle_board frames=2 step_avg_ms=1.000 step_p95_ms=1.500 step_max_ms=1.500 paint_avg_ms=15.00 "
+            + "paint_p95_ms=20.00 step_alloc_avg_bytes=150 step_alloc_p95_bytes=300 step_alloc_max_bytes=300 paint_alloc_avg_bytes=20 "
+            + "frame_alloc_avg_bytes=170 frame_alloc_p95_bytes=300", PerfProbe.StepLine("idle_board", s));
+    }
+
     [Theory]
     [InlineData(new string[0], "menus", true, false)]
     [InlineData(new string[0], "board", true, false)]

@@ -27,7 +27,8 @@ public sealed class SmallWidgetTests : KitTest
         Assert.InRange(midway, 0.01f, 0.99f);
         bar.Set(-0.2f, UiTheme.Danger);
         Assert.Equal(midway, bar.Shown);
-        stage.Run(0.5f);
+        // Asked again for the same end, the ease goes on rather than starting over: it ends 0.45 s after the first ask.
+        stage.Run(0.4f);
         Assert.Equal(0, FillPercent(bar));
 
         bar.Set(0.5f, UiTheme.Gold, animate: false);

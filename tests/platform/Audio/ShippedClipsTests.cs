@@ -130,6 +130,30 @@ public sealed class ShippedClipsTests
     }
 
     [Fact]
+    public void Streamed_music_plays_its_own_samples_across_the_blocks_decoded_ahead()
+    {
+        var decoded = Clips.Value["music_menu"];
+        var clip = new Resources(Path.Combine(RepositoryRoot(), "resources")).LoadClip("Audio/music_menu");
+        Assert.NotNull(decoded);
+        Assert.True(clip is { IsStreamed: true });
+        var mixer = new AudioMixer(clip.SampleRate);
+        var source = mixer.CreateSource();
+        source.Clip = clip;
+        source.Play();
+        // Three seconds as sixty frames a second ask for them: many frames, several blocks, edges nowhere in step.
+        var perFrame = clip.SampleRate / 60;
+        const int frames = 180;
+        var output = new float[perFrame * 2 * frames];
+        for (var f = 0; f < frames; f++)
+            mixer.Mix(output.AsSpan(f * perFrame * 2, perFrame * 2));
+        for (var k = 0; k < frames * perFrame; k++)
+        {
+            Assert.Equal(decoded.Left(k), output[k * 2], 4);
+            Assert.Equal(decoded.Right(k), output[k * 2 + 1], 4);
+        }
+    }
+
+    [Fact]
     public void Each_special_lands_its_hit_when_its_effect_strikes()
     {
         var late = new List<string>();

@@ -16,7 +16,7 @@ public sealed class StageHud : Element
     private readonly ContentService _content;
     private readonly Element _left;
     private readonly Element _right;
-    private readonly Dictionary<int, (FighterView View, ProgressBar Bar)> _plates = [];
+    private readonly Dictionary<int, PlateBar> _plates = [];
 
     public StageHud(ContentService content)
     {
@@ -44,7 +44,7 @@ public sealed class StageHud : Element
                 continue;
             var plate = Plate(f, place(f.Gid), out var bar);
             (f.Side == 0 ? _left : _right).Add(plate);
-            _plates[f.Gid] = (f, bar);
+            _plates[f.Gid] = new PlateBar(f, bar);
         }
     }
 
@@ -52,13 +52,27 @@ public sealed class StageHud : Element
     public void Refresh(Func<int, int> shownHp)
     {
         ArgumentNullException.ThrowIfNull(shownHp);
-        foreach (var (id, (view, bar)) in _plates)
+        foreach (var (id, plate) in _plates)
         {
-            var max = view.MaxHp;
+            var max = plate.View.MaxHp;
             var hp = Math.Clamp(shownHp(id), 0, Math.Max(0, max));
+            // Called every frame: only a change of the hit points costs a new text and a new ease.
+            if (hp == plate.Hp)
+                continue;
+            plate.Hp = hp;
             var fraction = max <= 0 ? 0 : (double)hp / max;
-            bar.Set(Alignment.Fraction(hp, max), UiTheme.HpColor(fraction), Alignment.Text(hp, max), animate: true);
+            plate.Bar.Set(Alignment.Fraction(hp, max), UiTheme.HpColor(fraction), Alignment.Text(hp, max), animate: true);
         }
+    }
+
+    private sealed class PlateBar(FighterView view, ProgressBar bar)
+    {
+        public FighterView View { get; } = view;
+
+        public ProgressBar Bar { get; } = bar;
+
+        /// <summary>The hit points the bar was last set to; none yet at first.</summary>
+        public int Hp { get; set; } = int.MinValue;
     }
 
     public new void Clear()
