@@ -58,7 +58,11 @@ internal static class Painter
             layered = true;
             alpha = 1;
         }
-        if (s.Visibility == Visibility.Visible && !canvas.QuickReject(box))
+        // A child covering the whole view hides the element's own drawing and its earlier children alike.
+        var cover = SKRect.Empty;
+        var coverAt = 0;
+        var covering = e.ChildCount > 0 ? FirstUncovered(e, canvas, alpha, out cover, out coverAt) : -1;
+        if (covering < 0 && s.Visibility == Visibility.Visible && !canvas.QuickReject(box))
         {
             ElementsPainted++;
             PaintBox(e, s, canvas, box, alpha);
@@ -72,7 +76,7 @@ internal static class Painter
                 canvas.ClipRoundRect(Outer, SKClipOperation.Intersect, antialias: true);
             }
             var onTopStart = OnTop.Count;
-            var first = FirstUncovered(e, canvas, alpha, out var cover, out var coverAt);
+            var first = Math.Max(0, covering);
             for (var i = 0; i < e.ChildCount; i++)
             {
                 var c = e[i];
@@ -126,22 +130,22 @@ internal static class Painter
 
     /// <summary>
     /// The index of the last child that hides everything drawn before it (it or one of its descendants has an opaque,
-    /// square, unfaded background over the whole visible area, such as a full-screen overlay); the children before it
-    /// need not be drawn. Short of that, the largest opaque area a later child paints (in window pixels) and that
+    /// square, unfaded background over the whole visible area, such as a full-screen overlay), or -1: the element's own
+    /// box and the children before it need not be drawn. Short of that, the largest opaque area a later child paints (in window pixels) and that
     /// child's index: earlier children lying wholly under it need not be drawn either.
     /// </summary>
     internal static int FirstUncovered(Element e, SKCanvas canvas, float alpha, out SKRect cover, out int coverAt)
     {
         cover = SKRect.Empty;
         coverAt = 0;
-        if (alpha < 0.999f || e.ChildCount < 2)
-            return 0;
+        if (alpha < 0.999f)
+            return -1;
         var m = canvas.TotalMatrix;
         if (!Upright(m))
-            return 0;
+            return -1;
         var visible = canvas.DeviceClipBounds;
         var best = 0f;
-        for (var i = e.ChildCount - 1; i > 0; i--)
+        for (var i = e.ChildCount - 1; i >= 0; i--)
         {
             if (e[i].PaintOnTop)
                 continue;
@@ -166,7 +170,7 @@ internal static class Painter
             cover = SKRect.Empty;
             coverAt = 0;
         }
-        return 0;
+        return -1;
     }
 
     private static bool Upright(SKMatrix m) => m.SkewX == 0 && m.SkewY == 0 && m.Persp0 == 0 && m.Persp1 == 0;

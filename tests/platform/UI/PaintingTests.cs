@@ -158,13 +158,15 @@ public class PaintingTests
     }
 
     [Theory]
-    [InlineData("opaque", true)]
-    [InlineData("translucent", false)]
-    [InlineData("rounded", false)]
-    [InlineData("faded", false)]
-    [InlineData("smaller", false)]
-    [InlineData("clipped by a smaller parent", false)]
-    public void A_full_screen_opaque_overlay_hides_what_lies_under_it(string overlay, bool hides)
+    // The cover alone is drawn when it also hides the root's and the layer's own drawing; else root, layer, cover
+    // and the 21 boxes under them. A clipped cover still hides its clipping layer's own box.
+    [InlineData("opaque", 1)]
+    [InlineData("translucent", 24)]
+    [InlineData("rounded", 24)]
+    [InlineData("faded", 24)]
+    [InlineData("smaller", 24)]
+    [InlineData("clipped by a smaller parent", 23)]
+    public void A_full_screen_opaque_overlay_hides_what_lies_under_it(string overlay, int painted)
     {
         var ui = new UiHarness(400, 300);
         var under = UiHarness.Box(400, 300);
@@ -187,8 +189,7 @@ public class PaintingTests
         ui.Frame();
         using var surface = SKSurface.Create(new SKImageInfo(400, 300));
         ui.Panel.Paint(surface.Canvas);
-        // root, layer and cover, plus the 21 boxes under them when they show through
-        Assert.Equal(hides ? 3 : 24, Painter.ElementsPainted);
+        Assert.Equal(painted, Painter.ElementsPainted);
     }
 
     [Theory]
