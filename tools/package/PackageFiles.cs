@@ -69,17 +69,18 @@ public static class PackageFiles
           prev=$arg
         done
 
-        server=
-        stop_server() { [ -n "$server" ] && kill "$server" 2>/dev/null; server=; }
-        if [ "$player" = 1 ] && ! (exec 3<>/dev/tcp/127.0.0.1/8080) 2>/dev/null && mkdir -p "$data/server" 2>/dev/null; then
-          "$here/app/{{PackageTarget.ServerAssembly}}" --urls {{ServerUrl}} --data-dir "$data/server" >"$data/server/server.log" 2>&1 &
-          server=$!
-          trap stop_server EXIT
-          trap 'stop_server; exit 130' INT TERM HUP
+        game="$here/app/{{PackageTarget.GameAssembly}}"
+        if [ "$player" = 0 ] || (exec 3<>/dev/tcp/127.0.0.1/8080) 2>/dev/null || ! mkdir -p "$data/server" 2>/dev/null; then
+          exec "$game" "$@"
         fi
-        "$here/app/{{PackageTarget.GameAssembly}}" "$@"
-        rc=$?
-        stop_server
+        "$here/app/{{PackageTarget.ServerAssembly}}" --urls {{ServerUrl}} --data-dir "$data/server" >"$data/server/server.log" 2>&1 &
+        server=$!
+        # The game runs beside the launcher so that a signal to the launcher reaches it at once, and the server goes with it.
+        "$game" "$@" &
+        pid=$!
+        trap 'kill "$pid" 2>/dev/null' INT TERM HUP
+        until wait "$pid"; rc=$?; ! kill -0 "$pid" 2>/dev/null; do :; done
+        kill "$server" 2>/dev/null
         exit $rc
 
         """;

@@ -34,8 +34,9 @@ public sealed record PackageTarget(BuildTargetPlan Plan, string Rid, bool ReadyT
     public static PackageTarget? For(string id) => id switch
     {
         "linux" => new(BuildPlan.Find(id)!, "linux-x64", ReadyToRun: true),
-        "windows" => new(BuildPlan.Find(id)!, "win-x64", ReadyToRun: false),
-        "mac" => new(BuildPlan.Find(id)!, "osx-arm64", ReadyToRun: false),
+        // Compiled ahead of time here too: the compiler runs on the build machine, whatever the target.
+        "windows" => new(BuildPlan.Find(id)!, "win-x64", ReadyToRun: true),
+        "mac" => new(BuildPlan.Find(id)!, "osx-arm64", ReadyToRun: true),
         _ => null,
     };
 }
