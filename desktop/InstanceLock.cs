@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Velno.Platform;
 using Velno.Platform.Storage;
 
@@ -36,7 +37,7 @@ public sealed class InstanceLock : IDisposable
         _listener.Start();
         var port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _handOverPath = Path.Combine(directory, HandOverFileName);
-        AtomicFile.WriteAllText(_handOverPath, JsonSerializer.Serialize(new HandOver(port, _token)), ownerOnly: true);
+        AtomicFile.WriteAllText(_handOverPath, JsonSerializer.Serialize(new HandOver(port, _token), HandOverJson.Default.HandOver), ownerOnly: true);
         _thread = new Thread(Listen) { IsBackground = true, Name = "Instance hand-over" };
         _thread.Start();
     }
@@ -73,7 +74,7 @@ public sealed class InstanceLock : IDisposable
     {
         try
         {
-            var info = JsonSerializer.Deserialize<HandOver>(File.ReadAllText(Path.Combine(directory, HandOverFileName)));
+            var info = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(directory, HandOverFileName)), HandOverJson.Default.HandOver);
             if (info is null || info.Port is <= 0 or > 65535)
                 return false;
             using var client = new TcpClient();
@@ -172,5 +173,9 @@ public sealed class InstanceLock : IDisposable
         return null;
     }
 
-    private sealed record HandOver(int Port, string Token);
+    internal sealed record HandOver(int Port, string Token);
 }
+
+// Generated, because the reflection-based serialiser's first use costs tens of milliseconds before the window opens.
+[JsonSerializable(typeof(InstanceLock.HandOver))]
+internal sealed partial class HandOverJson : JsonSerializerContext;
