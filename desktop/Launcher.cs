@@ -17,7 +17,7 @@ namespace Velno.Desktop;
 public static class Launcher
 {
     public const string Title = "VELNO";
-    public const string IconPath = "UiKit/logo";
+    public const string IconPath = "UiKit/window_icon";
 
     /// <summary>Modes that drive the game by themselves; they neither take nor respect the one-game lock.</summary>
     public static readonly IReadOnlyList<string> AutomationFlags = ["--screenshots", "--vfxshots", "--perfprobe", "--selftest", "--e2e-online", "--navtest"];
