@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Velno.Desktop.Tests;
 
-/// <summary>The probe game in a process of its own, with its standard output collected line by line.</summary>
+/// <summary>The probe game, or another program of the test folder, in a process of its own, with its standard output collected line by line.</summary>
 internal sealed class ProbeProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
@@ -11,7 +11,7 @@ internal sealed class ProbeProcess : IDisposable
     private readonly List<string> _lines = [];
     private readonly System.Text.StringBuilder _errors = new();
 
-    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null)
+    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null, string program = "Velno.Desktop.Probe.dll")
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +19,7 @@ internal sealed class ProbeProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velno.Desktop.Probe.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -118,6 +118,13 @@ internal sealed class ProbeProcess : IDisposable
             throw new TimeoutException("The probe did not exit. Output:\n" + Output);
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Kills the process at once, as a crash or a power button would, and waits for the rest of its output.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()
