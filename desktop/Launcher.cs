@@ -53,9 +53,17 @@ public static class Launcher
         {
             if (!automation)
             {
-                instance = InstanceLock.TryAcquire(dataDir, relay.Deliver);
-                if (instance is null)
-                    return HandOver(dataDir, args);
+                try
+                {
+                    instance = InstanceLock.TryAcquire(dataDir, relay.Deliver);
+                    if (instance is null)
+                        return HandOver(dataDir, args);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A read-only data directory still plays; nothing there can be saved, so nothing can clash either.
+                    Log.Warning("The data directory cannot be written, so the game runs without keeping it to itself: " + e.Message);
+                }
             }
             return automation && !display ? RunHeadless(args, dataDir, makeApp, relay) : RunWindow(args, dataDir, makeApp, relay, title);
         }
