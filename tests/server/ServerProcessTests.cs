@@ -6,8 +6,8 @@ using System.Text.Json;
 
 namespace Velno.Server.Tests;
 
-/// <summary>The server killed while it writes keeps every answered change once it starts again on the same folder.</summary>
-public sealed class KillTests : IDisposable
+/// <summary>The server as a process of its own: killed while it writes, and started where it cannot listen.</summary>
+public sealed class ServerProcessTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("velno-server-kill-").FullName;
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(10) };
@@ -54,6 +54,21 @@ public sealed class KillTests : IDisposable
             await Assert.ThrowsAnyAsync<Exception>(() => load);
         }
         Assert.NotEmpty(answered);
+    }
+
+    [Fact]
+    public async Task A_port_in_use_stops_the_start_with_one_plain_sentence()
+    {
+        using var other = new TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        using var server = Start(((IPEndPoint)other.LocalEndpoint).Port);
+        var errors = server.StandardError.ReadToEndAsync();
+        Assert.True(server.WaitForExit(TimeSpan.FromSeconds(30)), "the server kept running");
+        Assert.Equal(1, server.ExitCode);
+        var text = await errors;
+        Assert.StartsWith("The server could not start: ", text, StringComparison.Ordinal);
+        Assert.Contains("already in use", text, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", text, StringComparison.Ordinal);
     }
 
     private Process Start(int port)
