@@ -236,6 +236,24 @@ public sealed class OfflineRobustnessTests : GlobalStateTest
     }
 
     [Fact]
+    public void A_torn_temporary_file_left_by_a_crash_is_ignored_and_replaced_by_the_next_save()
+    {
+        var settings = new SettingsService(_dir.Path);
+        settings.Update(s => s.MusicVolume = 0.25f);
+        var path = _dir.File(SettingsService.FileName);
+        File.WriteAllText(path + DataFile.TempSuffix, "{\"MusicVolume\": 0.");
+
+        var again = new SettingsService(_dir.Path);
+        again.Load();
+        Assert.Equal(0.25f, again.Current.MusicVolume);
+        again.Update(s => s.MusicVolume = 0.5f);
+        Assert.False(File.Exists(path + DataFile.TempSuffix));
+        var last = new SettingsService(_dir.Path);
+        last.Load();
+        Assert.Equal(0.5f, last.Current.MusicVolume);
+    }
+
+    [Fact]
     public void A_failed_set_aside_keeps_the_unreadable_file_rather_than_overwrite_it()
     {
         var path = _dir.File(LocalBackend.DefaultFileName);
