@@ -11,7 +11,8 @@ internal sealed class ProbeProcess : IDisposable
     private readonly List<string> _lines = [];
     private readonly System.Text.StringBuilder _errors = new();
 
-    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null, string program = "Velno.Desktop.Probe.dll")
+    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null, string program = "Velno.Desktop.Probe.dll",
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -31,6 +32,8 @@ internal sealed class ProbeProcess : IDisposable
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         if (renderer is not null)
             start.Environment["VELNO_RENDERER"] = renderer;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) =>
         {
