@@ -46,6 +46,9 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
                     wrong.Add($"{key} at {call.Where}: passes {call.Arguments}, the text uses {{{string.Join("},{", used.Order())}}}");
             }
         }
+        // A failed action's text is picked by the engine's reason and filled with the actor's name alone.
+        wrong.AddRange(L.Keys.Where(k => k.StartsWith("ev.failed.", StringComparison.Ordinal) && !Placeholders(L.T(k)).SetEquals([0]))
+            .Select(k => k + ": takes the actor's name as {0} and nothing else"));
         Assert.Empty(wrong.Distinct());
     }
 
@@ -127,13 +130,18 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
             var name = Path.GetRelativePath(root, file);
             foreach (System.Text.RegularExpressions.Match m in KeyLiteral().Matches(source))
                 calls.Add(new Call(name + ":" + Line(source, m.Index), [m.Groups[1].Value], -1));
-            foreach (System.Text.RegularExpressions.Match m in TCall().Matches(source))
+            // L.T(key, values...), and the battle log's Line(key, side, values...), which hands its values to L.T.
+            var helpers = name.EndsWith("BattleText.cs", StringComparison.Ordinal) ? new[] { (TCall(), 1), (LogLineCall(), 2) } : [(TCall(), 1)];
+            foreach (var (call, leading) in helpers)
             {
-                var args = Arguments(source, m.Index + m.Length);
-                var literals = KeyLiteral().Matches(args[0]).Select(k => k.Groups[1].Value).ToList();
-                // Only a key made of whole literals (a choice between them) tells which text the values fill.
-                var known = literals.Count > 0 && !args[0].Contains('+') && !args[0].Contains('$');
-                calls.Add(new Call(name + ":" + Line(source, m.Index), literals, known ? args.Count - 1 : -1));
+                foreach (System.Text.RegularExpressions.Match m in call.Matches(source))
+                {
+                    var args = Arguments(source, m.Index + m.Length);
+                    var literals = KeyLiteral().Matches(args[0]).Select(k => k.Groups[1].Value).ToList();
+                    // Only a key made of whole literals (a choice between them) tells which text the values fill.
+                    var known = literals.Count > 0 && !args[0].Contains('+') && !args[0].Contains('$') && args.Count >= leading;
+                    calls.Add(new Call(name + ":" + Line(source, m.Index), literals, known ? args.Count - leading : -1));
+                }
             }
         }
         return calls;
@@ -224,6 +232,9 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
 
     [GeneratedRegex(@"(?<![\w.])L\.T\(")]
     private static partial Regex TCall();
+
+    [GeneratedRegex(@"(?<![\w.])Line\((?!string )")]
+    private static partial Regex LogLineCall();
 
     // File names and addresses that share a first word with a family of keys.
     [GeneratedRegex(@"\.(json|png|ogg|wav|tmp|bad|svg|txt|test|local)$|^velno\.")]
