@@ -48,6 +48,29 @@ public sealed class KillTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_game_killed_at_random_moments_of_a_tour_starts_again_on_what_it_left()
+    {
+        var random = new Random(180);
+        var shots = Path.Combine(_dir, "shots");
+        for (var run = 1; run <= 2; run++)
+        {
+            // The tour changes the settings as it goes.
+            using (var tour = new ProbeProcess(["--screenshots", shots, "--groups", "tutorial", "--local", "--data-dir", _dir], display: null, program: "velno.dll"))
+            {
+                tour.WaitForLine("SHOT");
+                Thread.Sleep(random.Next(0, 2000));
+                tour.Kill();
+            }
+            foreach (var file in Directory.GetFiles(_dir, "*.json"))
+                JsonDocument.Parse(File.ReadAllText(file)).Dispose();
+            using var game = new ProbeProcess(["--selftest", "--data-dir", _dir], display: null, program: "velno.dll");
+            Assert.Equal(0, game.WaitForExit());
+            Assert.DoesNotContain("unreadable", game.Output, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.True(File.Exists(Path.Combine(_dir, SettingsService.FileName)));
+    }
+
     private void AssertNothingFinishedWasLost(Dictionary<int, List<int>> done, int run)
     {
         int Last(int kind) => done.TryGetValue(kind, out var v) ? v.Max() : 0;
