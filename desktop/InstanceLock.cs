@@ -42,7 +42,10 @@ public sealed class InstanceLock : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Takes the data directory's lock, or returns null when another game holds it.</summary>
+    /// <summary>
+    /// Takes the data directory's lock, or returns null when another game holds it. Throws IOException or
+    /// UnauthorizedAccessException when the directory cannot be written at all (a read-only disk).
+    /// </summary>
     /// <param name="onLink">
     /// Called on the listener's thread for each later start: with its "velno://" link, or with "" when it had none.
     /// </param>
@@ -54,8 +57,9 @@ public sealed class InstanceLock : IDisposable
         {
             stream = new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (IOException) when (CanWrite(directory))
         {
+            // The directory takes files, so the lock file itself is what is taken: by another game.
             return null;
         }
         try
@@ -66,6 +70,20 @@ public sealed class InstanceLock : IDisposable
         {
             stream.Dispose();
             throw;
+        }
+    }
+
+    private static bool CanWrite(string directory)
+    {
+        try
+        {
+            using (new FileStream(Path.Combine(directory, "." + Guid.NewGuid().ToString("N") + ".probe"), FileMode.CreateNew, FileAccess.Write,
+                       FileShare.None, 1, FileOptions.DeleteOnClose))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

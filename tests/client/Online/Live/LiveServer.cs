@@ -60,11 +60,20 @@ internal sealed class LiveServer : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
+    private bool _stopped;
+
+    /// <summary>Stops the server as a crash would for its players: every link drops and nothing answers any more.</summary>
+    public async Task StopAsync()
     {
-        await _app.StopAsync();
+        if (_stopped)
+            return;
+        _stopped = true;
+        // No grace for open links: a crash gives none.
+        await _app.StopAsync(new CancellationToken(canceled: true));
         await _app.DisposeAsync();
     }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
 }
 
 /// <summary>A test class with a live server of its own on a scratch folder, and a scratch folder for the client's files.</summary>
