@@ -15,6 +15,9 @@ public sealed partial class BattleScreen
     /// <summary>Base strip height of the rival's active chips in the wide layout.</summary>
     public const float RivalPlateHeight = 86;
 
+    /// <summary>The space between the rival's bench and the own line in the wide layout.</summary>
+    public const float SidesGap = 20;
+
     private readonly List<FighterWidget> _ownPlates = [];
     private float _ownStackH, _ownStackW;
 
@@ -53,7 +56,9 @@ public sealed partial class BattleScreen
             row.Grow(1, 1);
             row.Style.FlexBasis = 0;
             row.Style.MinHeight = 0;
-            row.Style.AlignItems = Align.Center;
+            // The own line sits just under the rival's; the room the cards cannot fill goes above and below both.
+            row.Style.AlignItems = Align.FlexStart;
+            row.Style.MarginTop = SidesGap;
         }
         var cards = new List<FighterWidget>();
         foreach (var f in _view.Side(side).Where(f => f.Active).OrderBy(f => f.Index))
@@ -73,6 +78,7 @@ public sealed partial class BattleScreen
             {
                 foreach (var card in cards)
                     card.SetStripHeight(h, w / 3 * 0.5f, true);
+                CentreBoard(h, w);
             });
         }
         block.Add(row);
@@ -90,6 +96,23 @@ public sealed partial class BattleScreen
         }
         block.Add(bench);
         return block;
+    }
+
+    /// <summary>
+    /// Pushes both lines down by half the own row's unused height, so the two teams face each other at the middle
+    /// of the board instead of across an empty gap. The row's full height (its height plus the push) stays the same
+    /// whatever the push, so one pass settles it.
+    /// </summary>
+    private void CentreBoard(float rowHeight, float rowWidth)
+    {
+        if (Root?.Find("side-enemy") is not { } enemy)
+            return;
+        var pushed = enemy.Style.MarginTop is { Unit: LengthUnit.Px } m ? m.Value : 0;
+        var full = rowHeight + pushed;
+        var cards = MathF.Min(full, rowWidth / 3 * 0.5f + 8);
+        var push = MathF.Max(0, MathF.Floor((full - cards) / 2));
+        if (Math.Abs(push - pushed) >= 1)
+            enemy.Style.MarginTop = push;
     }
 
     private Element BuildPhoneSide(int side)

@@ -16,6 +16,27 @@ public sealed class BoardScreenTests
     private static string BadgeOf(BattleScreen screen, int fighter) =>
         screen.Named("own-" + fighter).Find<Label>("plan-badge") is { IsDisplayed: true } b ? b.Text : "";
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_wide_board_puts_both_lines_face_to_face_and_shares_the_spare_height_above_and_below(int width, int height)
+    {
+        using var game = HeadlessGame.Start(width: width, height: height);
+        var screen = BattleRun.Start(game);
+        game.Run(0.2);
+        var board = screen.Named("board").WorldBound;
+        var enemy = screen.Named("side-enemy").WorldBound;
+        var enemyBench = screen.Named("bench-enemy").WorldBound;
+        var own = screen.Named("own-0").WorldBound;
+        var ownBench = screen.Named("bench-own").WorldBound;
+
+        Assert.InRange(own.Top - enemyBench.Bottom, BattleScreen.SidesGap - 1, BattleScreen.SidesGap + 5);
+        var above = enemy.Top - board.Top;
+        var below = ownBench.Top - own.Bottom;
+        Assert.True(Math.Abs(above - below) <= 12, $"{above} px above the rival's line, {below} px under the own line");
+    }
+
     [Fact]
     public void A_wide_round_by_clicks_zooms_each_fighter_in_turn_then_reorders_and_confirms()
     {
