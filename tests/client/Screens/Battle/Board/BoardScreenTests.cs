@@ -167,6 +167,9 @@ public sealed class BoardScreenTests
         Assert.False(screen.Widgets[0].IsCollapsed);
         Assert.True(screen.Widgets[1].IsCollapsed && screen.Widgets[2].IsCollapsed);
         Assert.NotNull(screen.Widgets[0].Find("open-stats"));
+        game.Run(0.3);
+        var moves = screen.Widgets[0].Find("open-maniobras")!.WorldBound;
+        Assert.True(moves.Bottom <= screen.Widgets[0].WorldBound.Bottom, $"the moves end at {moves.Bottom}, below the plate at {screen.Widgets[0].WorldBound.Bottom}");
         Assert.False(screen.Named("confirm").EnabledInHierarchy);
         game.Picture("phone-panel");
 
