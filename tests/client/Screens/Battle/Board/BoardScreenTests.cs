@@ -20,7 +20,7 @@ public sealed class BoardScreenTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void The_wide_board_puts_both_lines_face_to_face_and_shares_the_spare_height_above_and_below(int width, int height)
+    public void The_wide_board_puts_both_teams_face_to_face_and_shares_the_spare_height_above_and_below(int width, int height)
     {
         using var game = HeadlessGame.Start(width: width, height: height);
         var screen = BattleRun.Start(game);
@@ -32,9 +32,10 @@ public sealed class BoardScreenTests
         var ownBench = screen.Named("bench-own").WorldBound;
 
         Assert.InRange(own.Top - enemyBench.Bottom, BattleScreen.SidesGap - 1, BattleScreen.SidesGap + 5);
+        Assert.InRange(ownBench.Top - own.Bottom, 0, 8);
         var above = enemy.Top - board.Top;
-        var below = ownBench.Top - own.Bottom;
-        Assert.True(Math.Abs(above - below) <= 12, $"{above} px above the rival's line, {below} px under the own line");
+        var below = board.Bottom - ownBench.Bottom;
+        Assert.True(Math.Abs(above - below) <= 12, $"{above} px above the rival's line, {below} px under the own bench");
     }
 
     [Fact]
