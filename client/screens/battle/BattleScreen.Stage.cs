@@ -91,8 +91,13 @@ public sealed partial class BattleScreen
             return;
         _ending = true;
         _zoom?.CloseNow();
-        // The header was built while the match could still pause; a pause button that does nothing would only mislead.
+        // The header was built while the match could still pause or be left; a button that does nothing would only
+        // mislead, and a round clock frozen at its last second reads as time still running.
         FindElement("pause")?.Show(false);
+        FindElement("forfeit")?.Show(false);
+        if (_timerLabel is not null)
+            _timerLabel.Text = "";
+        _deadline?.Show(false);
         var winner = end.WinnerSide;
         var fits = StageFitsEnd();
         if (fits)
