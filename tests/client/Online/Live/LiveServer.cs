@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
+using Velno.Client.Net;
 using Velno.Server;
 
 namespace Velno.Client.Tests.Online.Live;
@@ -58,6 +59,13 @@ internal sealed class LiveServer : IAsyncDisposable
             foreach (var id in cardIds)
                 save.AddCopy(id, Velno.Engine.Model.Rarity.Common, 0);
         }
+    }
+
+    /// <summary>Changes an account's save on the server, as play would have.</summary>
+    public void Edit(string accountId, Action<LocalBackend> change)
+    {
+        lock (_host.Gate)
+            change(_host.Backend(accountId));
     }
 
     public async ValueTask DisposeAsync()
