@@ -48,19 +48,22 @@ internal sealed class RandomPlayer
 
     private readonly HeadlessGame _game;
     private readonly string _walk;
+    private readonly Action _afterInput;
     private readonly Random _rng;
     private readonly Queue<string> _recent = new();
     private readonly HashSet<string> _keys;
     private readonly List<(int Weight, Func<string> Act)> _moves;
-    private UiScreen? _screen;
-    private int _sameScreen;
+    private object? _place;
+    private int _samePlace;
 
     /// <param name="walk">Names the kind of walk in a failure, with what replays it.</param>
-    public RandomPlayer(HeadlessGame game, int seed, string walk)
+    /// <param name="afterInput">Runs after every input: an online walk moves the server's match clock on.</param>
+    public RandomPlayer(HeadlessGame game, int seed, string walk, Action? afterInput = null)
     {
         _game = game;
         Seed = seed;
         _walk = walk;
+        _afterInput = afterInput ?? (() => { });
         _rng = new Random(seed);
         _keys = [.. L.Keys];
         _moves =
@@ -86,6 +89,7 @@ internal sealed class RandomPlayer
         for (var i = 0; i < inputs; i++)
         {
             Do(Pick());
+            _afterInput();
             Watch();
         }
     }
@@ -101,12 +105,26 @@ internal sealed class RandomPlayer
         catch (Exception e)
         {
             throw new Xunit.Sdk.XunitException("Random player (" + _walk + "), seed " + Seed + ", input " + Index + " on "
-                + screen + ": " + e.Message + "\nReplay: VELNO_MONKEY_RUN=" + _walk + " VELNO_MONKEY_SEED=" + Seed
+                + screen + ": " + e.Message + "\nScreen: " + Capture() + "\nReplay: VELNO_MONKEY_RUN=" + _walk + " VELNO_MONKEY_SEED=" + Seed
                 + " VELNO_MONKEY_INPUTS=" + (Index + 1) + "\nLast inputs:\n  " + string.Join("\n  ", _recent) + "\n" + e.StackTrace);
         }
         finally
         {
             Index++;
+        }
+    }
+
+    private string Capture()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "velno-random-" + _walk + "-" + Seed + "-" + Index + ".png");
+        try
+        {
+            _game.Host.SaveCapture(path);
+            return path;
+        }
+        catch (Exception e)
+        {
+            return "not captured (" + e.Message + ")";
         }
     }
 
@@ -346,32 +364,43 @@ internal sealed class RandomPlayer
         return false;
     }
 
-    /// <summary>Counts inputs on the same screen; past the player's patience it must be able to leave.</summary>
+    /// <summary>Counts inputs on the same screen or dialog; past the player's patience it must be able to leave.</summary>
     private void Watch()
     {
-        var now = _game.Current;
-        if (now is not null)
-            ScreensSeen.Add(now.Name);
-        if (now != _screen)
+        if (_game.Current is { } screen)
+            ScreensSeen.Add(screen.Name);
+        var now = Place();
+        if (now != _place)
         {
-            (_screen, _sameScreen) = (now, 0);
+            (_place, _samePlace) = (now, 0);
             return;
         }
-        if (++_sameScreen < Patience || now is MainMenuScreen)
+        // The main menu is where every walk comes back to; a player leaves it by any of its buttons.
+        if (++_samePlace < Patience || now is MainMenuScreen)
             return;
         Do(Leave);
-        _sameScreen = 0;
+        _samePlace = 0;
     }
 
-    /// <summary>Back and escape, or the screen's own way out (close, back, forfeit), until another screen is on top.</summary>
+    // The dialog on top when there is one, else the top screen.
+    private object? Place() => _game.Nav.HasModal ? _game.Nav.Modals[^1] : _game.Current;
+
+    private static string Named(object? place) => place switch
+    {
+        UiScreen s => s.Name,
+        Modal => "a dialog",
+        _ => "nothing",
+    };
+
+    /// <summary>Back and escape, or the screen's own way out (close, back, forfeit), until something else is on top.</summary>
     private string Leave()
     {
-        var from = _game.Current;
+        var from = Place();
         Leaves++;
         for (var i = 0; i < LeaveAttempts; i++)
         {
-            if (_game.Current != from)
-                return "left " + from?.Name + " after " + i + " tries";
+            if (Place() != from)
+                return "left " + Named(from) + " after " + i + " tries";
             if (WayOut() is { } way)
                 _game.Click(way);
             else
@@ -380,9 +409,9 @@ internal sealed class RandomPlayer
         }
         // A match ends on its own schedule after a forfeit, with the end scene still to play.
         _game.Run(8);
-        if (_game.Current == from)
-            throw new Xunit.Sdk.XunitException("Trapped: back, escape and every way out leave " + from?.Name + " on top");
-        return "left " + from?.Name;
+        if (Place() == from)
+            throw new Xunit.Sdk.XunitException("Trapped: back, escape and every way out leave " + Named(from) + " on top");
+        return "left " + Named(from);
     }
 
     private Label? WayOut()

@@ -32,8 +32,9 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     [InlineData("advanced-online", 14, 250)]
     public async Task A_short_random_walk_meets_no_fault(string walk, int seed, int inputs)
     {
-        using var game = Walks.Start(walk, await ServerFor(walk));
-        var player = new RandomPlayer(game, seed, walk);
+        var server = await ServerFor(walk);
+        using var game = Walks.Start(walk, server);
+        var player = new RandomPlayer(game, seed, walk, Clock(server));
         player.Play(inputs);
         output.WriteLine(walk + ": " + player.Leaves + " screens left on purpose; seen " + string.Join(", ", player.ScreensSeen.Order()));
         Assert.True(player.ScreensSeen.Count >= 3, "The walk stayed on " + string.Join(", ", player.ScreensSeen));
@@ -54,8 +55,9 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
         {
             for (var left = total / walks.Length; left > 0; seed++)
             {
-                using var game = Walks.Start(walk, await ServerFor(walk));
-                var player = new RandomPlayer(game, seed, walk);
+                var server = await ServerFor(walk);
+                using var game = Walks.Start(walk, server);
+                var player = new RandomPlayer(game, seed, walk, Clock(server));
                 try
                 {
                     player.Play(Math.Min(left, length));
@@ -76,7 +78,8 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("trap", "Trapped")]
+    [InlineData("trap", "Trapped: back, escape and every way out leave FaultyScreen on top")]
+    [InlineData("dialog", "Trapped: back, escape and every way out leave a dialog on top")]
     [InlineData("raw", "key is shown raw: power.Executive")]
     [InlineData("blank", "shows nothing")]
     public void A_faulty_screen_fails_the_walk_with_its_seed_and_input(string fault, string expected)
@@ -90,18 +93,27 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.Matches(@"seed 5, input \d+ on FaultyScreen", failure.Message);
     }
 
+    // Round timers on the server run while the player presses about.
+    private static Action? Clock(LiveServer? server) => server is null ? null : () => server.Advance(0.5);
+
     private async Task<LiveServer?> ServerFor(string walk) =>
         Walks.Online(walk) ? _server ??= await LiveServer.StartAsync(_serverData.Path) : null;
 
     private static int Number(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
-    /// <summary>A screen with one fault: it holds the player, shows a raw key, or shows nothing.</summary>
+    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key, or it shows nothing.</summary>
     private sealed class FaultyScreen(string fault) : Velno.Client.UI.UiScreen
     {
         public override bool CanPop => fault != "trap";
 
         public override bool OnBack() => fault == "trap";
+
+        public override void OnShown()
+        {
+            if (fault == "dialog")
+                Velno.Client.UI.Modal.Show(Nav, "Espere", Velno.Client.UI.UiKit.Text("Sin botones", 14), dismissable: false, []);
+        }
 
         public override void Build()
         {
