@@ -53,8 +53,10 @@ internal sealed class RandomPlayer
     private readonly Queue<string> _recent = new();
     private readonly HashSet<string> _keys;
     private readonly List<(int Weight, Func<string> Act)> _moves;
-    private object? _place;
-    private int _samePlace;
+    private UiScreen? _screen;
+    private Modal? _dialog;
+    private int _sameScreen;
+    private int _sameDialog;
 
     /// <param name="walk">Names the kind of walk in a failure, with what replays it.</param>
     /// <param name="afterInput">Runs after every input: an online walk moves the server's match clock on.</param>
@@ -211,10 +213,19 @@ internal sealed class RandomPlayer
             ClickAt(field.Input.WorldBound.MidX, field.Input.WorldBound.MidY);
         }
         var text = Junk[_rng.Next(Junk.Length)];
-        _game.Type(text);
+        var paste = _rng.Next(4) == 0;
+        if (paste)
+        {
+            panel.Clipboard.SetText(text);
+            _game.Press(Key.V, KeyModifiers.Control);
+        }
+        else
+        {
+            _game.Type(text);
+        }
         if (_rng.Next(3) == 0)
             _game.Press(Key.Enter);
-        return "type " + text.Length + " chars into " + Describe(panel.Focused);
+        return (paste ? "paste " : "type ") + text.Length + " chars into " + Describe(panel.Focused);
     }
 
     private string Scroll()
@@ -364,26 +375,25 @@ internal sealed class RandomPlayer
         return false;
     }
 
-    /// <summary>Counts inputs on the same screen or dialog; past the player's patience it must be able to leave.</summary>
+    /// <summary>Counts inputs on the same screen and under the same dialog; past the player's patience it must be able to leave.</summary>
     private void Watch()
     {
-        if (_game.Current is { } screen)
+        var screen = _game.Current;
+        var dialog = _game.Nav.HasModal ? _game.Nav.Modals[^1] : null;
+        if (screen is not null)
             ScreensSeen.Add(screen.Name);
-        var now = Place();
-        if (now != _place)
-        {
-            (_place, _samePlace) = (now, 0);
-            return;
-        }
+        _sameScreen = screen == _screen ? _sameScreen + 1 : 0;
+        _sameDialog = dialog is not null && dialog == _dialog ? _sameDialog + 1 : 0;
+        (_screen, _dialog) = (screen, dialog);
+        if (_sameDialog >= Patience)
+            Do(() => Leave(dialog, () => _game.Nav.HasModal ? _game.Nav.Modals[^1] : null));
         // The main menu is where every walk comes back to; a player leaves it by any of its buttons.
-        if (++_samePlace < Patience || now is MainMenuScreen)
+        else if (_sameScreen >= Patience && screen is not MainMenuScreen)
+            Do(() => Leave(screen, () => _game.Current));
+        else
             return;
-        Do(Leave);
-        _samePlace = 0;
+        (_sameScreen, _sameDialog) = (0, 0);
     }
-
-    // The dialog on top when there is one, else the top screen.
-    private object? Place() => _game.Nav.HasModal ? _game.Nav.Modals[^1] : _game.Current;
 
     private static string Named(object? place) => place switch
     {
@@ -392,14 +402,13 @@ internal sealed class RandomPlayer
         _ => "nothing",
     };
 
-    /// <summary>Back and escape, or the screen's own way out (close, back, forfeit), until something else is on top.</summary>
-    private string Leave()
+    /// <summary>Back and escape, or the screen's own way out (close, back, forfeit), until the place is left.</summary>
+    private string Leave(object? from, Func<object?> place)
     {
-        var from = Place();
         Leaves++;
         for (var i = 0; i < LeaveAttempts; i++)
         {
-            if (Place() != from)
+            if (place() != from)
                 return "left " + Named(from) + " after " + i + " tries";
             if (WayOut() is { } way)
                 _game.Click(way);
@@ -409,7 +418,7 @@ internal sealed class RandomPlayer
         }
         // A match ends on its own schedule after a forfeit, with the end scene still to play.
         _game.Run(8);
-        if (Place() == from)
+        if (place() == from)
             throw new Xunit.Sdk.XunitException("Trapped: back, escape and every way out leave " + Named(from) + " on top");
         return "left " + Named(from);
     }
