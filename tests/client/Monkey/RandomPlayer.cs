@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using SkiaSharp;
 using Velno.Client.Core;
+using Velno.Client.Tests.Online.Live;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Platform.Input;
@@ -48,7 +49,7 @@ internal sealed class RandomPlayer
 
     private readonly HeadlessGame _game;
     private readonly string _walk;
-    private readonly Action _afterInput;
+    private readonly LiveServer? _server;
     private readonly Random _rng;
     private readonly Queue<string> _recent = new();
     private readonly HashSet<string> _keys;
@@ -59,13 +60,13 @@ internal sealed class RandomPlayer
     private int _sameDialog;
 
     /// <param name="walk">Names the kind of walk in a failure, with what replays it.</param>
-    /// <param name="afterInput">Runs after every input: an online walk moves the server's match clock on.</param>
-    public RandomPlayer(HeadlessGame game, int seed, string walk, Action? afterInput = null)
+    /// <param name="server">The server of an online walk, whose round clock moves on with every input.</param>
+    public RandomPlayer(HeadlessGame game, int seed, string walk, LiveServer? server = null)
     {
         _game = game;
         Seed = seed;
         _walk = walk;
-        _afterInput = afterInput ?? (() => { });
+        _server = server;
         _rng = new Random(seed);
         _keys = [.. L.Keys];
         _moves =
@@ -91,7 +92,7 @@ internal sealed class RandomPlayer
         for (var i = 0; i < inputs; i++)
         {
             Do(Pick());
-            _afterInput();
+            _server?.Advance(0.5);
             Watch();
         }
     }
@@ -108,7 +109,7 @@ internal sealed class RandomPlayer
         {
             throw new Xunit.Sdk.XunitException("Random player (" + _walk + "), seed " + Seed + ", input " + Index + " on "
                 + screen + ": " + e.Message + "\nScreen: " + Capture() + "\nReplay: VELNO_MONKEY_RUN=" + _walk + " VELNO_MONKEY_SEED=" + Seed
-                + " VELNO_MONKEY_INPUTS=" + (Index + 1) + "\nLast inputs:\n  " + string.Join("\n  ", _recent) + "\n" + e.StackTrace);
+                + " VELNO_MONKEY_INPUTS=" + (Index + 1) + "\nLast log lines:\n  " + string.Join("\n  ", _game.Lines.TakeLast(6)) + "\nLast inputs:\n  " + string.Join("\n  ", _recent) + "\n" + e.StackTrace);
         }
         finally
         {
@@ -415,11 +416,24 @@ internal sealed class RandomPlayer
             else
                 _game.Press(i % 2 == 0 ? Key.Escape : Key.Back);
             _game.Run(0.5);
+            _server?.Advance(0.5);
         }
-        // A match ends on its own schedule after a forfeit, with the end scene still to play.
-        _game.Run(8);
+        // A match ends on its own schedule after a forfeit, with the end scene still to play; online, a link
+        // that dropped comes back on the wall clock, which game frames outrun.
+        var until = DateTime.UtcNow.AddSeconds(_server is null ? 0 : 30);
+        for (var i = 0; place() == from && (i < 16 || DateTime.UtcNow < until); i++)
+        {
+            _game.Run(0.5);
+            _server?.Advance(0.5);
+            if (_server is not null)
+                Thread.Sleep(10);
+        }
         if (place() == from)
-            throw new Xunit.Sdk.XunitException("Trapped: back, escape and every way out leave " + Named(from) + " on top");
+        {
+            var match = _game.Current is BattleScreen battle
+                ? " (match " + battle.Session.Phase + ", link " + battle.Session.Connection + ")" : "";
+            throw new Xunit.Sdk.XunitException("Trapped: back, escape and every way out leave " + Named(from) + " on top" + match);
+        }
         return "left " + Named(from);
     }
 

@@ -34,7 +34,7 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     {
         var server = await ServerFor(walk);
         using var game = Walks.Start(walk, server);
-        var player = new RandomPlayer(game, seed, walk, Clock(server));
+        var player = new RandomPlayer(game, seed, walk, server);
         player.Play(inputs);
         output.WriteLine(walk + ": " + player.Leaves + " screens left on purpose; seen " + string.Join(", ", player.ScreensSeen.Order()));
         Assert.True(player.ScreensSeen.Count >= 3, "The walk stayed on " + string.Join(", ", player.ScreensSeen));
@@ -57,7 +57,7 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
             {
                 var server = await ServerFor(walk);
                 using var game = Walks.Start(walk, server);
-                var player = new RandomPlayer(game, seed, walk, Clock(server));
+                var player = new RandomPlayer(game, seed, walk, server);
                 try
                 {
                     player.Play(Math.Min(left, length));
@@ -92,9 +92,6 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.Contains(expected, failure.Message, StringComparison.Ordinal);
         Assert.Matches(@"seed 5, input \d+ on FaultyScreen", failure.Message);
     }
-
-    // Round timers on the server run while the player presses about.
-    private static Action? Clock(LiveServer? server) => server is null ? null : () => server.Advance(0.5);
 
     private async Task<LiveServer?> ServerFor(string walk) =>
         Walks.Online(walk) ? _server ??= await LiveServer.StartAsync(_serverData.Path) : null;
