@@ -81,7 +81,7 @@ internal sealed class RandomPlayer
     /// <summary>Inputs made so far; the next one has this index.</summary>
     public int Index { get; private set; }
 
-    /// <summary>Screens the player had to leave on purpose, and screens it saw.</summary>
+    /// <summary>Screens and dialogs the player had to leave on purpose, having stayed too long.</summary>
     public int Leaves { get; private set; }
 
     public HashSet<string> ScreensSeen { get; } = [];
@@ -107,15 +107,22 @@ internal sealed class RandomPlayer
         }
         catch (Exception e)
         {
-            throw new Xunit.Sdk.XunitException("Random player (" + _walk + "), seed " + Seed + ", input " + Index + " on "
-                + screen + ": " + e.Message + "\nScreen: " + Capture() + "\nReplay: VELNO_MONKEY_RUN=" + _walk + " VELNO_MONKEY_SEED=" + Seed
-                + " VELNO_MONKEY_INPUTS=" + (Index + 1) + "\nLast log lines:\n  " + string.Join("\n  ", _game.Lines.TakeLast(6)) + "\nLast inputs:\n  " + string.Join("\n  ", _recent) + "\n" + e.StackTrace);
+            throw new Xunit.Sdk.XunitException(Failure(screen, e));
         }
         finally
         {
             Index++;
         }
     }
+
+    private string Failure(string screen, Exception e) => string.Join("\n",
+        "Random player (" + _walk + "), seed " + Seed + ", input " + Index + " on " + screen + ": " + e.Message,
+        "Screen: " + Capture(),
+        "Replay: VELNO_MONKEY_RUN=" + _walk + " VELNO_MONKEY_SEED=" + Seed + " VELNO_MONKEY_WALK=" + (Index + 1)
+            + " VELNO_MONKEY_INPUTS=" + (Index + 1),
+        "Last log lines:\n  " + string.Join("\n  ", _game.Lines.TakeLast(6)),
+        "Last inputs:\n  " + string.Join("\n  ", _recent),
+        e.StackTrace);
 
     private string Capture()
     {
