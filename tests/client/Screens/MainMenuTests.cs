@@ -1,6 +1,7 @@
 using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
+using Velno.Platform.Input;
 
 namespace Velno.Client.Tests.Screens;
 
@@ -148,6 +149,30 @@ public sealed class MainMenuTests
         Assert.False(menu.Outdated);
         Assert.False(game.Nav.HasModal);
         Assert.True(game.Shows("mode.local"));
+    }
+
+    [Fact]
+    public void A_press_under_way_when_the_servers_check_answers_still_opens_its_screen()
+    {
+        var answer = new TaskCompletionSource();
+        using var server = new FakeGameServer(concurrent: true);
+        server.Route("GET /health", () =>
+        {
+            answer.Task.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok","rules":"rules-8"}""");
+        });
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        SkipBoot(game);
+        var button = game.FindText(L.T("menu.settings")).WorldBound;
+        var (x, y) = (button.MidX * game.App.Panel.Scale, button.MidY * game.App.Panel.Scale);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Down, x, y, PointerButton.Left, KeyModifiers.None));
+        game.Frame();
+
+        answer.SetResult();
+        RealTime.Until(game, () => Velno.Client.Net.HttpTransport.InFlight(SynchronizationContext.Current!) == 0, "the check's answer");
+        game.Host.Enqueue(new PointerEvent(PointerAction.Up, x, y, PointerButton.Left, KeyModifiers.None));
+
+        game.RunUntilScreen<SettingsScreen>(2);
     }
 
     [Fact]
