@@ -56,8 +56,9 @@ public sealed partial class AuthScreen
         {
             _configState = ConfigState.Failed;
         }
-        if (_alive)
-            Rebuild();
+        // Only the entry tab shows the options; rebuilding another would take the focus from the field being typed in.
+        if (_alive && _tab == GuestTab)
+            BuildForm();
     }
 
     private void OnGoogleFinished(GoogleLoginFinished e)

@@ -37,7 +37,7 @@ public sealed partial class AuthScreen : UiScreen
     private ServerConfigDto? _config;
     private bool _alive = true;
 
-    /// <summary>Where the configuration fetch stands; its answer rebuilds the form.</summary>
+    /// <summary>Where the configuration fetch stands; its answer rebuilds the entry tab's form.</summary>
     internal ConfigState Configuration => _configState;
     private bool _subscribed;
     private IDisposable? _finishedSub;
