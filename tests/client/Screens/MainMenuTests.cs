@@ -74,6 +74,22 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_missing_server_notice_leaves_the_buttons_where_they_were()
+    {
+        using var server = new FakeGameServer();
+        float PlayTop(string url, string badge)
+        {
+            using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = url });
+            SkipBoot(game);
+            RealTime.Until(game, () => game.Shows(badge), "the server check");
+            game.Run(1);
+            return game.FindText(L.T("menu.play")).WorldBound.Top;
+        }
+
+        Assert.Equal(PlayTop(server.BaseUrl, "mode.online"), PlayTop("http://127.0.0.1:1", "mode.online_down"), 0.5f);
+    }
+
+    [Fact]
     public void A_guest_signs_in_from_the_gate_and_the_menu_shows_the_account()
     {
         using var server = new FakeGameServer();
