@@ -93,6 +93,23 @@ public sealed class AuthScreenTests
         Assert.IsType<AuthScreen>(game.Current);
     }
 
+    [Theory]
+    [InlineData(AuthScreen.LoginTab, "POST /api/auth/login")]
+    [InlineData(AuthScreen.RegisterTab, "POST /api/auth/register")]
+    public void Enter_in_the_last_field_sends_the_form(int tab, string request)
+    {
+        using var server = new FakeGameServer();
+        server.Route(request, () => (400, """{"error":"invalid_credentials"}"""));
+        using var game = SignInPage(server, tab);
+
+        game.Click(game.Visible<TextField>().Last());
+        game.Type("clave-segura-1");
+        game.Press(Velno.Platform.Input.Key.Enter);
+
+        game.RunUntil(() => game.Shows("err.invalid_credentials"), 3, "the answer");
+        Assert.Contains(request, server.Seen);
+    }
+
     [Fact]
     public void A_late_configuration_answer_leaves_the_field_being_typed_in_alone()
     {
