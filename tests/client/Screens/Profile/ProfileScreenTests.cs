@@ -233,7 +233,8 @@ public sealed class ProfileScreenTests
 
     internal static void SignInAsGuestThroughTheMenu(HeadlessGame game, Action<Func<bool>, string>? until = null)
     {
-        until ??= (condition, what) => game.RunUntil(condition, 5, what);
+        // The server answers on the wall clock; a loaded machine runs many game frames before it does.
+        until ??= (condition, what) => RealTime.Until(game, condition, what);
         CampaignRules.ForceMenuUnlocked = true;
         SettingsScreenTests.ToMenu(game);
         game.ClickText("menu.profile");
