@@ -234,6 +234,7 @@ public sealed partial class MainMenuScreen : UiScreen
             return;
         var check = ++_checks;
         var session = S;
+        var before = (_offline, _outdated);
         try
         {
             var h = await session.Remote.PingAsync();
@@ -259,7 +260,8 @@ public sealed partial class MainMenuScreen : UiScreen
             if (e.IsNetwork)
                 UiKit.Sfx(AudioIds.Error);
         }
-        if (Root.IsAttached)
+        // An answer that changes nothing leaves the buttons alone: a rebuild would swallow a press in progress.
+        if (Root.IsAttached && before != (_offline, _outdated))
             Rebuild();
     }
 

@@ -1,5 +1,6 @@
 using Velno.Client.Core;
 using Velno.Client.UI.Screens;
+using Velno.Platform.Input;
 
 namespace Velno.Client.Tests.Screens;
 
@@ -87,6 +88,32 @@ public sealed class MainMenuTests
         }
 
         Assert.Equal(PlayTop(server.BaseUrl, "mode.online"), PlayTop("http://127.0.0.1:1", "mode.online_down"), 0.5f);
+    }
+
+    [Fact]
+    public void A_server_check_that_changes_nothing_keeps_a_press_in_progress()
+    {
+        using var server = new FakeGameServer();
+        var answer = new ManualResetEventSlim();
+        server.Route("GET /health", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok"}""");
+        });
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        SkipBoot(game);
+        game.Run(1);
+        var at = game.FindText(L.T("menu.settings")).WorldBound;
+        var (x, y) = (at.MidX * game.App.Panel.Scale, at.MidY * game.App.Panel.Scale);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Down, x, y, PointerButton.Left, KeyModifiers.None));
+        game.Frame();
+
+        answer.Set();
+        RealTime.Until(game, () => server.Answered == server.Seen.Count && server.Seen.Contains("GET /health"), "the check's answer");
+        game.Run(0.2);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Up, x, y, PointerButton.Left, KeyModifiers.None));
+
+        game.RunUntilScreen<SettingsScreen>(2);
     }
 
     [Fact]
