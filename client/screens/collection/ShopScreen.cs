@@ -1,8 +1,8 @@
 using System.Globalization;
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Engine.Core;
-using SkiaSharp;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
