@@ -76,6 +76,48 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_missing_server_notice_leaves_the_buttons_where_they_were()
+    {
+        using var server = new FakeGameServer();
+        float PlayTop(string url, string badge)
+        {
+            using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = url });
+            SkipBoot(game);
+            RealTime.Until(game, () => game.Shows(badge), "the server check");
+            game.Run(1);
+            return game.FindText(L.T("menu.play")).WorldBound.Top;
+        }
+
+        Assert.Equal(PlayTop(server.BaseUrl, "mode.online"), PlayTop("http://127.0.0.1:1", "mode.online_down"), 0.5f);
+    }
+
+    [Fact]
+    public void A_server_check_that_changes_nothing_keeps_a_press_in_progress()
+    {
+        using var server = new FakeGameServer();
+        var answer = new ManualResetEventSlim();
+        server.Route("GET /health", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok"}""");
+        });
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        SkipBoot(game);
+        game.Run(1);
+        var at = game.FindText(L.T("menu.settings")).WorldBound;
+        var (x, y) = (at.MidX * game.App.Panel.Scale, at.MidY * game.App.Panel.Scale);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Down, x, y, PointerButton.Left, KeyModifiers.None));
+        game.Frame();
+
+        answer.Set();
+        RealTime.Until(game, () => server.Answered == server.Seen.Count && server.Seen.Contains("GET /health"), "the check's answer");
+        game.Run(0.2);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Up, x, y, PointerButton.Left, KeyModifiers.None));
+
+        game.RunUntilScreen<SettingsScreen>(2);
+    }
+
+    [Fact]
     public void A_guest_signs_in_from_the_gate_and_the_menu_shows_the_account()
     {
         using var server = new FakeGameServer();
