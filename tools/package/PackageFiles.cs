@@ -79,8 +79,15 @@ public static class PackageFiles
         "$game" "$@" &
         pid=$!
         trap 'kill "$pid" 2>/dev/null' INT TERM HUP
+        # A launcher killed outright runs no trap: a watcher of its own then stops the game, and the server with it.
+        launcher=$$
+        (
+          while kill -0 "$launcher" 2>/dev/null && kill -0 "$pid" 2>/dev/null; do sleep 1; done
+          kill "$pid" "$server" 2>/dev/null
+        ) </dev/null >/dev/null 2>&1 &
+        watcher=$!
         until wait "$pid"; rc=$?; ! kill -0 "$pid" 2>/dev/null; do :; done
-        kill "$server" 2>/dev/null
+        kill "$watcher" "$server" 2>/dev/null
         exit $rc
 
         """;
