@@ -136,7 +136,10 @@ public static class PackageFiles
 
         """;
 
-    /// <summary>The desktop entry: launches the game and takes "velno://" links as its argument.</summary>
+    /// <summary>
+    /// The desktop entry: launches the game and takes "velno://" links as its argument. The window's class is the
+    /// executable's name, which ties the open window to this entry in the desktop's task list.
+    /// </summary>
     public static string DesktopEntry(string exec, string icon) => $"""
         [Desktop Entry]
         Type=Application
@@ -148,7 +151,7 @@ public static class PackageFiles
         Terminal=false
         Categories=Game;CardGame;
         MimeType=x-scheme-handler/velno;
-        StartupWMClass={BuildPlan.ProductName}
+        StartupWMClass={PackageTarget.GameAssembly}
         """;
 
     public static string WindowsServerLauncherText() => $$"""

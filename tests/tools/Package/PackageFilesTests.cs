@@ -56,6 +56,8 @@ public class PackageFilesTests
         var entry = File.ReadAllLines(Path.Combine(share, "applications", PackageFiles.DesktopFileName));
         Assert.Contains("MimeType=x-scheme-handler/velno;", entry);
         Assert.Contains("Icon=velno", entry);
+        // The class the game's window carries, so that the desktop ties the window to this entry.
+        Assert.Contains("StartupWMClass=velno", entry);
         var exec = entry.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
         Assert.Equal([Path.Combine(package, "Velno.x86_64"), "%u"], ExecArguments(exec));
         Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", "256x256", "apps", PackageFiles.IconFileName)));
