@@ -216,6 +216,7 @@ public sealed partial class MainMenuScreen : UiScreen
             return;
         var check = ++_checks;
         var session = S;
+        var before = (_offline, _outdated);
         try
         {
             var h = await session.Remote.PingAsync();
@@ -241,7 +242,8 @@ public sealed partial class MainMenuScreen : UiScreen
             if (e.IsNetwork)
                 UiKit.Sfx(AudioIds.Error);
         }
-        if (Root.IsAttached)
+        // An answer that changes nothing leaves the buttons alone: a rebuild would drop a press under way.
+        if (Root.IsAttached && (_offline, _outdated) != before)
             Rebuild();
     }
 

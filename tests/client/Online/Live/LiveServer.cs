@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
+using Velno.Client.Net;
 using Velno.Server;
 
 namespace Velno.Client.Tests.Online.Live;
@@ -60,6 +61,13 @@ internal sealed class LiveServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Changes an account's save on the server, as play would have.</summary>
+    public void Edit(string accountId, Action<LocalBackend> change)
+    {
+        lock (_host.Gate)
+            change(_host.Backend(accountId));
+    }
+
     private bool _stopped;
 
     /// <summary>Stops the server as a crash would for its players: every link drops and nothing answers any more.</summary>
@@ -95,7 +103,6 @@ public abstract class LiveServerTest : GlobalStateTest, IAsyncLifetime
         ClientDir.Dispose();
     }
 }
-
 
 /// <summary>The shipped content, loaded once for every live test.</summary>
 internal static class LiveContent
