@@ -18,7 +18,11 @@ internal static class Painter
     private static readonly SKPath Side = new();
     private static readonly SKPoint[] Radii = new SKPoint[4];
     private static readonly SKPoint[] OuterRadii = new SKPoint[4];
+    private const int MaxTints = 256;
     private static readonly Dictionary<uint, SKColorFilter> Tints = [];
+
+    /// <summary>How many tint filters are kept for reuse.</summary>
+    internal static int TintCount => Tints.Count;
     private static readonly PaintContext Context = new();
     private static readonly List<Element> OnTop = [];
 
@@ -500,7 +504,17 @@ internal static class Painter
         if (tint == SKColors.White)
             return null;
         if (!Tints.TryGetValue((uint)tint, out var f))
+        {
+            // Tints that blend between two colours make a new one every frame: start over rather than grow.
+            if (Tints.Count >= MaxTints)
+            {
+                Image.ColorFilter = null;
+                foreach (var old in Tints.Values)
+                    old.Dispose();
+                Tints.Clear();
+            }
             Tints[(uint)tint] = f = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        }
         return f;
     }
 }
