@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Velno.Platform;
 using Velno.Platform.Storage;
 
@@ -36,12 +37,15 @@ public sealed class InstanceLock : IDisposable
         _listener.Start();
         var port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _handOverPath = Path.Combine(directory, HandOverFileName);
-        AtomicFile.WriteAllText(_handOverPath, JsonSerializer.Serialize(new HandOver(port, _token)), ownerOnly: true);
+        AtomicFile.WriteAllText(_handOverPath, JsonSerializer.Serialize(new HandOver(port, _token), HandOverJson.Default.HandOver), ownerOnly: true);
         _thread = new Thread(Listen) { IsBackground = true, Name = "Instance hand-over" };
         _thread.Start();
     }
 
-    /// <summary>Takes the data directory's lock, or returns null when another game holds it.</summary>
+    /// <summary>
+    /// Takes the data directory's lock, or returns null when another game holds it. Throws IOException or
+    /// UnauthorizedAccessException when the directory cannot be written at all (a read-only disk).
+    /// </summary>
     /// <param name="onLink">
     /// Called on the listener's thread for each later start: with its "velno://" link, or with "" when it had none.
     /// </param>
@@ -53,8 +57,9 @@ public sealed class InstanceLock : IDisposable
         {
             stream = new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (IOException) when (CanWrite(directory))
         {
+            // The directory takes files, so the lock file itself is what is taken: by another game.
             return null;
         }
         try
@@ -68,12 +73,26 @@ public sealed class InstanceLock : IDisposable
         }
     }
 
+    private static bool CanWrite(string directory)
+    {
+        try
+        {
+            using (new FileStream(Path.Combine(directory, "." + Guid.NewGuid().ToString("N") + ".probe"), FileMode.CreateNew, FileAccess.Write,
+                       FileShare.None, 1, FileOptions.DeleteOnClose))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Gives the running game a link (or an empty one: just "someone started again"). False when nobody answered.</summary>
     public static bool TryHandOver(string directory, string link, TimeSpan timeout)
     {
         try
         {
-            var info = JsonSerializer.Deserialize<HandOver>(File.ReadAllText(Path.Combine(directory, HandOverFileName)));
+            var info = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(directory, HandOverFileName)), HandOverJson.Default.HandOver);
             if (info is null || info.Port is <= 0 or > 65535)
                 return false;
             using var client = new TcpClient();
@@ -172,5 +191,9 @@ public sealed class InstanceLock : IDisposable
         return null;
     }
 
-    private sealed record HandOver(int Port, string Token);
+    internal sealed record HandOver(int Port, string Token);
 }
+
+// Generated, because the reflection-based serialiser's first use costs tens of milliseconds before the window opens.
+[JsonSerializable(typeof(InstanceLock.HandOver))]
+internal sealed partial class HandOverJson : JsonSerializerContext;

@@ -7,6 +7,7 @@ using Velno.Platform.Audio;
 using Velno.Platform.Host;
 using Velno.Platform.Storage;
 using static SDL.SDL3;
+using L = Velno.Client.Core.L;
 
 namespace Velno.Desktop;
 
@@ -17,7 +18,7 @@ namespace Velno.Desktop;
 public static class Launcher
 {
     public const string Title = "VELNO";
-    public const string IconPath = "UiKit/logo";
+    public const string IconPath = "UiKit/window_icon";
 
     /// <summary>Modes that drive the game by themselves; they neither take nor respect the one-game lock.</summary>
     public static readonly IReadOnlyList<string> AutomationFlags = ["--screenshots", "--vfxshots", "--perfprobe", "--selftest", "--e2e-online", "--navtest"];
@@ -53,9 +54,17 @@ public static class Launcher
         {
             if (!automation)
             {
-                instance = InstanceLock.TryAcquire(dataDir, relay.Deliver);
-                if (instance is null)
-                    return HandOver(dataDir, args);
+                try
+                {
+                    instance = InstanceLock.TryAcquire(dataDir, relay.Deliver);
+                    if (instance is null)
+                        return HandOver(dataDir, args);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A read-only data directory still plays; nothing there can be saved, so nothing can clash either.
+                    Log.Warning("The data directory cannot be written, so the game runs without keeping it to itself: " + e.Message);
+                }
             }
             return automation && !display ? RunHeadless(args, dataDir, makeApp, relay) : RunWindow(args, dataDir, makeApp, relay, title);
         }
@@ -239,11 +248,30 @@ public static class Launcher
         Log.Exception(e, "Start-up failed");
         if (showBox)
         {
-            var where = Log.FilePath is { } path ? "\n\nDetails are in " + path : "";
             // The box needs no window of ours: it works even when the window itself failed.
-            SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, Title, "VELNO could not start: " + e.Message + where, null);
+            SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, Title, StartupFailedText(e.Message, Log.FilePath), null);
         }
         return 1;
+    }
+
+    /// <summary>What the start-up failure box says: in the game's own language, or in plain English when even its texts cannot be read.</summary>
+    public static string StartupFailedText(string cause, string? logPath)
+    {
+        const string failed = "app.start_failed", details = "app.start_failed_details";
+        try
+        {
+            // The failure may come before the game loaded its texts.
+            if (!L.Has(failed))
+                L.Load(L.DefaultLanguage);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            Log.Warning("Could not read the texts for the start-up failure: " + e.Message);
+        }
+        var text = L.Has(failed) ? L.T(failed, cause) : "VELNO could not start: " + cause;
+        if (logPath is not null)
+            text += "\n\n" + (L.Has(details) ? L.T(details, logPath) : "Details are in " + logPath);
+        return text;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SDL;
 using SkiaSharp;
@@ -26,6 +27,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     private int _swapInterval = -1;
     private readonly Dictionary<SDL_JoystickID, IntPtr> _pads = [];
     private bool _disposed;
+    private bool _presented;
 
     private SdlWindow(SDL_Window* window, SDL_GLContextState* gl, GRContext? gr)
     {
@@ -187,6 +189,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         {
             _gr.Flush();
             SDL_GL_SwapWindow(_window);
+            NoteFirstFrame();
             return;
         }
         using var pixmap = _surface.PeekPixels();
@@ -199,6 +202,17 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         }
         if (source is not null)
             SDL_DestroySurface(source);
+        NoteFirstFrame();
+    }
+
+    // How long a player looks at nothing: from the process start, runtime and window included, to the first picture.
+    private void NoteFirstFrame()
+    {
+        if (_presented)
+            return;
+        _presented = true;
+        using var self = Process.GetCurrentProcess();
+        Log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started.");
     }
 
     /// <summary>A raster window can be read back; a GL one cannot once swapped, so the host repaints for captures.</summary>

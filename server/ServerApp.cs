@@ -23,6 +23,8 @@ public static class ServerApp
         var builder = WebApplication.CreateSlimBuilder(args.Where(a => a != "--dev").ToArray());
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
+        // A start that fails is told in one plain sentence by the program, not as the host's stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", Microsoft.Extensions.Logging.LogLevel.None);
         var app = builder.Build();
         // Names the server gives new saves (the starter team, a default name) come from the game's own texts.
         L.Load(L.DefaultLanguage);

@@ -82,7 +82,7 @@ public sealed class CardUsageStore
     {
         try
         {
-            DataFile.WriteInPlace(FilePath, JsonSerializer.Serialize(_counts), _files);
+            DataFile.WriteAtomic(FilePath, JsonSerializer.Serialize(_counts), _files);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -32,6 +32,14 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_failure_box_speaks_the_game_s_language_and_names_the_log()
+    {
+        Assert.Equal("VELNO no pudo arrancar: no video\n\nLos detalles quedaron en /data/velno.log",
+            Launcher.StartupFailedText("no video", "/data/velno.log"));
+        Assert.Equal("VELNO no pudo arrancar: no video", Launcher.StartupFailedText("no video", null));
+    }
+
+    [Fact]
     public void A_start_up_failure_is_logged_to_the_data_directory_and_exits_non_zero()
     {
         using var probe = new ProbeProcess(["--selftest", "--fail-start", "--data-dir", _dir], display: null);

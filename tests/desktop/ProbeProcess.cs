@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Velno.Desktop.Tests;
 
-/// <summary>The probe game in a process of its own, with its standard output collected line by line.</summary>
+/// <summary>The probe game, or another program of the test folder, in a process of its own, with its standard output collected line by line.</summary>
 internal sealed class ProbeProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
@@ -11,7 +11,8 @@ internal sealed class ProbeProcess : IDisposable
     private readonly List<string> _lines = [];
     private readonly System.Text.StringBuilder _errors = new();
 
-    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null)
+    public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null, string program = "Velno.Desktop.Probe.dll",
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +20,7 @@ internal sealed class ProbeProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velno.Desktop.Probe.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -31,6 +32,8 @@ internal sealed class ProbeProcess : IDisposable
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         if (renderer is not null)
             start.Environment["VELNO_RENDERER"] = renderer;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) =>
         {
@@ -118,6 +121,13 @@ internal sealed class ProbeProcess : IDisposable
             throw new TimeoutException("The probe did not exit. Output:\n" + Output);
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Kills the process at once, as a crash or a power button would, and waits for the rest of its output.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()

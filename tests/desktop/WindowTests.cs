@@ -44,6 +44,17 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    [WindowFact]
+    public void Without_OpenGL_or_a_sound_device_the_window_still_opens_drawing_in_raster_and_silent()
+    {
+        var broken = new Dictionary<string, string> { ["SDL_OPENGL_LIBRARY"] = Path.Combine(_dir, "no-gl.so"), ["SDL_AUDIO_DRIVER"] = "no-such-device" };
+        using var probe = new ProbeProcess(["--data-dir", _dir], Display, environment: broken);
+        probe.WaitForLine("OpenGL is not available (");
+        probe.WaitForLine("No sound device (");
+        probe.WaitForLine("Window open: 1280x720, drawing with the raster fallback");
+        probe.WaitForLine("PROBE ready 1280x720");
+    }
+
     [WindowTheory]
     [InlineData("gl", "OpenGL")]
     [InlineData("raster", "the raster fallback")]

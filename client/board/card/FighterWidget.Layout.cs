@@ -142,6 +142,8 @@ public sealed partial class FighterWidget
             }
             var block = OrderPanel.BuildStats(sheet, 4, 12);
             block.Name = "open-stats";
+            // The stat legend is the zoom sheet's to explain; on a phone plate its two lines would push the moves out.
+            block.Find("zoom-stats-hint")?.RemoveFromParent();
             block.Style.MarginTop = 0;
             block.Style.PaddingLeft = block.Style.PaddingRight = 8;
             block.Style.FlexShrink = 0;
@@ -160,6 +162,7 @@ public sealed partial class FighterWidget
             block.Add(maniobras);
             _openStats = block;
             Insert(1, block);
+            block.GeometryChanged += _ => FitOpenManiobras(block, maniobras);
             _ko.BringToFront();
         }
         else if (_openHead is not null)
@@ -171,6 +174,23 @@ public sealed partial class FighterWidget
             Style.FlexDirection = FlexDirection.Row;
             Style.AlignItems = Align.Stretch;
         }
+    }
+
+    /// <summary>
+    /// Shrinks the moves' text, never below two thirds of its size, until the block ends inside the card, so a short
+    /// plate still shows the last move whole.
+    /// </summary>
+    private void FitOpenManiobras(Element block, Label maniobras)
+    {
+        var room = LayoutRect.Height - 4;
+        var bottom = block.LayoutRect.Bottom;
+        if (_openStats != block || !(room > 0) || !float.IsFinite(bottom) || bottom <= room)
+            return;
+        var size = maniobras.Style.FontSize is { } current ? current : UiTheme.Font(11);
+        var least = UiTheme.Font(11) * 2 / 3;
+        if (size <= least + 0.01f)
+            return;
+        maniobras.Style.FontSize = MathF.Max(least, size - 0.5f);
     }
 
     /// <summary>The phone bench's look: only the surname, shrunk to fit, with the full name as tooltip.</summary>

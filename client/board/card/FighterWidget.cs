@@ -230,8 +230,13 @@ public sealed partial class FighterWidget : Button
 
     private Element BuildFull()
     {
-        _art.Style.FlexGrow = 1;
-        _art.Style.MinHeight = 0;
+        // The portrait bobs inside a still box; the name bar stays on the box, so it never rides down over the chips.
+        var artBox = new Element { Name = "art-box" }.Ignore();
+        artBox.Style.FlexGrow = 1;
+        artBox.Style.MinHeight = 0;
+        _art.Style.Position = Position.Absolute;
+        _art.Style.Left = _art.Style.Right = _art.Style.Top = _art.Style.Bottom = 0;
+        artBox.Add(_art);
         _art.Add(_dot!);
         PlaceMedal(0);
         _ring!.Style.Position = Position.Absolute;
@@ -242,8 +247,8 @@ public sealed partial class FighterWidget : Button
         bar.Style.Position = Position.Absolute;
         bar.Style.Left = bar.Style.Right = bar.Style.Bottom = 0;
         bar.Add(_nameLabel);
-        _art.Add(bar);
-        Add(_art);
+        artBox.Add(bar);
+        Add(artBox);
         _statusRow.Style.MinHeight = UiTheme.Font(18);
         _statusRow.Style.PaddingLeft = _statusRow.Style.PaddingRight = 3;
         Add(_statusRow);

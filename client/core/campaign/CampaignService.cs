@@ -75,12 +75,12 @@ public sealed class CampaignService
         Refill();
     }
 
-    /// <summary>Written in place, and failures are silent: the record lives on in memory.</summary>
+    /// <summary>Written through a temporary file, so a crash mid-save keeps the last record; failures are silent: the record lives on in memory.</summary>
     public void Save()
     {
         try
         {
-            DataFile.WriteInPlace(FilePath, JsonSerializer.Serialize(Data, FileOptions), _files);
+            DataFile.WriteAtomic(FilePath, JsonSerializer.Serialize(Data, FileOptions), _files);
         }
         catch (Exception)
         {

@@ -1,6 +1,6 @@
 namespace Velno.Client.Core;
 
-/// <summary>The one home for writing a data file: in place, or through a temporary file that then replaces it.</summary>
+/// <summary>The one home for writing a data file: through a temporary file that then replaces it, so a crash never leaves half a file.</summary>
 public static class DataFile
 {
     public const string TempSuffix = ".tmp";
@@ -13,13 +13,6 @@ public static class DataFile
         var temp = path + TempSuffix;
         files.WriteAllText(temp, text);
         files.Move(temp, path, overwrite: true);
-    }
-
-    public static void WriteInPlace(string path, string text, IFileSystem? files = null)
-    {
-        files ??= DiskFileSystem.Instance;
-        EnsureDirectory(path, files);
-        files.WriteAllText(path, text);
     }
 
     /// <summary>Moves a file aside as path + suffix, or suffix.2, suffix.3 ... when earlier ones exist; returns the new path.</summary>

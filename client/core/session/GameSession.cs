@@ -82,19 +82,32 @@ public sealed class GameSession
 
     // ---- refreshing
 
+    /// <summary>Fetches the profile; an answer that lands after a switch between offline and online is returned but not kept.</summary>
     public async Task<ProfileDto> RefreshProfileAsync()
     {
-        Profile = await Backend.GetProfileAsync().ConfigureAwait(true);
+        var backend = Backend;
+        var profile = await backend.GetProfileAsync().ConfigureAwait(true);
+        if (!ReferenceEquals(backend, Backend))
+            return profile;
+        Profile = profile;
         await RefreshCampaignAsync().ConfigureAwait(true);
-        EventBus.Publish(new ProfileChanged());
-        return Profile;
+        if (ReferenceEquals(backend, Backend))
+            EventBus.Publish(new ProfileChanged());
+        return profile;
     }
 
     public async Task RefreshCampaignAsync()
     {
-        ApplyCampaign(await Backend.GetCampaignAsync().ConfigureAwait(true));
-        Collection = ReferenceEquals(Backend, Local) ? Local.CollectionNow() : await Backend.GetCollectionAsync().ConfigureAwait(true);
-        ApplyTeams(await Backend.GetTeamsAsync().ConfigureAwait(true));
+        var backend = Backend;
+        var campaign = await backend.GetCampaignAsync().ConfigureAwait(true);
+        var collection = ReferenceEquals(backend, Local) ? Local.CollectionNow() : await backend.GetCollectionAsync().ConfigureAwait(true);
+        var teams = await backend.GetTeamsAsync().ConfigureAwait(true);
+        // The other backend's answers must not overwrite what the switch took from the one now in use.
+        if (!ReferenceEquals(backend, Backend))
+            return;
+        ApplyCampaign(campaign);
+        Collection = collection;
+        ApplyTeams(teams);
     }
 
     public async Task<TeamDto?> LoadActiveTeamAsync() =>

@@ -61,7 +61,7 @@ public sealed class SettingsService
     {
         try
         {
-            DataFile.WriteInPlace(FilePath, JsonSerializer.Serialize(Current, FileOptions), _files);
+            DataFile.WriteAtomic(FilePath, JsonSerializer.Serialize(Current, FileOptions), _files);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,9 @@ public sealed partial class BattleScreen
     /// <summary>Base strip height of the rival's active chips in the wide layout.</summary>
     public const float RivalPlateHeight = 86;
 
+    /// <summary>The space between the rival's bench and the own line in the wide layout.</summary>
+    public const float SidesGap = 20;
+
     private readonly List<FighterWidget> _ownPlates = [];
     private float _ownStackH, _ownStackW;
 
@@ -50,10 +53,12 @@ public sealed partial class BattleScreen
         row.Style.MarginTop = 4;
         if (own)
         {
-            row.Grow(1, 1);
-            row.Style.FlexBasis = 0;
+            // The own line and its bench sit just under the rival's; the room the cards cannot fill goes above the
+            // rival's line and below the own bench.
+            row.Grow(0, 1);
             row.Style.MinHeight = 0;
-            row.Style.AlignItems = Align.Center;
+            row.Style.AlignItems = Align.FlexStart;
+            row.Style.MarginTop = SidesGap;
         }
         var cards = new List<FighterWidget>();
         foreach (var f in _view.Side(side).Where(f => f.Active).OrderBy(f => f.Index))
@@ -65,15 +70,6 @@ public sealed partial class BattleScreen
                 card.SetStripHeight(UiTheme.Font(RivalPlateHeight), float.MaxValue, true);
             Column(card);
             row.Put(card);
-        }
-        if (own)
-        {
-            // The wide strips take the row's whole height, their portraits at most a sixth of its width.
-            OnResize(row, (h, w) =>
-            {
-                foreach (var card in cards)
-                    card.SetStripHeight(h, w / 3 * 0.5f, true);
-            });
         }
         block.Add(row);
 
@@ -89,7 +85,34 @@ public sealed partial class BattleScreen
             bench.Put(card);
         }
         block.Add(bench);
+        if (own)
+        {
+            // The wide strips take the block's height less the bench, their portraits at most a sixth of its width.
+            OnResize(block, (h, w) => FitOwnLine(block, bench, cards, h, w));
+        }
         return block;
+    }
+
+    /// <summary>
+    /// Fits the own strips to the room the bench leaves, then pushes the rival's block down by half of what the cards
+    /// cannot fill, so the two teams face each other at the middle of the board instead of across an empty gap. The
+    /// own block's height plus the push stays the same whatever the push, so one pass settles it.
+    /// </summary>
+    private void FitOwnLine(Element block, Element bench, List<FighterWidget> cards, float blockHeight, float width)
+    {
+        var enemy = Root?.Find("side-enemy");
+        var pushed = enemy?.Style.MarginTop is { Unit: LengthUnit.Px } m ? m.Value : 0;
+        var benchHeight = bench.LayoutRect.Height is var b && float.IsFinite(b) ? b : 0;
+        var room = MathF.Max(0, blockHeight + pushed - SidesGap - (bench.Style.MarginTop?.Value ?? 0) - benchHeight);
+        var art = width / 3 * 0.5f;
+        foreach (var card in cards)
+            card.SetStripHeight(room, art, true);
+        if (enemy is null || block.Parent is null)
+            return;
+        var used = MathF.Min(room, art + 8);
+        var push = MathF.Max(0, MathF.Floor((room - used) / 2));
+        if (Math.Abs(push - pushed) >= 1)
+            enemy.Style.MarginTop = push;
     }
 
     private Element BuildPhoneSide(int side)

@@ -4,6 +4,7 @@ using Velno.Client.Match;
 using Velno.Client.Stage;
 using Velno.Engine.Battle;
 using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.UI.Screens;
 
@@ -37,17 +38,34 @@ public sealed partial class BattleScreen
         row.Style.JustifyContent = Justify.Center;
         var skip = UiKit.Btn(L.T("result.skip"), SkipPlayback, BtnKind.Ghost, size: 13).Bg(UiTheme.Rgba(0.04f, 0.03f, 0.06f, 0.7f));
         skip.Name = "skip-stage";
-        row.Add(skip);
+        row.Add(WithGlyph(skip, GlyphKind.FastForward));
         if (CanPause)
         {
             var pause = UiKit.Btn(L.T("battle.pause_btn"), Pause, BtnKind.Ghost, size: 13).Bg(UiTheme.Rgba(0.04f, 0.03f, 0.06f, 0.7f));
             pause.Name = "pause-stage";
             pause.Style.MarginLeft = 8;
-            row.Add(pause);
+            row.Add(WithGlyph(pause, GlyphKind.Pause));
         }
         overlay.Add(row);
         body.Add(overlay);
         _stageOverlay = overlay;
+    }
+
+    /// <summary>
+    /// Marks a stage button as a playback control with a player's glyph before its text, so the stage's pause does
+    /// not read as a copy of the header's.
+    /// </summary>
+    private static Button WithGlyph(Button button, GlyphKind kind)
+    {
+        var side = UiTheme.Font(14);
+        var glyph = new Glyph(kind, side, UiTheme.Text) { Name = "glyph" };
+        glyph.Style.Position = Position.Absolute;
+        glyph.Style.Left = 10;
+        glyph.Style.Top = Length.Percent(50);
+        glyph.Style.MarginTop = -side / 2;
+        button.Add(glyph);
+        button.Style.PaddingLeft = 10 + side + 6;
+        return button;
     }
 
     private void ShowStageOverlay(bool visible)
@@ -73,8 +91,13 @@ public sealed partial class BattleScreen
             return;
         _ending = true;
         _zoom?.CloseNow();
-        // The header was built while the match could still pause; a pause button that does nothing would only mislead.
+        // The header was built while the match could still pause or be left; a button that does nothing would only
+        // mislead, and a round clock frozen at its last second reads as time still running.
         FindElement("pause")?.Show(false);
+        FindElement("forfeit")?.Show(false);
+        if (_timerLabel is not null)
+            _timerLabel.Text = "";
+        _deadline?.Show(false);
         var winner = end.WinnerSide;
         var fits = StageFitsEnd();
         if (fits)

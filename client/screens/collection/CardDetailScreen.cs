@@ -91,6 +91,8 @@ public sealed partial class CardDetailScreen : UiScreen
         row.Style.Width = Length.Percent(100);
         row.Style.MinHeight = 0;
         row.Style.FlexGrow = 1;
+        // Sized by the screen, not by the open tab's body: a long one would squeeze the title bar and move the title.
+        row.Style.FlexBasis = 0;
         var left = row.Put(UiKit.Col(8, Align.Center)).Margin(0, 0, 8, 0);
         left.Style.FlexShrink = 0;
         left.Style.JustifyContent = Justify.Center;

@@ -9,6 +9,7 @@ namespace Velno.Client.UI.Screens;
 public sealed class MarketScreen : UiScreen
 {
     public const int PageSize = 24;
+    public const string ListingsName = "market-listings";
 
     public static readonly IReadOnlyList<string> Sorts = ["newest", "price_asc", "price_desc", "level_desc", "level_asc"];
 
@@ -61,7 +62,8 @@ public sealed class MarketScreen : UiScreen
     public override void Build()
     {
         var phone = PhoneLandscape;
-        var c = Page(L.T("market.title"), back: true, scroll: true, maxWidth: phone ? PhoneMaxWidth : 820);
+        // On a phone only the listings scroll: the tabs, the filters and the pager stay in reach.
+        var c = Page(L.T("market.title"), back: true, scroll: !phone, maxWidth: phone ? PhoneMaxWidth : 820);
         if (!_loaded || _profile is not { } profile)
         {
             c.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
@@ -91,6 +93,11 @@ public sealed class MarketScreen : UiScreen
             Browse(c, phone);
         else
             Mine(c, phone);
+        if (phone)
+        {
+            foreach (var part in c.Children)
+                part.Style.FlexShrink = part.Name == ListingsName ? 1 : 0;
+        }
     }
 
     /// <summary>The listings, one a line, or two a line on a phone so that more than one fits the short screen.</summary>
@@ -115,7 +122,7 @@ public sealed class MarketScreen : UiScreen
 
     private void Browse(Element c, bool phone)
     {
-        var filters = c.Put(UiKit.Row(8, Align.FlexStart)).Margin(12, 0, 0, 0);
+        var filters = c.Put(UiKit.Row(8, Align.FlexStart)).Margin(phone ? 8 : 12, 0, 0, 0);
         filters.Style.FlexWrap = Wrap.Wrap;
         var rarityOptions = new List<string> { L.T("market.all_rarities") };
         rarityOptions.AddRange(Rarities.Select(r => L.T("rarity." + r)));
@@ -130,16 +137,37 @@ public sealed class MarketScreen : UiScreen
                 _query.Sort = Sorts[i];
                 Refilter(resetPage: true);
             }));
-        c.Put(UiKit.Text(L.T("market.results", _page.Total), 12, UiTheme.TextDim)).Margin(8, 0, 0, 0);
+        var results = UiKit.Text(L.T("market.results", _page.Total), 12, UiTheme.TextDim);
+        var pager = Pager();
+        if (phone)
+        {
+            // The short screen keeps the count and the pager on the filters' line, leaving the height to the listings.
+            results.Style.AlignSelf = Align.Center;
+            filters.Put(results);
+            filters.Put(UiKit.Spacer());
+            pager.Style.AlignSelf = Align.Center;
+            filters.Put(pager);
+        }
+        else
+        {
+            c.Put(results).Margin(8, 0, 0, 0);
+        }
         if (_page.Items.Count == 0)
             c.Put(UiKit.Text(L.T("market.empty"), 15, UiTheme.TextDim)).Margin(12, 0, 0, 0);
-        c.Put(List(_page.Items, phone)).Margin(8, 0, 0, 0);
-        var pager = c.Put(UiKit.Row(8, Align.Center)).Margin(12, 0, 0, 0);
+        Listings(c, _page.Items, phone).Margin(8, 0, 0, 0);
+        if (!phone)
+            c.Put(pager).Margin(12, 0, 0, 0);
+    }
+
+    private Element Pager()
+    {
+        var pager = UiKit.Row(8, Align.Center);
         pager.Style.JustifyContent = Justify.Center;
         var prev = pager.Put(UiKit.Btn(L.T("market.prev"), Previous, BtnKind.Ghost, null, 15));
         prev.Enabled = HasPrevious;
         var next = pager.Put(UiKit.Btn(L.T("market.next"), Next, BtnKind.Ghost, null, 15));
         next.Enabled = HasNext;
+        return pager;
     }
 
     private bool HasPrevious => _query.Page > 0;
@@ -167,7 +195,20 @@ public sealed class MarketScreen : UiScreen
     {
         if (_mine.Count == 0)
             c.Put(UiKit.Text(L.T("market.mine_empty"), 15, UiTheme.TextDim)).Margin(12, 0, 0, 0);
-        c.Put(List(_mine, phone)).Margin(12, 0, 0, 0);
+        Listings(c, _mine, phone).Margin(12, 0, 0, 0);
+    }
+
+    /// <summary>Puts the listings on the page, in a scrolling box of their own on a phone.</summary>
+    private Element Listings(Element c, IEnumerable<ListingDto> listings, bool phone)
+    {
+        var list = List(listings, phone);
+        if (!phone)
+            return c.Put(list);
+        var scroll = c.Put(UiKit.Scroll()).Grow(1, 1);
+        scroll.Name = ListingsName;
+        scroll.Style.MinHeight = 0;
+        scroll.Add(list);
+        return scroll;
     }
 
     /// <summary>Fetches the query's page again; an answer to an older request than the latest is dropped.</summary>

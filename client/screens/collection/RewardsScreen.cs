@@ -4,6 +4,7 @@ using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Engine.Core;
 using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.UI.Screens;
 
@@ -68,7 +69,8 @@ public sealed class RewardsScreen : UiScreen
             return;
         }
         c.Put(Totals(24));
-        c.Put(UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter)).Margin(4, 0, 0, 0);
+        if (TotalsNote() is { } note)
+            c.Put(note).Margin(4, 0, 0, 0);
         if (_profile is { } p)
             c.Put(Centred(UiKit.PackWallet(p, 15, chip: true))).Margin(12, 0, 0, 0);
         c.Put(OpenButton()).Margin(12, 0, 0, 0).Style.AlignSelf = Align.Center;
@@ -79,6 +81,10 @@ public sealed class RewardsScreen : UiScreen
             c.Put(RewardRow(r));
     }
 
+    // Over none or one reward the sum says nothing the list does not.
+    private Label? TotalsNote() =>
+        _items.Count < 2 ? null : UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter);
+
     private void BuildPhone(Element c)
     {
         var row = c.Put(UiKit.Row(24, Align.Stretch));
@@ -88,7 +94,8 @@ public sealed class RewardsScreen : UiScreen
         left.Style.FlexGrow = 1;
         left.Style.FlexBasis = 0;
         left.Put(Totals(16));
-        left.Put(UiKit.Text(L.T("rewards.totals_note", _items.Count), 12, UiTheme.TextDim, align: TextAnchor.MiddleCenter));
+        if (TotalsNote() is { } note)
+            left.Put(note);
         if (_profile is { } p)
             left.Put(Centred(UiKit.PackWallet(p, 15, chip: true))).Margin(8, 0, 0, 0);
         left.Put(OpenButton()).Margin(8, 0, 0, 0).Style.AlignSelf = Align.Center;

@@ -1,8 +1,10 @@
 using System.Globalization;
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Engine.Core;
 using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.UI.Screens;
 
@@ -15,6 +17,7 @@ public sealed partial class ShopScreen : UiScreen
     public const int HistoryShown = 10;
     public const float PhoneIcon = 40;
     public const float PhoneWalletSize = 14;
+    public const string DescriptionBoxName = "product-desc";
 
     public static readonly IReadOnlyList<string> Scenarios = ["success", "declined", "cancel", "timeout", "timeout_then_success"];
 
@@ -223,18 +226,17 @@ public sealed partial class ShopScreen : UiScreen
         box.Style.AlignItems = Align.Center;
         box.Style.JustifyContent = Justify.Center;
         box.Add(Icon(item, UiTheme.Font(PhoneIcon)));
-        // On a short screen only the description gives way, cut off in its own box; the name, offer and price stay whole.
+        // On a short screen only the description gives way; the name, offer and price stay whole.
         card.Put(UiKit.Text(ItemName(item.Id), 15, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter)).Margin(4, 0, 0, 0)
             .Style.FlexShrink = 0;
-        var descBox = card.Put(new Element()).Margin(4, 0, 0, 0);
+        var descBox = card.Put(new Element { Name = DescriptionBoxName }).Margin(4, 0, 0, 0);
         descBox.Style.FlexGrow = 1;
         descBox.Style.FlexShrink = 1;
         descBox.Style.MinHeight = 0;
         descBox.Style.Overflow = Overflow.Hidden;
         descBox.Style.AlignSelf = Align.Stretch;
-        var desc = descBox.Put(UiKit.Text(L.TOr("shop.item." + item.Id + ".desc", ""), 12, UiTheme.TextDim, align: TextAnchor.TopCenter,
-            wrap: false));
-        desc.Style.TextOverflow = TextOverflow.Ellipsis;
+        var desc = descBox.Put(UiKit.Text(L.TOr("shop.item." + item.Id + ".desc", ""), 12, UiTheme.TextDim, align: TextAnchor.TopCenter));
+        descBox.GeometryChanged += change => FitDescription(desc, change.New);
         if (item.OfferPercentOff > 0)
         {
             card.Put(UiKit.Text(L.T("shop.offer", item.OfferPercentOff), 12, UiTheme.Success, bold: true, align: TextAnchor.MiddleCenter))
@@ -244,5 +246,14 @@ public sealed partial class ShopScreen : UiScreen
         buy.Style.AlignSelf = Align.Stretch;
         buy.Style.FlexShrink = 0;
         return card;
+    }
+
+    /// <summary>Wraps the description while it fits its box, else cuts it to one line with an ellipsis: never a line sliced through.</summary>
+    public static void FitDescription(Label desc, SKRect box)
+    {
+        desc.Style.WhiteSpace = WhiteSpace.Normal;
+        var fits = desc.MeasureText(desc.Text, box.Width).Height <= box.Height + 0.5f;
+        desc.Style.WhiteSpace = fits ? WhiteSpace.Normal : WhiteSpace.NoWrap;
+        desc.Style.TextOverflow = fits ? TextOverflow.Clip : TextOverflow.Ellipsis;
     }
 }

@@ -56,8 +56,9 @@ public sealed partial class AuthScreen
         {
             _configState = ConfigState.Failed;
         }
-        if (_alive)
-            Rebuild();
+        // Only the entry tab shows the options; rebuilding another would take the focus from the field being typed in.
+        if (_alive && _tab == GuestTab)
+            BuildForm();
     }
 
     private void OnGoogleFinished(GoogleLoginFinished e)
@@ -135,7 +136,7 @@ public sealed partial class AuthScreen
         var form = _form!;
         form.Add(UiKit.Text(L.T(_recoveryRequested ? "auth.recover.step2" : "auth.recover.step1"), 18, UiTheme.Sun, bold: true));
         form.Add(UiKit.Text(L.T("auth.recover.desc"), 15, UiTheme.TextDim).Margin(4, 0, 0, 0));
-        Field("auth.email", _email, false, v => _email = v);
+        Field("auth.email", _email, false, v => _email = v, RequestRecovery);
         var request = UiKit.Btn(L.T(_recoveryRequested ? "auth.recover.resend" : "auth.recover.request"), RequestRecovery).Margin(12, 0, 0, 0);
         request.Name = "recover-request";
         form.Add(request);
@@ -147,9 +148,9 @@ public sealed partial class AuthScreen
         form.Add(UiKit.Divider());
         if (_devToken is not null)
             form.Add(UiKit.Text(L.T("auth.recover.dev_token"), 12, UiTheme.Gold));
-        Field("auth.recover.token", _token, false, v => _token = v);
-        Field("auth.recover.new_password", _newPassword, true, v => _newPassword = v);
-        Field("auth.recover.repeat_password", _newPassword2, true, v => _newPassword2 = v);
+        Field("auth.recover.token", _token, false, v => _token = v, ConfirmRecovery);
+        Field("auth.recover.new_password", _newPassword, true, v => _newPassword = v, ConfirmRecovery);
+        Field("auth.recover.repeat_password", _newPassword2, true, v => _newPassword2 = v, ConfirmRecovery);
         form.Add(UiKit.Text(L.T("auth.password_hint"), 12, UiTheme.TextDim));
         AddPrimary("auth.recover.confirm", ConfirmRecovery);
         form.Add(UiKit.Btn(L.T("auth.recover.back_login"), () =>

@@ -37,7 +37,7 @@ public sealed partial class AuthScreen : UiScreen
     private ServerConfigDto? _config;
     private bool _alive = true;
 
-    /// <summary>Where the configuration fetch stands; its answer rebuilds the form.</summary>
+    /// <summary>Where the configuration fetch stands; its answer rebuilds the entry tab's form.</summary>
     internal ConfigState Configuration => _configState;
     private bool _subscribed;
     private IDisposable? _finishedSub;
@@ -141,9 +141,10 @@ public sealed partial class AuthScreen : UiScreen
                 BuildEntry();
                 break;
             case LoginTab:
-                Field("auth.email", _email, false, v => _email = v);
-                Field("auth.password", _password, true, v => _password = v);
-                AddPrimary("auth.login.go", () => Run(() => S.Backend.LoginAsync(_email.Trim(), _password), goBack: true));
+                void Login() => Run(() => S.Backend.LoginAsync(_email.Trim(), _password), goBack: true);
+                Field("auth.email", _email, false, v => _email = v, Login);
+                Field("auth.password", _password, true, v => _password = v, Login);
+                AddPrimary("auth.login.go", Login);
                 _form.Add(UiKit.Btn(L.T("auth.forgot"), () =>
                 {
                     _tab = RecoverTab;
@@ -151,11 +152,12 @@ public sealed partial class AuthScreen : UiScreen
                 }, BtnKind.Ghost).Margin(4, 0, 0, 0));
                 break;
             case RegisterTab:
-                Field("auth.name", _name, false, v => _name = v);
-                Field("auth.email", _email, false, v => _email = v);
-                Field("auth.password", _password, true, v => _password = v);
+                void Register() => Run(() => S.Backend.RegisterAsync(_email.Trim(), _password, _name.Trim()), goBack: true);
+                Field("auth.name", _name, false, v => _name = v, Register);
+                Field("auth.email", _email, false, v => _email = v, Register);
+                Field("auth.password", _password, true, v => _password = v, Register);
                 _form.Add(UiKit.Text(L.T("auth.password_hint"), 12, UiTheme.TextDim));
-                AddPrimary("auth.register.go", () => Run(() => S.Backend.RegisterAsync(_email.Trim(), _password, _name.Trim()), goBack: true));
+                AddPrimary("auth.register.go", Register);
                 break;
             default:
                 BuildRecovery();
@@ -229,10 +231,12 @@ public sealed partial class AuthScreen : UiScreen
             SetError(GoogleLoginFlow.TextFor(null));
     }
 
-    private void Field(string label, string value, bool password, Action<string> set)
+    /// <summary>A field of the form; Enter in it does what the form's main button does.</summary>
+    private void Field(string label, string value, bool password, Action<string> set, Action submit)
     {
         var field = UiKit.Field(L.T(label), value, password, 128).Margin(8, 0, 0, 0);
         field.ValueChanged += text => set(text);
+        field.Submitted += _ => submit();
         _form!.Add(field);
     }
 

@@ -14,16 +14,6 @@ public sealed partial class MainMenuScreen
         col.Style.MaxWidth = ActionsMaxWidth;
         col.Style.FlexBasis = 0;
         col.Style.JustifyContent = Justify.Center;
-        if (_offline)
-        {
-            var card = UiKit.ErrorCard(Nav, L.T("err.network_server", S.Remote.BaseUrl), () =>
-            {
-                _offline = false;
-                Rebuild();
-                _ = CheckServer();
-            }).Bg(UiTheme.With(UiTheme.Ink, 0.85f));
-            col.Put(card);
-        }
         var open = MenuGate.Unlocked;
         col.Put(UiKit.HeroBtn(L.T("menu.play"), OnPlay, BtnKind.Gold, Compact ? 70 : 96, 26));
         col.Put(Pair("menu.team", () => GateThen(() => Go(MenuRoutes.Team)), open, "menu.collection", () => GateThen(() => Go(MenuRoutes.Collection)), open));

@@ -138,7 +138,8 @@ public sealed class Modal
         _nav.UnregisterModal(this);
         _overlay.Panel?.PopFocusScope(_overlay);
         Closed?.Invoke();
-        // The fading scrim still covers the screen, so nothing beneath takes a click meanwhile.
+        // The fading scrim lets clicks through to the screen at once; the box still swallows a double click's second half.
+        _overlay.Picking = PickMode.Ignore;
         Tween.To(1, 0, 0.12f, v => _overlay.Style.Opacity = v, Ease.Linear, () => _overlay.RemoveFromParent());
     }
 

@@ -9,6 +9,8 @@ public enum GlyphKind
     Check = 0,
     Cross = 1,
     Swap = 2,
+    Pause = 3,
+    FastForward = 4,
 }
 
 /// <summary>An icon drawn as thick strokes over a dark rim, so it works without any art.</summary>
@@ -24,6 +26,9 @@ public sealed class Glyph : Element
         [0.88f, 0.68f, 0.12f, 0.68f],
         [0.34f, 0.48f, 0.12f, 0.68f, 0.34f, 0.88f],
     ];
+
+    private static readonly float[][] PauseStrokes = [[0.34f, 0.2f, 0.34f, 0.8f], [0.66f, 0.2f, 0.66f, 0.8f]];
+    private static readonly float[][] FastForwardStrokes = [[0.16f, 0.22f, 0.46f, 0.5f, 0.16f, 0.78f], [0.52f, 0.22f, 0.82f, 0.5f, 0.52f, 0.78f]];
 
     private readonly SKColor _color;
 
@@ -41,6 +46,8 @@ public sealed class Glyph : Element
     {
         GlyphKind.Check => CheckStrokes,
         GlyphKind.Cross => CrossStrokes,
+        GlyphKind.Pause => PauseStrokes,
+        GlyphKind.FastForward => FastForwardStrokes,
         _ => SwapStrokes,
     };
 

@@ -18,7 +18,8 @@ public static class UiIcons
     {
         GlyphKind.Check => ["UiKit/icon_check", "Art/icons/check"],
         GlyphKind.Cross => ["UiKit/icon_x", LegacyCross],
-        _ => ["UiKit/icon_swap"],
+        GlyphKind.Swap => ["UiKit/icon_swap"],
+        _ => [],
     };
 
     public static SKColor DefaultColor(GlyphKind kind) => kind switch

@@ -77,6 +77,7 @@ public sealed class ScreenManager
             return false;
         var leaving = _stack[^1];
         _stack.RemoveAt(_stack.Count - 1);
+        DropFocusIn(leaving);
         leaving.Screen.OnHidden();
         Animate(leaving, entering: false, () => Destroy(leaving));
         var top = _stack[^1];
@@ -149,6 +150,7 @@ public sealed class ScreenManager
         Animate(entry, entering: true, null);
         if (previous is not null)
         {
+            DropFocusIn(previous);
             previous.Screen.OnHidden();
             if (replace)
             {
@@ -205,6 +207,21 @@ public sealed class ScreenManager
             c.Style.TranslateX = sign * (1 - v) * SlideDistance;
             c.Style.TranslateY = 0;
         }, Ease.CubicOut, done);
+    }
+
+    // A covered or leaving screen keeps no focus: Enter or Space would press its button from under the new top.
+    private void DropFocusIn(Entry entry)
+    {
+        if (_root.Panel is not { Focused: { } focused } panel)
+            return;
+        for (var e = focused; e is not null; e = e.Parent)
+        {
+            if (e == entry.Element)
+            {
+                panel.Blur();
+                return;
+            }
+        }
     }
 
     private void ApplySafeArea(Entry entry) => SafeArea.Apply(entry.Screen.Root, _root, 0);

@@ -507,6 +507,7 @@ internal static class Painter
             // Tints that fade or glow every frame would fill the cache without end: start it afresh when it is full.
             if (Tints.Count >= MaxTints)
             {
+                Image.ColorFilter = null;
                 foreach (var old in Tints.Values)
                     old.Dispose();
                 Tints.Clear();

@@ -71,6 +71,20 @@ public sealed class GameSessionTests : GlobalStateTest
     }
 
     [Fact]
+    public void Server_answers_that_land_after_a_switch_to_offline_are_not_kept()
+    {
+        using var pump = new Live.Pump();
+        var session = Session(BackendMode.Remote);
+        _server.Reply(200, """{"displayName":"Ana"}""").Reply(200, """{"levelsDone":{"arc1":3}}""").Reply(200, "[]").Reply(200, "[]");
+        var refresh = session.RefreshProfileAsync();
+        session.UseMode(BackendMode.Local);
+
+        Assert.Equal("Ana", Live.Pump.Wait(refresh).DisplayName);
+        Assert.Null(session.Profile);
+        Assert.False(session.CampaignState.LevelsDone.ContainsKey("arc1"));
+    }
+
+    [Fact]
     public async Task The_online_lock_is_the_one_of_the_campaign_state_in_use()
     {
         Assert.Null(CampaignRules.OnlineLock(null));

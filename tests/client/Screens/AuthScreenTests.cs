@@ -93,12 +93,56 @@ public sealed class AuthScreenTests
         Assert.IsType<AuthScreen>(game.Current);
     }
 
+    [Theory]
+    [InlineData(AuthScreen.LoginTab, "POST /api/auth/login")]
+    [InlineData(AuthScreen.RegisterTab, "POST /api/auth/register")]
+    public void Enter_in_the_last_field_sends_the_form(int tab, string request)
+    {
+        using var server = new FakeGameServer();
+        server.Route(request, () => (400, """{"error":"invalid_credentials"}"""));
+        using var game = SignInPage(server, tab);
+
+        game.Click(game.Visible<TextField>().Last());
+        game.Type("clave-segura-1");
+        game.Press(Velno.Platform.Input.Key.Enter);
+
+        game.RunUntil(() => game.Shows("err.invalid_credentials"), 3, "the answer");
+        Assert.Contains(request, server.Seen);
+    }
+
+    [Fact]
+    public void A_late_configuration_answer_leaves_the_field_being_typed_in_alone()
+    {
+        using var server = new FakeGameServer();
+        var answer = new ManualResetEventSlim();
+        server.Route("GET /api/config", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"rules":"rules-8","allowGuests":true,"googleEnabled":false,"devLogin":false}""");
+        });
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        var screen = new AuthScreen(() => { }, AuthScreen.LoginTab);
+        game.Nav.Reset(screen);
+        game.Run(0.3);
+        var email = game.Visible<TextField>().First();
+        game.Click(email);
+        game.Type("ana@");
+
+        answer.Set();
+        RealTime.Until(game, () => screen.Configuration == AuthScreen.ConfigState.Loaded, "the sign-in options");
+        game.Run(0.3);
+        game.Type("velno.ar");
+
+        Assert.Same(email, game.App.Panel.Focused);
+        Assert.Equal("ana@velno.ar", email.Value);
+    }
+
     private static HeadlessGame SignInPage(FakeGameServer server, int tab)
     {
         var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
         var screen = new AuthScreen(() => { }, tab);
         game.Nav.Reset(screen);
-        // The configuration's answer rebuilds the form and takes the focus with it: type only after it came.
+        // The configuration's answer rebuilds the entry tab: type only after it came.
         RealTime.Until(game, () => screen.Configuration is AuthScreen.ConfigState.Loaded or AuthScreen.ConfigState.Failed, "the sign-in options");
         game.Run(0.5);
         return game;

@@ -1,6 +1,7 @@
 using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
+using Velno.Platform.Input;
 
 namespace Velno.Client.Tests.Screens;
 
@@ -72,6 +73,48 @@ public sealed class MainMenuTests
         game.RunUntilScreen<AuthScreen>(2);
         RealTime.Until(game, () => game.Shows("auth.config.failed"), "the failed configuration");
         Assert.True(game.Shows("auth.guest.go"));
+    }
+
+    [Fact]
+    public void The_missing_server_notice_leaves_the_buttons_where_they_were()
+    {
+        using var server = new FakeGameServer();
+        float PlayTop(string url, string badge)
+        {
+            using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = url });
+            SkipBoot(game);
+            RealTime.Until(game, () => game.Shows(badge), "the server check");
+            game.Run(1);
+            return game.FindText(L.T("menu.play")).WorldBound.Top;
+        }
+
+        Assert.Equal(PlayTop(server.BaseUrl, "mode.online"), PlayTop("http://127.0.0.1:1", "mode.online_down"), 0.5f);
+    }
+
+    [Fact]
+    public void A_server_check_that_changes_nothing_keeps_a_press_in_progress()
+    {
+        using var server = new FakeGameServer();
+        var answer = new ManualResetEventSlim();
+        server.Route("GET /health", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok"}""");
+        });
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        SkipBoot(game);
+        game.Run(1);
+        var at = game.FindText(L.T("menu.settings")).WorldBound;
+        var (x, y) = (at.MidX * game.App.Panel.Scale, at.MidY * game.App.Panel.Scale);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Down, x, y, PointerButton.Left, KeyModifiers.None));
+        game.Frame();
+
+        answer.Set();
+        RealTime.Until(game, () => server.Answered == server.Seen.Count && server.Seen.Contains("GET /health"), "the check's answer");
+        game.Run(0.2);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Up, x, y, PointerButton.Left, KeyModifiers.None));
+
+        game.RunUntilScreen<SettingsScreen>(2);
     }
 
     [Fact]
@@ -148,6 +191,30 @@ public sealed class MainMenuTests
         Assert.False(menu.Outdated);
         Assert.False(game.Nav.HasModal);
         Assert.True(game.Shows("mode.local"));
+    }
+
+    [Fact]
+    public void A_press_under_way_when_the_servers_check_answers_still_opens_its_screen()
+    {
+        var answer = new TaskCompletionSource();
+        using var server = new FakeGameServer(concurrent: true);
+        server.Route("GET /health", () =>
+        {
+            answer.Task.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok","rules":"rules-8"}""");
+        });
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
+        SkipBoot(game);
+        var button = game.FindText(L.T("menu.settings")).WorldBound;
+        var (x, y) = (button.MidX * game.App.Panel.Scale, button.MidY * game.App.Panel.Scale);
+        game.Host.Enqueue(new PointerEvent(PointerAction.Down, x, y, PointerButton.Left, KeyModifiers.None));
+        game.Frame();
+
+        answer.SetResult();
+        RealTime.Until(game, () => Velno.Client.Net.HttpTransport.InFlight(SynchronizationContext.Current!) == 0, "the check's answer");
+        game.Host.Enqueue(new PointerEvent(PointerAction.Up, x, y, PointerButton.Left, KeyModifiers.None));
+
+        game.RunUntilScreen<SettingsScreen>(2);
     }
 
     [Fact]

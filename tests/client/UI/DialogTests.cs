@@ -54,6 +54,21 @@ public sealed class DialogTests : KitTest
     }
 
     [Fact]
+    public void A_closing_dialog_lets_a_click_beside_its_box_reach_the_screen_at_once()
+    {
+        var log = new List<string>();
+        var stage = StageWithScreen(log);
+        var m = Modal.Message(stage.Nav, "Listo", "Guardado.", "OK");
+        stage.Run(0.2f);
+
+        stage.Click(ButtonText(m, "OK"));
+        stage.Tap(new(20, 20));
+
+        Assert.NotEmpty(stage.Nav.OverlayLayer.Children);
+        Assert.Contains("A.click", log);
+    }
+
+    [Fact]
     public void KeepOpen_runs_the_action_and_stays()
     {
         var stage = StageWithScreen([]);

@@ -147,6 +147,32 @@ public sealed class NavigationTests : KitTest
         Assert.NotEqual("C-button", (stage.Panel.Focused as Button)?.Text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_after_a_screen_change_never_presses_the_clicked_button_of_the_screen_beneath_or_leaving(bool back)
+    {
+        var stage = new KitStage();
+        stage.Nav.Reset(Screen("A"));
+        if (back)
+            stage.Nav.Push(Screen("B"));
+        stage.Run(0.5f);
+        var clicked = back ? "B" : "A";
+        stage.Click(stage.Panel.Root.FindAll<Button>().Single(b => b.Text == clicked + "-button"));
+        Assert.Equal(clicked + ".click", _log[^1]);
+        _log.Clear();
+
+        if (back)
+            stage.Nav.Pop();
+        else
+            stage.Nav.Push(Screen("C"));
+        stage.Key(Key.Enter);
+        stage.Run(0.5f);
+        stage.Key(Key.Enter);
+
+        Assert.DoesNotContain(clicked + ".click", _log);
+    }
+
     [Fact]
     public void Going_back_within_the_slide_leaves_the_uncovered_screen_visible()
     {

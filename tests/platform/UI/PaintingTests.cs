@@ -341,6 +341,28 @@ public class PaintingTests
         Assert.Equal(new SKColor(255, 120, 120), pixels.GetPixelColor((int)((t.Left + 2) * scale), (int)(t.MidY * scale)));
     }
 
+    [Fact]
+    public void A_tint_that_changes_every_frame_keeps_the_filter_cache_bounded_and_still_tints()
+    {
+        var ui = new UiHarness(200, 200, 1f);
+        var pic = UiHarness.Box(64, 64);
+        pic.Style.BackgroundImage = Frame();
+        pic.Style.BackgroundFit = BackgroundFit.Stretch;
+        ui.Root.Add(pic);
+        using var surface = SKSurface.Create(new SKImageInfo(200, 200));
+        for (var i = 0; i < Painter.MaxTints + 88; i++)
+        {
+            pic.Style.ImageTint = new SKColor(255, (byte)(i % 256), (byte)(i / 3));
+            ui.Frame();
+            ui.Panel.Paint(surface.Canvas);
+            Assert.InRange(Painter.TintsCached, 1, Painter.MaxTints);
+        }
+        using var image = surface.Snapshot();
+        using var pixels = image.PeekPixels();
+        var b = pic.WorldBound;
+        Assert.Equal(new SKColor(255, 599 % 256, 599 / 3), pixels.GetPixelColor((int)b.Left + 2, (int)b.MidY));
+    }
+
     /// <summary>A 64 px frame: a white 8 px border around a blue centre with a yellow corner mark.</summary>
     private static Graphics.Texture Frame()
     {

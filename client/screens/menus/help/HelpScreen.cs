@@ -10,6 +10,9 @@ namespace Velno.Client.UI.Screens;
 public sealed class HelpScreen : UiScreen
 {
     public const int PhonePageSize = 9;
+    public const int PhoneColumns = 3;
+    public const float PhoneGridGapPercent = 1.1f;
+    public const float PhoneGridRowGap = 12;
     public const int SnippetLength = 90;
     public const int MaxQueryLength = 60;
     public const float MaxWidth = 720;
@@ -127,9 +130,11 @@ public sealed class HelpScreen : UiScreen
         {
             var index = first + i;
             var b = grid.Put(UiKit.Btn(HelpIndex.Title(slice[i]), () => OpenTopic(index)));
-            b.Style.Width = Length.Percent(32.3f);
-            b.Style.MarginRight = Length.Percent(1f);
-            b.Style.MarginBottom = 4;
+            // Three to a line, flush with the search bar at both edges, as far apart down as across.
+            b.Style.Width = Length.Percent((100 - (PhoneColumns - 1) * PhoneGridGapPercent) / PhoneColumns);
+            if (i % PhoneColumns > 0)
+                b.Style.MarginLeft = Length.Percent(PhoneGridGapPercent);
+            b.Style.MarginBottom = PhoneGridRowGap;
         }
         if (Pager.Bar(_results.Count, PhonePageSize, _page, p =>
             {

@@ -14,6 +14,7 @@ public sealed class AudioAccessibilityScreen : UiScreen
 {
     public const float MaxWidth = 640;
     public const float PreviewBodyPx = 15;
+    public const float PreviewCaptionWidth = 72;
     public const float KeyCommitSeconds = 0.05f;
     public const string TextScaleSliderName = "text-scale-slider";
 
@@ -238,28 +239,30 @@ public sealed class AudioAccessibilityScreen : UiScreen
     private static Element MarkerPreview()
     {
         var panel = UiKit.Panel(12).Margin(8, 0, 0, 0);
-        panel.Put(UiKit.Dim(L.T("a11y.preview_rarity")));
-        var rarities = panel.Put(CenteredRow(8)).Margin(4, 0, 0, 0);
+        var rarities = PreviewLine(panel, "a11y.preview_rarity", 8);
         foreach (var r in Enum.GetValues<Rarity>())
             rarities.Put(Marks.RarityChip(r, 14));
-        panel.Put(UiKit.Dim(L.T("a11y.preview_status"))).Margin(8, 0, 0, 0);
-        var statuses = panel.Put(CenteredRow(4)).Margin(4, 0, 0, 0);
+        var statuses = PreviewLine(panel, "a11y.preview_status", 4);
         foreach (var k in Enum.GetValues<StatusKind>())
             statuses.Put(Marks.StatusChip(k, 2, compact: false));
-        var hp = panel.Put(UiKit.Row(8, Align.Center)).Margin(8, 0, 0, 0);
-        hp.Style.JustifyContent = Justify.Center;
-        hp.Put(UiKit.Dim(L.T("a11y.preview_hp")));
+        var hp = PreviewLine(panel, "a11y.preview_hp", 8);
         hp.Put(HpBar(0.8f, UiTheme.Success, "64/80"));
         hp.Put(HpBar(0.2f, UiTheme.Danger, "16/80"));
         return panel;
     }
 
-    private static Element CenteredRow(float gap)
+    /// <summary>One line of the markers' preview: its caption in a column of its own, then the samples.</summary>
+    private static Element PreviewLine(Element panel, string captionKey, float gap)
     {
-        var row = UiKit.Row(gap, Align.Center);
-        row.Style.JustifyContent = Justify.Center;
-        row.Style.FlexWrap = Wrap.Wrap;
-        return row;
+        var line = panel.Put(UiKit.Row(12, Align.Center));
+        if (panel.ChildCount > 1)
+            line.Style.MarginTop = 8;
+        var caption = line.Put(UiKit.Dim(L.T(captionKey)));
+        caption.Style.Width = UiTheme.Font(PreviewCaptionWidth);
+        caption.Style.FlexShrink = 0;
+        var samples = line.Put(UiKit.Row(gap, Align.Center)).Grow(1, 1);
+        samples.Style.FlexWrap = Wrap.Wrap;
+        return samples;
     }
 
     private static ProgressBar HpBar(float fraction, SkiaSharp.SKColor color, string label)

@@ -78,6 +78,14 @@ public sealed partial class CampaignResultScreen : UiScreen
     public override void Build()
     {
         var page = Page(L.T("campaign.result.title"), back: false, scroll: true, maxWidth: 720);
+        // A short report sits in the middle of the screen rather than under the title with the lower half empty.
+        if (page.Parent is { } inner)
+        {
+            inner.Style.FlexGrow = 1;
+            inner.Style.JustifyContent = Justify.Center;
+            if (inner.Parent is { } scrolled)
+                scrolled.Style.FlexGrow = 1;
+        }
         page.Put(UiKit.Text(L.T(_won ? "campaign.result.win" : "campaign.result.lose"), 28, _won ? UiTheme.Gold : UiTheme.Text, bold: true));
         page.Put(UiKit.Text(L.T(_won ? "campaign.result.win_text" : "campaign.result.lose_text"), 15, UiTheme.Text));
         page.Put(History());

@@ -204,6 +204,56 @@ public sealed class OfflineRobustnessTests : GlobalStateTest
     }
 
     [Fact]
+    public void Settings_campaign_and_card_usage_survive_a_write_torn_at_any_step()
+    {
+        var now = () => new DateTime(2026, 1, 1, 10, 0, 0, DateTimeKind.Local);
+        var settings = new SettingsService(_dir.Path);
+        settings.Update(s => s.MusicVolume = 0.25f);
+        var campaign = new CampaignService(_dir.Path, now);
+        campaign.Load();
+        campaign.LoseLife();
+        new CardUsageStore(_dir.Path).Record("acc", ["a"], won: true);
+
+        // Steps: create the folder, write the temporary file, move it over; 1002 leaves half a temporary file.
+        foreach (var failAt in new[] { 1, 2, 3, 1002 })
+        {
+            var files = new FailingFileSystem(failAt);
+            new SettingsService(_dir.Path, files).Update(s => s.MusicVolume = 0.5f);
+            var c = new CampaignService(_dir.Path, now, new FailingFileSystem(failAt));
+            c.Load();
+            c.LoseLife();
+            var usage = new CardUsageStore(_dir.Path, new FailingFileSystem(failAt));
+            usage.Record("acc", ["b"], won: false);
+
+            var readSettings = new SettingsService(_dir.Path);
+            readSettings.Load();
+            Assert.Equal(0.25f, readSettings.Current.MusicVolume);
+            var readCampaign = new CampaignService(_dir.Path, now);
+            readCampaign.Load();
+            Assert.Equal(2, readCampaign.Lives);
+            Assert.Equal(["a"], new CardUsageStore(_dir.Path).Top("acc", 5).Select(t => t.CardId));
+        }
+    }
+
+    [Fact]
+    public void A_torn_temporary_file_left_by_a_crash_is_ignored_and_replaced_by_the_next_save()
+    {
+        var settings = new SettingsService(_dir.Path);
+        settings.Update(s => s.MusicVolume = 0.25f);
+        var path = _dir.File(SettingsService.FileName);
+        File.WriteAllText(path + DataFile.TempSuffix, "{\"MusicVolume\": 0.");
+
+        var again = new SettingsService(_dir.Path);
+        again.Load();
+        Assert.Equal(0.25f, again.Current.MusicVolume);
+        again.Update(s => s.MusicVolume = 0.5f);
+        Assert.False(File.Exists(path + DataFile.TempSuffix));
+        var last = new SettingsService(_dir.Path);
+        last.Load();
+        Assert.Equal(0.5f, last.Current.MusicVolume);
+    }
+
+    [Fact]
     public void A_failed_set_aside_keeps_the_unreadable_file_rather_than_overwrite_it()
     {
         var path = _dir.File(LocalBackend.DefaultFileName);

@@ -168,4 +168,26 @@ public sealed class LiveMatchTests : LiveServerTest
         Until(() => me.Phase == MatchPhase.Ended, "the end");
         Assert.Equal((1, "forfeit"), (me.Result!.WinnerSide, me.Result.Reason));
     }
+
+    [Fact]
+    public void A_server_that_dies_mid_match_ends_it_as_a_disconnect_once_the_grace_runs_out()
+    {
+        var me = Player("stranded", MatchKind.Ai);
+        OnMainThread();
+        Pump.Wait(me.StartAsync(), "the link");
+        PlayRound(me);
+        Until(() => me.Phase == MatchPhase.Planning, "the second round");
+
+        Pump.Wait(Server.StopAsync(), "the server's end");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (me.Phase != MatchPhase.Ended && DateTime.UtcNow < deadline)
+        {
+            Velno.Client.Core.MainThread.Pump();
+            Server.Clock.Advance(TimeSpan.FromSeconds(0.5));
+            Thread.Sleep(1);
+        }
+        Assert.Equal(MatchPhase.Ended, me.Phase);
+        Assert.Equal(ConnectionState.Lost, me.Connection);
+        Assert.Equal((1, "disconnect"), (me.Result!.WinnerSide, me.Result.Reason));
+    }
 }

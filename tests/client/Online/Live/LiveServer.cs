@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using Velno.Client.Core;
+using Velno.Client.Net;
 using Velno.Server;
 
 namespace Velno.Client.Tests.Online.Live;
@@ -60,11 +61,27 @@ internal sealed class LiveServer : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Changes an account's save on the server, as play would have.</summary>
+    public void Edit(string accountId, Action<LocalBackend> change)
     {
-        await _app.StopAsync();
+        lock (_host.Gate)
+            change(_host.Backend(accountId));
+    }
+
+    private bool _stopped;
+
+    /// <summary>Stops the server as a crash would for its players: every link drops and nothing answers any more.</summary>
+    public async Task StopAsync()
+    {
+        if (_stopped)
+            return;
+        _stopped = true;
+        // No grace for open links: a crash gives none.
+        await _app.StopAsync(new CancellationToken(canceled: true));
         await _app.DisposeAsync();
     }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
 }
 
 /// <summary>A test class with a live server of its own on a scratch folder, and a scratch folder for the client's files.</summary>
@@ -86,7 +103,6 @@ public abstract class LiveServerTest : GlobalStateTest, IAsyncLifetime
         ClientDir.Dispose();
     }
 }
-
 
 /// <summary>The shipped content, loaded once for every live test.</summary>
 internal static class LiveContent

@@ -81,19 +81,26 @@ public sealed class BattleShellTests
         Assert.True(session.Disposed);
     }
 
-    [Fact]
-    public void An_ordinary_match_ends_on_the_match_result_with_its_log_and_no_pause_during_the_end_scene()
+    [Theory]
+    [InlineData(true, "pause")]
+    [InlineData(false, "forfeit")]
+    public void An_ordinary_match_ends_on_the_match_result_with_its_log_and_no_header_button_or_clock_during_the_end_scene(
+        bool local, string button)
     {
         using var game = AtMenu();
-        var session = new ScriptedSession(local: true, View());
+        var session = new ScriptedSession(local, View(), _clock);
         session.Open(2);
         var screen = Show(game, session);
-        Assert.True(screen.FindElement("pause")!.IsDisplayed);
+        session.Open(2, seconds: 30);
+        Run(game, 0.2);
+        Assert.True(screen.FindElement(button)!.IsDisplayed);
+        Assert.NotEqual("", screen.TimerText);
 
         session.Resolve(View(2), Ev(EventType.RoundStart, round: 2), Ev(EventType.Action, 0, 3, key: "x.basic"));
         session.End(winner: 0);
         game.RunUntil(() => screen.IsEnding, 15, "the end scene");
-        Assert.False(screen.FindElement("pause")!.IsDisplayed);
+        Assert.False(screen.FindElement(button)!.IsDisplayed);
+        Assert.Equal("", screen.TimerText);
 
         game.RunUntilScreen<ResultScreen>(6);
         Assert.True(session.Disposed);

@@ -88,6 +88,9 @@ public sealed class CampaignResultTests : IDisposable
         Assert.Equal(CampaignService.DailyLives - 1, Progress.Lives);
         Assert.True(game.Shows("campaign.result.lose"));
         Assert.True(game.Shows("campaign.result.life_lost", CampaignService.DailyLives - 1));
+        // The short report sits in the middle of the screen, not under the title with the lower half empty.
+        var report = game.Nav.Current!.Root!.Find("rewards")!.Parent!.WorldBound;
+        Assert.InRange(report.MidY, 0.45f * 720, 0.6f * 720);
 
         // The rematch lands on a fresh level list with the level's team screen on top.
         game.ClickText("campaign.result.retry");

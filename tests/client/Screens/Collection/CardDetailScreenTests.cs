@@ -36,6 +36,25 @@ public sealed class CardDetailScreenTests
     }
 
     [Fact]
+    public void On_a_phone_the_title_stays_put_whichever_tab_is_open()
+    {
+        using var game = MenuGame.Start(phone: true);
+        game.Nav.Push(new CardDetailScreen("gadmo", null));
+        game.Run(1);
+        var name = game.Visible<Label>().First().Text;
+        float TitleTop() => game.VisibleLabels().First(l => l.Text == name).WorldBound.Top;
+        var top = TitleTop();
+
+        // The plays tab holds the longest body, longer than the short screen.
+        foreach (var tab in new[] { "card.stats", "card.abilities", "card.more" })
+        {
+            game.ClickText(tab);
+            game.Run(0.5);
+            Assert.Equal(top, TitleTop(), 0.5f);
+        }
+    }
+
+    [Fact]
     public void Three_copies_craft_into_one_of_the_next_rarity_once_however_fast_the_confirm_is_clicked()
     {
         using var game = MenuGame.Start();

@@ -172,6 +172,28 @@ public sealed class MarketScreenTests
         Assert.True(game.Shows("market.results", 7));
     }
 
+    [Fact]
+    public void On_a_phone_only_the_listings_scroll_and_the_pager_stays_in_reach()
+    {
+        using var server = new FakeGameServer();
+        var items = string.Join(",", Enumerable.Range(1, MarketScreen.PageSize)
+            .Select(i => """{"id":""" + i + ""","cardId":"gadmo","rarity":"Gold","level":3,"price":400}"""));
+        server.Route("GET /api/market/", () => (200, """{"items":[""" + items + """],"total":60,"feePercent":5}"""));
+        server.Route("GET /api/market/mine", () => (200, "[]"));
+        using var game = MenuGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl }, phone: true);
+        game.Nav.Push(new MarketScreen());
+        MenuGame.Await(game, () => game.Shows("market.results", 60), "the first page");
+        game.Run(0.3);
+
+        var scroll = Assert.Single(game.Visible<ScrollView>());
+        Assert.Equal(MarketScreen.ListingsName, scroll.Name);
+        var next = game.Visible<Button>().Single(b => b.Text == L.T("market.next"));
+        Assert.True(next.WorldBound.Bottom <= game.App.Panel.Root.LayoutHeight + 0.5f, "the pager is below the screen");
+        Assert.True(next.WorldBound.Bottom <= scroll.WorldBound.Top, "the pager sits above the listings");
+        var first = game.App.Panel.Root.Find("listing-1")!;
+        Assert.True(scroll.WorldBound.Height >= first.WorldBound.Height, "not one whole listing fits in " + scroll.WorldBound.Height + " px");
+    }
+
     [Theory]
     [InlineData(19, 0)]
     [InlineData(20, 1)]

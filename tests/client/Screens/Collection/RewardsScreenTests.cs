@@ -63,5 +63,6 @@ public sealed class RewardsScreenTests
         game.ClickText("common.retry");
         MenuGame.Await(game, () => game.Shows("rewards.empty"), "the empty history");
         Assert.True(game.Visible<Button>().Single(b => b.Text == L.T("collection.open_pack")).Enabled);
+        Assert.False(game.Shows("rewards.totals_note", 0));
     }
 }

@@ -16,6 +16,28 @@ public sealed class BoardScreenTests
     private static string BadgeOf(BattleScreen screen, int fighter) =>
         screen.Named("own-" + fighter).Find<Label>("plan-badge") is { IsDisplayed: true } b ? b.Text : "";
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_wide_board_puts_both_teams_face_to_face_and_shares_the_spare_height_above_and_below(int width, int height)
+    {
+        using var game = HeadlessGame.Start(width: width, height: height);
+        var screen = BattleRun.Start(game);
+        game.Run(0.2);
+        var board = screen.Named("board").WorldBound;
+        var enemy = screen.Named("side-enemy").WorldBound;
+        var enemyBench = screen.Named("bench-enemy").WorldBound;
+        var own = screen.Named("own-0").WorldBound;
+        var ownBench = screen.Named("bench-own").WorldBound;
+
+        Assert.InRange(own.Top - enemyBench.Bottom, BattleScreen.SidesGap - 1, BattleScreen.SidesGap + 5);
+        Assert.InRange(ownBench.Top - own.Bottom, 0, 8);
+        var above = enemy.Top - board.Top;
+        var below = board.Bottom - ownBench.Bottom;
+        Assert.True(Math.Abs(above - below) <= 12, $"{above} px above the rival's line, {below} px under the own bench");
+    }
+
     [Fact]
     public void A_wide_round_by_clicks_zooms_each_fighter_in_turn_then_reorders_and_confirms()
     {
@@ -146,6 +168,9 @@ public sealed class BoardScreenTests
         Assert.False(screen.Widgets[0].IsCollapsed);
         Assert.True(screen.Widgets[1].IsCollapsed && screen.Widgets[2].IsCollapsed);
         Assert.NotNull(screen.Widgets[0].Find("open-stats"));
+        game.Run(0.3);
+        var moves = screen.Widgets[0].Find("open-maniobras")!.WorldBound;
+        Assert.True(moves.Bottom <= screen.Widgets[0].WorldBound.Bottom, $"the moves end at {moves.Bottom}, below the plate at {screen.Widgets[0].WorldBound.Bottom}");
         Assert.False(screen.Named("confirm").EnabledInHierarchy);
         game.Picture("phone-panel");
 

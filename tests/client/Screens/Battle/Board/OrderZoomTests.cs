@@ -2,6 +2,7 @@ using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.UI;
 using Velno.Client.Vfx;
+using Velno.Engine.Core;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -147,5 +148,20 @@ public sealed class OrderZoomTests : BoardTest
         Stage.Click(_zoom.Find("cancel")!);
         Stage.Click(_zoom.Find("to-summary")!);
         Assert.Equal(["back", "summary"], _journal);
+    }
+    [Fact]
+    public void The_enlarged_cards_name_bar_stays_clear_of_its_stat_chips_while_the_portrait_bobs()
+    {
+        var view = View();
+        view.Own[0].Mods.Add(new ModView { Stat = Stat.Persuasion, Delta = 6 });
+        _zoom.Open(view.Own[0], () => _source, Menu(Planner(view)), animate: false);
+        var card = _zoom.Card!;
+        for (var i = 0; i < 40; i++)
+        {
+            Stage.Run(FighterWidget.BobPeriod / 40);
+            var bar = card.Find("name-bar")!.WorldBound;
+            var chips = card.Find("status-row")!.WorldBound;
+            Assert.True(bar.Bottom <= chips.Top + 0.5f, $"the name bar ends at {bar.Bottom}, under the chips' top {chips.Top}");
+        }
     }
 }
