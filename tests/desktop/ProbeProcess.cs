@@ -10,6 +10,7 @@ internal sealed class ProbeProcess : IDisposable
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly System.Text.StringBuilder _errors = new();
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "velno-probe-cache-" + Guid.NewGuid().ToString("N"));
 
     public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null, string program = "Velno.Desktop.Probe.dll",
         IReadOnlyDictionary<string, string>? environment = null)
@@ -30,6 +31,8 @@ internal sealed class ProbeProcess : IDisposable
             start.Environment["DISPLAY"] = display;
         // No sound server in the test machines: keep SDL from probing for one.
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        // A scratch cache of its own: the client tests check that the shared one is left as they found it.
+        start.Environment["XDG_CACHE_HOME"] = _cache;
         if (renderer is not null)
             start.Environment["VELNO_RENDERER"] = renderer;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
@@ -135,6 +138,14 @@ internal sealed class ProbeProcess : IDisposable
         if (!_process.HasExited)
             _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        try
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A killed process may still be letting go of it; the temporary folder is swept in time.
+        }
     }
 }
 
