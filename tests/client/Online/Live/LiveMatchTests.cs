@@ -178,12 +178,12 @@ public sealed class LiveMatchTests : LiveServerTest
         PlayRound(me);
         Until(() => me.Phase == MatchPhase.Planning, "the second round");
 
-        Pump.Wait(_server.StopAsync(), "the server's end");
+        Pump.Wait(Server.StopAsync(), "the server's end");
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (me.Phase != MatchPhase.Ended && DateTime.UtcNow < deadline)
         {
             Velno.Client.Core.MainThread.Pump();
-            _server.Clock.Advance(TimeSpan.FromSeconds(0.5));
+            Server.Clock.Advance(TimeSpan.FromSeconds(0.5));
             Thread.Sleep(1);
         }
         Assert.Equal(MatchPhase.Ended, me.Phase);
