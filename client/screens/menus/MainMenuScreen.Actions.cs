@@ -16,7 +16,7 @@ public sealed partial class MainMenuScreen
         col.Style.JustifyContent = Justify.Center;
         if (_offline)
         {
-            var card = UiKit.ErrorCard(Nav, L.T("err.network_server", S.Remote.BaseUrl), () =>
+            var card = UiKit.ErrorCard(L.T("err.network_server", S.Remote.BaseUrl), () =>
             {
                 _offline = false;
                 Rebuild();
