@@ -23,8 +23,6 @@ public sealed class AudioMixer
     /// <summary>Applied to the sum of all sources.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    public int SourceCount => _sources.Count;
-
     public AudioSource CreateSource(string name = "")
     {
         var source = new AudioSource(this, name);

@@ -187,12 +187,6 @@ public partial class GameHost : IDisposable
             _renderTarget.Resize(width, height);
     }
 
-    public void ClearRenderTarget()
-    {
-        _renderTarget?.Dispose();
-        _renderTarget = null;
-    }
-
     // ---- Life cycle ----
 
     /// <summary>Calls the application's start; its exceptions escape, as a start-up failure.</summary>

@@ -3,11 +3,6 @@ namespace Velno.Platform.Host;
 /// <summary>Runs callbacks so that one failing does not stop the frame loop: the exception is logged and play goes on.</summary>
 public static class Guard
 {
-    /// <summary>Exceptions caught so far in this process; the automation reports it.</summary>
-    public static int Caught => _caught;
-
-    private static int _caught;
-
     public static void Run(string what, Action action)
     {
         try
@@ -23,7 +18,6 @@ public static class Guard
     /// <summary>Logs an exception that escaped a callback.</summary>
     public static void Report(string what, Exception e)
     {
-        Interlocked.Increment(ref _caught);
         Log.Exception(e, what + " failed");
     }
 }

@@ -21,8 +21,6 @@ public partial class Element
 
     internal void RaisePainting(PaintContext context) => Painting?.Invoke(context);
 
-    internal bool HasPaintingHandlers => Painting is not null;
-
     /// <summary>From the element's coordinates into its parent's: layout place, then scale, rotation and translation about the origin.</summary>
     public SKMatrix LocalMatrix
     {
@@ -71,7 +69,4 @@ public partial class Element
     public SKPoint LocalToWorld(SKPoint p) => WorldMatrix.MapPoint(p);
 
     public SKPoint WorldToLocal(SKPoint p) => WorldMatrix.TryInvert(out var inv) ? inv.MapPoint(p) : new SKPoint(float.NaN, float.NaN);
-
-    /// <summary>Converts a point in this element's coordinates into another element's.</summary>
-    public SKPoint ChangeCoordinatesTo(Element other, SKPoint p) => other.WorldToLocal(LocalToWorld(p));
 }

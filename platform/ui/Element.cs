@@ -239,8 +239,6 @@ public partial class Element
             MarkRematch();
     }
 
-    public bool HasPseudo(PseudoState state) => (PseudoStates & state) != 0;
-
     // ---- Queries (depth first, this element included, hidden ones too) ----
 
     public T? Find<T>(string? name = null, string? className = null)

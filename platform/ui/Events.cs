@@ -54,9 +54,6 @@ public abstract class PointerEventBase : UiEvent
     public KeyModifiers Modifiers { get; internal set; }
 
     public int PointerId { get; internal set; }
-
-    /// <summary>The position in the coordinates of the element now handling the event.</summary>
-    public SKPoint LocalPosition => CurrentTarget?.WorldToLocal(Position) ?? Position;
 }
 
 public sealed class PointerDownEvent : PointerEventBase;

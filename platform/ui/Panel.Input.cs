@@ -9,7 +9,6 @@ public sealed partial class Panel
     public const double TooltipDelay = 0.5;
 
     private readonly HashSet<Key> _keysDown = [];
-    private readonly HashSet<Key> _keysHeld = [];
     private readonly List<Element> _hovered = [];
     private readonly List<Element> _hoverScratch = [];
     private Element? _pressed;
@@ -22,16 +21,11 @@ public sealed partial class Panel
     /// <summary>The element that holds the pointer capture, if any.</summary>
     public Element? PointerCapture => _capture;
 
-    /// <summary>The last pointer position in UI px (NaN before the pointer was seen).</summary>
-    public SKPoint PointerPosition => _pointer;
-
     /// <summary>The element whose tooltip is on screen, if any.</summary>
     public Element? TooltipShownFor { get; private set; }
 
     /// <summary>Whether the key went down since the last frame step.</summary>
     public bool KeyWentDown(Key key) => _keysDown.Contains(key);
-
-    public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
 
     /// <summary>Gives every pointer event to this element until released.</summary>
     public void Capture(Element e)
@@ -274,13 +268,11 @@ public sealed partial class Panel
     {
         if (!e.Down)
         {
-            _keysHeld.Remove(e.Key);
             KeyTarget.Send(new KeyUpEvent { Key = e.Key, Modifiers = e.Modifiers });
             return;
         }
         if (!e.Repeat)
             _keysDown.Add(e.Key);
-        _keysHeld.Add(e.Key);
         Layout();
         var target = KeyTarget;
         var down = new KeyDownEvent { Key = e.Key, Modifiers = e.Modifiers, Repeat = e.Repeat };

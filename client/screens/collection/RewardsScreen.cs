@@ -27,6 +27,12 @@ public sealed class RewardsScreen : UiScreen
         _ = Load();
     }
 
+    private Task Reload()
+    {
+        _loaded = false;
+        return Load();
+    }
+
     public async Task Load()
     {
         _error = null;
@@ -48,21 +54,8 @@ public sealed class RewardsScreen : UiScreen
     {
         var phone = PhoneLandscape;
         var c = Page(L.T("rewards.title"), back: true, scroll: !phone, maxWidth: phone ? PhoneMaxWidth : 640);
-        if (!_loaded)
-        {
-            c.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
+        if (PutLoadState(c, _loaded, _error is not null, _error, Reload))
             return;
-        }
-        if (_error is not null)
-        {
-            c.Put(UiKit.ErrorCard(Nav, _error, () =>
-            {
-                _loaded = false;
-                Rebuild();
-                _ = Load();
-            }));
-            return;
-        }
         if (phone)
         {
             BuildPhone(c);

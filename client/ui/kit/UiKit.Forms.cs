@@ -78,9 +78,8 @@ public static partial class UiKit
     }
 
     /// <summary>A framed message with a retry button, shown where a backend call failed.</summary>
-    public static Element ErrorCard(ScreenManager? nav, string message, Action retry)
+    public static Element ErrorCard(string message, Action retry)
     {
-        _ = nav;
         var card = Panel(16).BorderColor(UiTheme.Danger);
         card.Name = "error-card";
         card.Add(Text(message, 15, UiTheme.Text));

@@ -97,6 +97,28 @@ public abstract class UiScreen
         target.Insert(0, new GradientScrim(UiTheme.Ink, topAlpha, midAlpha, bottomAlpha) { Name = BackdropScrimName });
     }
 
+    /// <summary>
+    /// Stands in for a page whose data comes from the backend: the loading line until it has come, then, when it
+    /// could not, the error card whose retry shows the loading line again and calls reload. False once the page can be built.
+    /// </summary>
+    protected bool PutLoadState(Element page, bool loaded, bool failed, string? error, Func<Task> reload)
+    {
+        if (!loaded)
+        {
+            page.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
+            return true;
+        }
+        if (!failed)
+            return false;
+        page.Put(UiKit.ErrorCard(error ?? L.T("err.unknown"), () =>
+        {
+            var load = reload();
+            Rebuild();
+            _ = load;
+        }));
+        return true;
+    }
+
     /// <summary>The standard page: a header row and a body, scrolling unless asked not to; returns the content column.</summary>
     protected Element Page(string title, bool back = true, bool scroll = true, float maxWidth = UiTheme.MaxContentWidth,
         Element? headerExtra = null)

@@ -1,4 +1,3 @@
-using SkiaSharp;
 
 namespace Velno.Platform.UI.Controls;
 
@@ -55,13 +54,6 @@ public class DropDown : Element
     public Element? Popup => _popup;
 
     public event Action<int>? ValueChanged;
-
-    public void SetOptions(IReadOnlyList<string> options)
-    {
-        _options.Clear();
-        _options.AddRange(options);
-        SetIndexWithoutNotify(_index);
-    }
 
     public int Index
     {
@@ -181,6 +173,4 @@ public class DropDown : Element
             popup.RemoveFromParent();
         }
     }
-
-    internal SKRect FieldBound => Field.WorldBound;
 }

@@ -71,8 +71,6 @@ public class TextField : Element
         }
     }
 
-    public int Caret => _caret;
-
     public (int Start, int End) Selection => (Math.Min(_caret, _anchor), Math.Max(_caret, _anchor));
 
     public event Action<string>? ValueChanged;

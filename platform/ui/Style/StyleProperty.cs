@@ -47,15 +47,10 @@ internal readonly record struct StyleValue(float Number, LengthUnit Unit, uint B
 
 internal static class PropInfo
 {
-    public static bool IsInherited(Prop p) => p is Prop.FontSize or Prop.FontBold or Prop.FontItalic or Prop.LetterSpacing
-        or Prop.WhiteSpace or Prop.Color or Prop.TextAnchor or Prop.Visibility;
-
     public static PropCost Cost(Prop p) => p switch
     {
         <= Prop.Overflow => PropCost.Layout,
         <= Prop.WhiteSpace => PropCost.Text,
         _ => PropCost.Paint,
     };
-
-    public static bool IsOffset(Prop p) => p is Prop.Left or Prop.Top or Prop.Right or Prop.Bottom;
 }

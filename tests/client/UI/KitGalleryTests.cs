@@ -118,7 +118,7 @@ public sealed partial class KitGalleryTests : KitTest
         panel.Add(UiKit.SliderRow("Música", 0, 1, 0.6f, _ => { }));
         panel.Add(UiKit.Dropdown("Calidad", ["Baja", "Media", "Alta"], 2, _ => { }));
         page.Put(new Tabs(["Ingresar", "Registrarme", "Invitado"], 1));
-        page.Put(UiKit.ErrorCard(null, "No pudimos hablar con el servidor.", () => { }));
+        page.Put(UiKit.ErrorCard("No pudimos hablar con el servidor.", () => { }));
 
         var stats = page.Put(UiKit.Row(16, Align.FlexStart));
         stats.Put(UiKit.StatGrid(

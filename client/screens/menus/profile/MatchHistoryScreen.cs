@@ -29,6 +29,12 @@ public sealed class MatchHistoryScreen : UiScreen
             _ = Load();
     }
 
+    private Task Reload()
+    {
+        _loaded = false;
+        return Load();
+    }
+
     public async Task Load()
     {
         _error = null;
@@ -63,21 +69,8 @@ public sealed class MatchHistoryScreen : UiScreen
     {
         var phone = PhoneLandscape;
         var c = Page(L.T("history.title"), back: true, scroll: !phone, maxWidth: phone ? PhoneWidth : MaxWidth);
-        if (!_loaded)
-        {
-            c.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
+        if (PutLoadState(c, _loaded, _error is not null, _error, Reload))
             return;
-        }
-        if (_error is not null)
-        {
-            c.Put(UiKit.ErrorCard(Nav, _error, () =>
-            {
-                _loaded = false;
-                Rebuild();
-                _ = Load();
-            }));
-            return;
-        }
         if (_items.Count == 0)
         {
             c.Put(UiKit.Text(L.T("history.empty"), 15, UiTheme.TextDim));

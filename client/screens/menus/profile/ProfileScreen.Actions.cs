@@ -6,6 +6,12 @@ namespace Velno.Client.UI.Screens;
 // Loading the profile and what the player does with the account.
 public sealed partial class ProfileScreen
 {
+    private Task Reload()
+    {
+        _loaded = false;
+        return Load();
+    }
+
     /// <summary>Fetches the profile; a failure keeps the last one and shows why.</summary>
     public async Task Load()
     {

@@ -48,21 +48,8 @@ public sealed partial class ProfileScreen : UiScreen
     {
         var phone = PhoneLandscape;
         var c = Page(L.T("profile.title"), back: true, scroll: !phone, maxWidth: phone ? PhoneMaxWidth : MaxWidth);
-        if (!_loaded)
-        {
-            c.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
+        if (PutLoadState(c, _loaded, _profile is null, _loadError, Reload) || _profile is not { } p)
             return;
-        }
-        if (_profile is not { } p)
-        {
-            c.Put(UiKit.ErrorCard(Nav, _loadError ?? L.T("err.unknown"), () =>
-            {
-                _loaded = false;
-                Rebuild();
-                _ = Load();
-            }));
-            return;
-        }
         if (phone)
         {
             BuildPhone(c, p);

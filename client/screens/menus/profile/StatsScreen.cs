@@ -33,6 +33,12 @@ public sealed class StatsScreen : UiScreen
             _ = Load();
     }
 
+    private Task Reload()
+    {
+        _loaded = false;
+        return Load();
+    }
+
     /// <summary>Loads the totals, then the history; a failure keeps what was loaded before it.</summary>
     public async Task Load()
     {
@@ -67,21 +73,8 @@ public sealed class StatsScreen : UiScreen
     {
         var phone = PhoneLandscape;
         var c = Page(L.T("stats.title"), back: true, scroll: !phone, maxWidth: phone ? PhoneMaxWidth : MaxWidth);
-        if (!_loaded)
-        {
-            c.Put(UiKit.Text(L.T("common.loading"), 15, UiTheme.TextDim));
+        if (PutLoadState(c, _loaded, _stats is null, _error, Reload) || _stats is not { } st)
             return;
-        }
-        if (_stats is not { } st)
-        {
-            c.Put(UiKit.ErrorCard(Nav, _error ?? L.T("err.unknown"), () =>
-            {
-                _loaded = false;
-                Rebuild();
-                _ = Load();
-            }));
-            return;
-        }
         var total = st.Wins + st.Losses;
         if (phone)
         {

@@ -3,7 +3,7 @@ using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Platform.UI.Controls;
 
-namespace Velno.Client.Tests.Screens.Profile;
+namespace Velno.Client.Tests.Screens.Help;
 
 [Collection(GlobalState.Name)]
 public sealed class HelpScreenTests

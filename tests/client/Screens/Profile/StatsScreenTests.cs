@@ -2,7 +2,7 @@ using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 
-namespace Velno.Client.Tests.Screens.Settings;
+namespace Velno.Client.Tests.Screens.Profile;
 
 [Collection(GlobalState.Name)]
 public sealed class StatsScreenTests

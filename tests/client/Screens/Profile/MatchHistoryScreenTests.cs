@@ -4,7 +4,7 @@ using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Platform.UI.Controls;
 
-namespace Velno.Client.Tests.Screens.Settings;
+namespace Velno.Client.Tests.Screens.Profile;
 
 [Collection(GlobalState.Name)]
 public sealed class MatchHistoryScreenTests
