@@ -17,9 +17,12 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        // One temporary name per file: a write cut off by a kill leaves it behind, and the next write takes it over
+        // instead of adding another. It is removed first so it is always made afresh, with the owner-only mode.
+        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp");
         try
         {
+            File.Delete(temp);
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (ownerOnly && !OperatingSystem.IsWindows())
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

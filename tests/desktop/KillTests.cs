@@ -41,6 +41,9 @@ public sealed class KillTests : IDisposable
             foreach (var file in Directory.GetFiles(_dir, "*.json"))
                 JsonDocument.Parse(File.ReadAllText(file)).Dispose();
             AssertNothingFinishedWasLost(done, run);
+            // A kill mid-write may leave a file's temporary behind, but kills must not pile them up.
+            Assert.True(Directory.GetFiles(_dir, "*.tmp").Length <= Directory.GetFiles(_dir, "*.json").Length,
+                "after kill " + run + ": " + string.Join(", ", Directory.GetFiles(_dir, "*.tmp").Select(Path.GetFileName)));
 
             using var game = new ProbeProcess(["--selftest", "--data-dir", _dir], display: null, program: "velno.dll");
             Assert.Equal(0, game.WaitForExit());

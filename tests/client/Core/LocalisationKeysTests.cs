@@ -77,6 +77,7 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
             { "help", HelpIndex.Topics.SelectMany(t => new[] { "help." + t + ".title", "help." + t + ".body" }).ToArray() },
             { "tips", WaitingRoomScreen.Tips.ToArray() },
             { "tutorial", TutorialScript.Steps.Select(s => s.TextKey).ToArray() },
+            { "demo scenes", DemoScreen.SceneKeys.Select(k => "demo.scene." + k).ToArray() },
             { "shop", [.. ShopScreen.TabIds.Select(t => "shop.tab." + t), .. ShopScreen.Scenarios.Select(s => "shop.scenario." + s)] },
             { "market", MarketScreen.Sorts.Select(s => "market.sort." + s).ToArray() },
             { "history", new[] { "win", "loss", "draw" }.Select(o => "history.outcome." + o).ToArray() },

@@ -82,6 +82,7 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     [InlineData("dialog", "Trapped: back, escape and every way out leave a dialog on top")]
     [InlineData("raw", "key is shown raw: power.Executive")]
     [InlineData("blank", "shows nothing")]
+    [InlineData("error", "The game logged an error")]
     public void A_faulty_screen_fails_the_walk_with_its_seed_and_input(string fault, string expected)
     {
         using var game = HeadlessGame.Start(new Velno.Client.Core.SettingsData { TutorialCompleted = true, PremiseSeen = true });
@@ -99,7 +100,7 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     private static int Number(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
-    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key, or it shows nothing.</summary>
+    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key or nothing, or its button throws.</summary>
     private sealed class FaultyScreen(string fault) : Velno.Client.UI.UiScreen
     {
         public override bool CanPop => fault != "trap";
@@ -116,6 +117,8 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
         {
             if (fault != "blank")
                 Root.Add(Velno.Client.UI.UiKit.Text(fault == "raw" ? "power.Executive" : "Sin salida", 20));
+            if (fault == "error")
+                Root.Add(Velno.Client.UI.UiKit.Btn("Romper", () => throw new InvalidOperationException("broken button")));
         }
     }
 }

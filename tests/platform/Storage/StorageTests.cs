@@ -19,6 +19,17 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_left_by_a_write_cut_off_is_taken_over_not_joined()
+    {
+        var path = Path.Combine(_dir, "save.json");
+        File.WriteAllText(Path.Combine(_dir, ".save.json.tmp"), "half of a");
+        for (var i = 0; i < 3; i++)
+            AtomicFile.WriteAllText(path, "v" + i);
+        Assert.Equal("v2", File.ReadAllText(path));
+        Assert.Equal(["save.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_failed_atomic_write_keeps_the_old_file()
     {
         var path = Path.Combine(_dir, "save.json");
