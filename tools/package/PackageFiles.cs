@@ -79,8 +79,15 @@ public static class PackageFiles
         "$game" "$@" &
         pid=$!
         trap 'kill "$pid" 2>/dev/null' INT TERM HUP
+        # A launcher killed outright runs no trap: a watcher of its own then stops the game, and the server with it.
+        launcher=$$
+        (
+          while kill -0 "$launcher" 2>/dev/null && kill -0 "$pid" 2>/dev/null; do sleep 1; done
+          kill "$pid" "$server" 2>/dev/null
+        ) </dev/null >/dev/null 2>&1 &
+        watcher=$!
         until wait "$pid"; rc=$?; ! kill -0 "$pid" 2>/dev/null; do :; done
-        kill "$server" 2>/dev/null
+        kill "$watcher" "$server" 2>/dev/null
         exit $rc
 
         """;
@@ -129,7 +136,10 @@ public static class PackageFiles
 
         """;
 
-    /// <summary>The desktop entry: launches the game and takes "velno://" links as its argument.</summary>
+    /// <summary>
+    /// The desktop entry: launches the game and takes "velno://" links as its argument. The window's class is the
+    /// executable's name, which ties the open window to this entry in the desktop's task list.
+    /// </summary>
     public static string DesktopEntry(string exec, string icon) => $"""
         [Desktop Entry]
         Type=Application
@@ -141,7 +151,7 @@ public static class PackageFiles
         Terminal=false
         Categories=Game;CardGame;
         MimeType=x-scheme-handler/velno;
-        StartupWMClass={BuildPlan.ProductName}
+        StartupWMClass={PackageTarget.GameAssembly}
         """;
 
     public static string WindowsServerLauncherText() => $$"""

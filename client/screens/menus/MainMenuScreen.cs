@@ -123,8 +123,26 @@ public sealed partial class MainMenuScreen : UiScreen
         card.Add(header);
         _userBody = new Element { Name = "user-card-body" }.Margin(8, 0, 0, 0);
         card.Add(_userBody);
+        // The server's absence is told here rather than above the buttons, which must not move under the pointer.
+        if (_offline)
+            card.Add(BuildOfflineNote());
         _userCard = card;
         return card;
+    }
+
+    private Element BuildOfflineNote()
+    {
+        var note = new Element { Name = "offline-note" }.Margin(8, 0, 0, 0);
+        note.Add(UiKit.Text(L.T("err.network_server", S.Remote.BaseUrl), 13, UiTheme.Text, bold: false, TextAnchor.TopLeft, wrap: true));
+        var retry = UiKit.Btn(L.T("common.retry"), () =>
+        {
+            _offline = false;
+            Rebuild();
+            _ = CheckServer();
+        }, BtnKind.Primary, null, 15).Margin(8, 0, 0, 0);
+        retry.Style.AlignSelf = Align.FlexStart;
+        note.Add(retry);
+        return note;
     }
 
     private void SetUserNote(string text)
@@ -185,7 +203,7 @@ public sealed partial class MainMenuScreen : UiScreen
                 if (Root.IsAttached)
                     Rebuild();
             }
-            else
+            else if (!e.IsNetwork)
             {
                 SetUserNote(ErrorText.For(e));
             }

@@ -18,7 +18,11 @@ internal static class Painter
     private static readonly SKPath Side = new();
     private static readonly SKPoint[] Radii = new SKPoint[4];
     private static readonly SKPoint[] OuterRadii = new SKPoint[4];
+    private const int MaxTints = 256;
     private static readonly Dictionary<uint, SKColorFilter> Tints = [];
+
+    /// <summary>How many tint filters are kept for reuse.</summary>
+    internal static int TintCount => Tints.Count;
     private static readonly PaintContext Context = new();
     private static readonly List<Element> OnTop = [];
 
@@ -58,7 +62,11 @@ internal static class Painter
             layered = true;
             alpha = 1;
         }
-        if (s.Visibility == Visibility.Visible && !canvas.QuickReject(box))
+        // A child covering the whole view hides the element's own drawing and its earlier children alike.
+        var cover = SKRect.Empty;
+        var coverAt = 0;
+        var covering = e.ChildCount > 0 ? FirstUncovered(e, canvas, alpha, out cover, out coverAt) : -1;
+        if (covering < 0 && s.Visibility == Visibility.Visible && !canvas.QuickReject(box))
         {
             ElementsPainted++;
             PaintBox(e, s, canvas, box, alpha);
@@ -72,13 +80,13 @@ internal static class Painter
                 canvas.ClipRoundRect(Outer, SKClipOperation.Intersect, antialias: true);
             }
             var onTopStart = OnTop.Count;
-            var first = FirstUncovered(e, canvas, alpha);
+            var first = Math.Max(0, covering);
             for (var i = 0; i < e.ChildCount; i++)
             {
                 var c = e[i];
                 if (c.PaintOnTop)
                     OnTop.Add(c);
-                else if (i >= first)
+                else if (i >= first && (i >= coverAt || !Under(c, canvas.TotalMatrix, cover)))
                     PaintElement(c, canvas, alpha);
             }
             for (var i = onTopStart; i < OnTop.Count; i++)
@@ -121,50 +129,115 @@ internal static class Painter
             AddBounds(c[i], m, ref bounds);
     }
 
+    // An opaque cover smaller than this share of the view is not worth walking the subtrees under it for.
+    private const float PartCoverShare = 0.2f;
+
     /// <summary>
     /// The index of the last child that hides everything drawn before it (it or one of its descendants has an opaque,
-    /// square, unfaded background over the whole visible area, such as a full-screen overlay); the children before it
-    /// need not be drawn.
+    /// square, unfaded background over the whole visible area, such as a full-screen overlay), or -1: the element's own
+    /// box and the children before it need not be drawn. Short of that, the largest opaque area a later child paints (in window pixels) and that
+    /// child's index: earlier children lying wholly under it need not be drawn either.
     /// </summary>
-    internal static int FirstUncovered(Element e, SKCanvas canvas, float alpha)
+    internal static int FirstUncovered(Element e, SKCanvas canvas, float alpha, out SKRect cover, out int coverAt)
     {
-        if (alpha < 0.999f || e.ChildCount < 2)
-            return 0;
+        cover = SKRect.Empty;
+        coverAt = 0;
+        if (alpha < 0.999f)
+            return -1;
         var m = canvas.TotalMatrix;
         if (!Upright(m))
-            return 0;
+            return -1;
         var visible = canvas.DeviceClipBounds;
-        for (var i = e.ChildCount - 1; i > 0; i--)
+        var best = 0f;
+        for (var i = e.ChildCount - 1; i >= 0; i--)
         {
-            if (!e[i].PaintOnTop && Covers(e[i], m, visible, 0))
+            if (e[i].PaintOnTop)
+                continue;
+            var r = Opaque(e[i], m, 0);
+            if (r.Left <= visible.Left && r.Top <= visible.Top && r.Right >= visible.Right && r.Bottom >= visible.Bottom)
+            {
+                cover = SKRect.Empty;
+                coverAt = 0;
                 return i;
+            }
+            r.Intersect(visible);
+            var area = r.Width * r.Height;
+            if (area > best)
+            {
+                best = area;
+                cover = r;
+                coverAt = i;
+            }
         }
-        return 0;
+        if (best < PartCoverShare * visible.Width * visible.Height)
+        {
+            cover = SKRect.Empty;
+            coverAt = 0;
+        }
+        return -1;
     }
 
     private static bool Upright(SKMatrix m) => m.SkewX == 0 && m.SkewY == 0 && m.Persp0 == 0 && m.Persp1 == 0;
 
-    private static bool Covers(Element c, SKMatrix parent, SKRectI visible, int depth)
+    /// <summary>
+    /// A window rectangle that the element or one of its near descendants fills with an unfaded opaque background,
+    /// kept inside the boxes of the clipping elements on the way; empty when there is none.
+    /// </summary>
+    private static SKRect Opaque(Element c, SKMatrix parent, int depth)
     {
         var s = c.Resolved;
         if (s.Display == Display.None || float.IsNaN(c.LayoutW) || s.Opacity < 0.999f)
-            return false;
+            return SKRect.Empty;
         var m = parent.PreConcat(c.LocalMatrix);
         if (!Upright(m))
-            return false;
-        var r = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
-        var whole = r.Left <= visible.Left && r.Top <= visible.Top && r.Right >= visible.Right && r.Bottom >= visible.Bottom;
-        if (whole && s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255 && !s.HasRadius)
-            return true;
-        // A clipping element smaller than the view hides what its children draw beyond it.
-        if (depth >= 3 || (!whole && s.Overflow == Overflow.Hidden))
-            return false;
+            return SKRect.Empty;
+        var box = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
+        if (s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255)
+            return Solid(s, box, m);
+        if (depth >= 3)
+            return SKRect.Empty;
+        var clip = s.Overflow == Overflow.Hidden ? Solid(s, box, m) : SKRect.Empty;
         for (var i = c.ChildCount - 1; i >= 0; i--)
         {
-            if (Covers(c[i], m, visible, depth + 1))
-                return true;
+            if (c[i].PaintOnTop)
+                continue;
+            var r = Opaque(c[i], m, depth + 1);
+            if (r.IsEmpty)
+                continue;
+            if (s.Overflow == Overflow.Hidden)
+                r.Intersect(clip);
+            if (!r.IsEmpty)
+                return r;
         }
-        return false;
+        return SKRect.Empty;
+    }
+
+    // The part of a box its fill surely covers: without the rounded corners, on the whole pixels it is snapped to.
+    private static SKRect Solid(ResolvedStyle s, SKRect box, SKMatrix m)
+    {
+        if (m.ScaleX > 0 && Math.Abs(m.ScaleX - m.ScaleY) <= 1e-4f)
+            box = new SKRect(MathF.Round(box.Left), MathF.Round(box.Top), MathF.Round(box.Right), MathF.Round(box.Bottom));
+        else
+            box.Inflate(-1, -1);
+        if (s.HasRadius)
+        {
+            var r = Math.Max(Math.Max(s.RadiusTopLeft, s.RadiusTopRight), Math.Max(s.RadiusBottomLeft, s.RadiusBottomRight)) * Math.Abs(m.ScaleX);
+            // Of the two crosses the corners leave alone, the larger.
+            var wide = SKRect.Inflate(box, -r, 0);
+            var tall = SKRect.Inflate(box, 0, -r);
+            box = wide.Width * wide.Height >= tall.Width * tall.Height ? wide : tall;
+        }
+        return box.Width > 0 && box.Height > 0 ? box : SKRect.Empty;
+    }
+
+    /// <summary>Whether everything the child may draw (its boxes plus the layer margin) lies inside the cover.</summary>
+    private static bool Under(Element c, SKMatrix parent, SKRect cover)
+    {
+        if (cover.IsEmpty)
+            return false;
+        var m = parent.PreConcat(c.LocalMatrix);
+        var bounds = m.MapRect(LayerBounds(c, SKRect.Create(0, 0, c.LayoutW, c.LayoutH)));
+        return cover.Contains(bounds);
     }
 
     private static void PaintBox(Element e, ResolvedStyle s, SKCanvas canvas, SKRect box, float alpha)
@@ -431,7 +504,17 @@ internal static class Painter
         if (tint == SKColors.White)
             return null;
         if (!Tints.TryGetValue((uint)tint, out var f))
+        {
+            // Tints that blend between two colours make a new one every frame: start over rather than grow.
+            if (Tints.Count >= MaxTints)
+            {
+                Image.ColorFilter = null;
+                foreach (var old in Tints.Values)
+                    old.Dispose();
+                Tints.Clear();
+            }
             Tints[(uint)tint] = f = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        }
         return f;
     }
 }

@@ -158,13 +158,15 @@ public class PaintingTests
     }
 
     [Theory]
-    [InlineData("opaque", true)]
-    [InlineData("translucent", false)]
-    [InlineData("rounded", false)]
-    [InlineData("faded", false)]
-    [InlineData("smaller", false)]
-    [InlineData("clipped by a smaller parent", false)]
-    public void A_full_screen_opaque_overlay_hides_what_lies_under_it(string overlay, bool hides)
+    // The cover alone is drawn when it also hides the root's and the layer's own drawing; else root, layer, cover
+    // and the 21 boxes under them. A clipped cover still hides its clipping layer's own box.
+    [InlineData("opaque", 1)]
+    [InlineData("translucent", 24)]
+    [InlineData("rounded", 24)]
+    [InlineData("faded", 24)]
+    [InlineData("smaller", 24)]
+    [InlineData("clipped by a smaller parent", 23)]
+    public void A_full_screen_opaque_overlay_hides_what_lies_under_it(string overlay, int painted)
     {
         var ui = new UiHarness(400, 300);
         var under = UiHarness.Box(400, 300);
@@ -187,8 +189,43 @@ public class PaintingTests
         ui.Frame();
         using var surface = SKSurface.Create(new SKImageInfo(400, 300));
         ui.Panel.Paint(surface.Canvas);
-        // root, layer and cover, plus the 21 boxes under them when they show through
-        Assert.Equal(hides ? 3 : 24, Painter.ElementsPainted);
+        Assert.Equal(painted, Painter.ElementsPainted);
+    }
+
+    [Theory]
+    [InlineData("wholly under", true)]
+    [InlineData("reaching past it", false)]
+    [InlineData("over it", false)]
+    [InlineData("under a translucent cover", false)]
+    public void A_partial_opaque_cover_hides_the_groups_wholly_under_it(string where, bool hides)
+    {
+        var ui = new UiHarness(400, 300);
+        var under = UiHarness.Box(100, 100);
+        under.Style.Position = Position.Absolute;
+        under.Style.Left = 100;
+        under.Style.Top = where == "reaching past it" ? 200 : 60;
+        for (var i = 0; i < 20; i++)
+            under.Add(UiHarness.Box(10, 10));
+        // A stage-like panel over most of the view, with a header strip left uncovered.
+        var cover = UiHarness.Box(400, 250);
+        cover.Style.Position = Position.Absolute;
+        cover.Style.BackgroundColor = where == "under a translucent cover" ? new SKColor(10, 10, 10, 200) : new SKColor(10, 10, 10);
+        cover.Style.RadiusTopLeft = cover.Style.RadiusTopRight = 6;
+        if (where == "over it")
+        {
+            ui.Root.Add(cover);
+            ui.Root.Add(under);
+        }
+        else
+        {
+            ui.Root.Add(under);
+            ui.Root.Add(cover);
+        }
+        ui.Frame();
+        using var surface = SKSurface.Create(new SKImageInfo(400, 300));
+        ui.Panel.Paint(surface.Canvas);
+        // root and cover, plus the group and its 20 boxes when they are drawn
+        Assert.Equal(hides ? 2 : 23, Painter.ElementsPainted);
     }
 
     [Fact]
@@ -302,6 +339,28 @@ public class PaintingTests
         // The tinted copy of the white frame border comes out in the tint.
         var t = tinted.WorldBound;
         Assert.Equal(new SKColor(255, 120, 120), pixels.GetPixelColor((int)((t.Left + 2) * scale), (int)(t.MidY * scale)));
+    }
+
+    [Fact]
+    public void A_tint_that_changes_every_frame_keeps_the_filter_cache_bounded_and_still_tints()
+    {
+        var ui = new UiHarness(200, 200, 1f);
+        var pic = UiHarness.Box(64, 64);
+        pic.Style.BackgroundImage = Frame();
+        pic.Style.BackgroundFit = BackgroundFit.Stretch;
+        ui.Root.Add(pic);
+        using var surface = SKSurface.Create(new SKImageInfo(200, 200));
+        for (var i = 0; i < 600; i++)
+        {
+            pic.Style.ImageTint = new SKColor(255, (byte)(i % 256), (byte)(i / 3));
+            ui.Frame();
+            ui.Panel.Paint(surface.Canvas);
+            Assert.InRange(Painter.TintCount, 1, 256);
+        }
+        using var image = surface.Snapshot();
+        using var pixels = image.PeekPixels();
+        var b = pic.WorldBound;
+        Assert.Equal(new SKColor(255, 599 % 256, 599 / 3), pixels.GetPixelColor((int)b.Left + 2, (int)b.MidY));
     }
 
     /// <summary>A 64 px frame: a white 8 px border around a blue centre with a yellow corner mark.</summary>

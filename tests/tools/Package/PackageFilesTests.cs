@@ -56,6 +56,8 @@ public class PackageFilesTests
         var entry = File.ReadAllLines(Path.Combine(share, "applications", PackageFiles.DesktopFileName));
         Assert.Contains("MimeType=x-scheme-handler/velno;", entry);
         Assert.Contains("Icon=velno", entry);
+        // The class the game's window carries, so that the desktop ties the window to this entry.
+        Assert.Contains("StartupWMClass=velno", entry);
         var exec = entry.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
         Assert.Equal([Path.Combine(package, "Velno.x86_64"), "%u"], ExecArguments(exec));
         Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", "256x256", "apps", PackageFiles.IconFileName)));
@@ -85,6 +87,66 @@ public class PackageFilesTests
         Assert.Equal(0, run.Code);
         Assert.Equal(["game:--selftest", "game:--data-dir", "game:a b", "game:velno://auth?code=x y"], File.ReadAllLines(record));
         Assert.False(Directory.Exists(Path.Combine(elsewhere, "a b")), "An automation run starts no server of its own: " + run.Output);
+    }
+
+    [PortFreeTheory]
+    [InlineData("TERM")]
+    [InlineData("KILL")]
+    public void A_killed_launcher_takes_the_game_and_its_server_with_it(string signal)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var dir = new TempDir();
+        var package = Path.Combine(dir.Path, "linux");
+        var launcher = Lay(package, PackageFiles.For(PackageTarget.For("linux")!)[0]);
+        var gamePid = Path.Combine(dir.Path, "game.pid");
+        var serverPid = Path.Combine(dir.Path, "server.pid");
+        Fake(Path.Combine(package, "app", "velno"), $"echo $$ >'{gamePid}'; exec sleep 60");
+        Fake(Path.Combine(package, "app", "velno-server"), $"echo $$ >'{serverPid}'; exec sleep 60");
+        using var run = Process.Start(new ProcessStartInfo(launcher) { ArgumentList = { "--data-dir", Path.Combine(dir.Path, "data") } })!;
+        var pids = new List<int>();
+        try
+        {
+            Until(() => File.Exists(gamePid) && File.Exists(serverPid) && File.ReadAllText(gamePid).Length > 0 && File.ReadAllText(serverPid).Length > 0,
+                "a player's start to run the game and the server");
+            pids = [int.Parse(File.ReadAllText(gamePid)), int.Parse(File.ReadAllText(serverPid))];
+
+            using (var kill = Process.Start("kill", ["-s", signal, run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+
+            Until(() => pids.All(p => !Running(p)), "the game and the server to stop after SIG" + signal);
+        }
+        finally
+        {
+            foreach (var p in pids.Where(Running))
+                Process.GetProcessById(p).Kill();
+        }
+    }
+
+    // A process that has ended but not yet been reaped by its new parent counts as gone.
+    private static bool Running(int pid)
+    {
+        var stat = "/proc/" + pid + "/stat";
+        try
+        {
+            var text = File.ReadAllText(stat);
+            return text[(text.LastIndexOf(')') + 2)..][0] != 'Z';
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    // Real processes answer in real time; a generous deadline keeps a loaded machine from failing the test.
+    private static void Until(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Timed out waiting for " + what + ".");
+            Thread.Sleep(50);
+        }
     }
 
     // Splits an Exec value as a desktop launcher does: the key's escapes first, then the quoting of arguments.
