@@ -24,7 +24,7 @@ public sealed class ModeSelectScreen : UiScreen
     public override void Build()
     {
         var col = UiKit.Col(12, Align.Stretch);
-        Page(L.T("mode.title"), back: true, scroll: true, maxWidth: PhoneLandscape ? PhoneMaxWidth : 640).Put(col);
+        Page(L.T("mode.title"), back: true, scroll: true, maxWidth: PhoneLandscape ? PhoneMaxWidth : 640, center: true).Put(col);
         // A phone held sideways shows the four tiles two by two, so none hides below the fold.
         if (PhoneLandscape)
         {

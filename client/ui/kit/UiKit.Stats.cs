@@ -49,7 +49,7 @@ public static partial class UiKit
             if (group is null || line.Attribute is null && line.Icon is null)
                 HideWhenCutToNothing(name);
             else
-                group.Add(name);
+                group.Add(name, cell);
             cell.Put(name);
         }
         else
@@ -116,15 +116,16 @@ public static partial class UiKit
         return grid;
     }
 
-    // One grid reads as one table: every name shows whole, or every cell falls back to its icon alone.
+    // One grid reads as one table: every name shows whole, or every cell falls back to its icon beside its value.
     private sealed class NameGroup
     {
         private readonly List<Velno.Platform.UI.Controls.Label> _names = [];
 
-        public void Add(Velno.Platform.UI.Controls.Label name)
+        public void Add(Velno.Platform.UI.Controls.Label name, Element cell)
         {
             _names.Add(name);
-            name.GeometryChanged += _ => Decide();
+            // The cell's width decides, so a name taken out of the row can come back when the grid widens.
+            cell.GeometryChanged += _ => Decide();
         }
 
         private void Decide()
@@ -132,18 +133,34 @@ public static partial class UiKit
             var allFit = true;
             foreach (var name in _names)
             {
-                var width = name.LayoutWidth;
-                if (!(width >= 0))
+                var room = RoomFor(name);
+                if (!(room >= 0))
                     return;
-                if (width + 0.5f < name.MeasureText(name.Text).Width)
+                if (room + 0.5f < name.MeasureText(name.Text).Width)
                     allFit = false;
             }
-            var visibility = allFit ? Visibility.Visible : Visibility.Hidden;
+            // A hidden name leaves the row altogether: a blank kept in its place would part each icon from its value.
+            var display = allFit ? Display.Flex : Display.None;
             foreach (var name in _names)
             {
-                if (name.Style.Visibility != visibility)
-                    name.Style.Visibility = visibility;
+                if (name.Style.Display != display)
+                    name.Style.Display = display;
             }
+        }
+
+        // What the cell leaves the name once its icon, arrow, value, change and their gaps have their width.
+        private static float RoomFor(Velno.Platform.UI.Controls.Label name)
+        {
+            if (name.Parent is not { } cell || float.IsNaN(cell.LayoutWidth))
+                return float.NaN;
+            var room = cell.LayoutWidth;
+            foreach (var part in cell.Children)
+            {
+                room -= part.Resolved.MarginLeft.Value;
+                if (part != name)
+                    room -= part.LayoutWidth;
+            }
+            return room;
         }
     }
 

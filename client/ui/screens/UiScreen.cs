@@ -120,8 +120,9 @@ public abstract class UiScreen
     }
 
     /// <summary>The standard page: a header row and a body, scrolling unless asked not to; returns the content column.</summary>
+    /// <param name="center">A short scrolling page sits mid-screen rather than leaving its lower half bare.</param>
     protected Element Page(string title, bool back = true, bool scroll = true, float maxWidth = UiTheme.MaxContentWidth,
-        Element? headerExtra = null)
+        Element? headerExtra = null, bool center = false)
     {
         var page = new Element();
         page.Style.FlexGrow = 1;
@@ -148,6 +149,13 @@ public abstract class UiScreen
             var inner = new Element().Pad(4, 16, 24, 16);
             inner.Style.Overflow = Overflow.Hidden;
             inner.Style.AlignItems = Align.Center;
+            if (center)
+            {
+                // Growing into the viewport (but never shrinking) lets a short page centre and a long one scroll.
+                view.Content.Style.FlexGrow = 1;
+                inner.Style.FlexGrow = 1;
+                inner.Style.JustifyContent = Justify.Center;
+            }
             inner.Add(content);
             view.Add(inner);
             body = view;

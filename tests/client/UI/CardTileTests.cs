@@ -174,7 +174,7 @@ public sealed class CardTileTests : KitTest
         stage.Run(0.1f);
 
         var names = tile.FindAll<Element>(className: "stat-cell").Select(c => c.FindAll<Label>()[0]).ToList();
-        var shown = names.Where(n => n.Style.Visibility != Visibility.Hidden).ToList();
+        var shown = names.Where(n => n.Resolved.Display != Display.None).ToList();
         Assert.True(shown.Count == 0 || shown.Count == names.Count, "some names shown, some hidden");
         Assert.All(shown, n => Assert.True(n.LayoutWidth + 0.5f >= n.MeasureText(n.Text).Width, n.Text + " is cut"));
         Assert.True(tile.Find("card-portrait")!.LayoutHeight + 0.5f >= CardView.MinPortraitShare * tile.LayoutHeight);

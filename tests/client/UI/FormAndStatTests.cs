@@ -98,6 +98,33 @@ public sealed class FormAndStatTests : KitTest
     }
 
     [Theory]
+    [InlineData(400f, true)]
+    [InlineData(150f, false)]
+    public void A_stat_grid_too_narrow_for_its_names_drops_them_all_and_keeps_each_icon_by_its_value(float width, bool named)
+    {
+        var stage = new KitStage();
+        var holder = new Element().Size(width, 200);
+        Stat[] stats = [Stat.Persuasion, Stat.Maniobra, Stat.Resistencia, Stat.Proteccion];
+        var lines = stats.Select((s, i) => new StatLine("Nombre" + i, "61", StatTone.Average, Delta: i == 1 ? 5 : 0, Attribute: s)).ToList();
+        holder.Add(UiKit.StatGrid(lines, 14, columns: 2, columnGap: 14, valueWidth: 26));
+        stage.Show(holder);
+        stage.Frame();
+        stage.Frame();
+
+        var cells = holder.FindAll<Element>(className: "stat-cell");
+        foreach (var cell in cells)
+        {
+            var name = cell.FindAll<Label>().Single(l => l.Text.StartsWith("Nombre", StringComparison.Ordinal));
+            Assert.Equal(named ? Display.Flex : Display.None, name.Resolved.Display);
+            if (named)
+                continue;
+            // Icon first, value straight after it: no blank where the name stood.
+            var value = cell.FindAll<Label>().Single(l => l.Text == "61");
+            Assert.InRange(value.WorldBound.Left - cell[0].WorldBound.Right, 0f, 8f);
+        }
+    }
+
+    [Theory]
     [InlineData(80f, 0.8f, false)]
     [InlineData(70f, 1f, true)]
     [InlineData(120f, 1f, false)]

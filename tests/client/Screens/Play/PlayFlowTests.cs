@@ -100,10 +100,29 @@ public sealed class PlayFlowTests
         Assert.Null(ModeSelectScreen.LockText(game.Session));
     }
 
-    /// <summary>An offline player with two non-government cards per power and a standard team of them, at the menu.</summary>
-    internal static HeadlessGame StartWithTeam(bool phone, out Dictionary<Power, string[]> cards, SettingsData? settings = null)
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_mode_tiles_sit_mid_screen_rather_than_leaving_its_lower_half_bare(int width, int height)
     {
-        var game = phone ? HeadlessGame.Start(settings, width: 1104, height: 497) : HeadlessGame.Start(settings);
+        using var game = StartWithTeam(false, out _, size: (width, height));
+        game.ClickText("menu.play");
+        game.RunUntilScreen<ModeSelectScreen>(3);
+        game.Run(0.5);
+        var tiles = game.Visible<Button>().Where(b => b.HasClass("tile")).Select(b => b.WorldBound).ToList();
+        var headerBottom = game.FindText(L.T("mode.title")).WorldBound.Bottom;
+        var above = tiles.Min(t => t.Top) - headerBottom;
+        var below = game.App.Panel.Root.WorldBound.Bottom - tiles.Max(t => t.Bottom);
+        // The page's own paddings differ by a few dozen points; a list pinned to the top leaves hundreds below.
+        Assert.InRange(above - below, -64f, 64f);
+    }
+
+    /// <summary>An offline player with two non-government cards per power and a standard team of them, at the menu.</summary>
+    internal static HeadlessGame StartWithTeam(bool phone, out Dictionary<Power, string[]> cards, SettingsData? settings = null,
+        (int Width, int Height)? size = null)
+    {
+        var (width, height) = size ?? (phone ? (1104, 497) : (1280, 720));
+        var game = HeadlessGame.Start(settings, width: width, height: height);
         if (phone)
             DeviceProfile.Override = DeviceKind.Phone;
         CampaignRules.ForceMenuUnlocked = true;
