@@ -245,18 +245,10 @@ public sealed partial class BattleScreen
         var o = _planner.OrderOf(index);
         var open = _planner.Stage != PlanStage.Idle && _planner.Selected == index;
 
-        var row = UiKit.Btn("", () => ReopenCard(index), BtnKind.Normal, size: 12);
-        row.Name = "sum-" + index.ToString(CultureInfo.InvariantCulture);
-        row.Clear();
-        row.Style.FlexDirection = FlexDirection.Row;
-        row.Style.AlignItems = Align.Center;
-        row.Style.FlexGrow = 1;
-        row.Style.FlexBasis = 0;
-        row.Style.MinWidth = 0;
+        var row = SummaryButton(index);
         row.Margin(0, 4, 4, 0);
         row.Style.MinHeight = Math.Max(UiTheme.Font(38), 0.8f * UiTheme.MinTouchTarget);
         row.Pad(8, 4);
-        row.Style.Overflow = Overflow.Hidden;
         if (open)
             row.Border(2, UiTheme.Sun);
 
@@ -276,11 +268,7 @@ public sealed partial class BattleScreen
         var card = f is null ? null : _content.Catalog.GetCard(f.CardId);
         texts.Add(UiKit.Text(card is null ? "" : CardNames.Short(card), 12, UiTheme.Text, bold: true, align: TextAnchor.MiddleLeft,
             wrap: false));
-        var line = UiKit.Text(o is not null ? SummaryLine(o) : L.T(blocked ? "battle.summary_blocked" : "battle.summary_undecided"),
-            12, accent, align: TextAnchor.MiddleLeft, wrap: false);
-        line.Style.TextOverflow = TextOverflow.Ellipsis;
-        line.Style.Overflow = Overflow.Hidden;
-        texts.Add(line);
+        texts.Add(StateLine(o, blocked, accent));
         row.Add(texts);
 
         if (o is not null && !disabled && _planner.Orders.Count >= 2)

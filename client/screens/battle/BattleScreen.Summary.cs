@@ -23,17 +23,9 @@ public sealed partial class BattleScreen
         var blocked = _planner.Blocked.Contains(index);
         var order = _planner.OrderOf(index);
 
-        var chip = UiKit.Btn("", () => ReopenCard(index), BtnKind.Normal, size: 12);
-        chip.Name = "sum-" + index.ToString(CultureInfo.InvariantCulture);
-        chip.Clear();
-        chip.Style.FlexDirection = FlexDirection.Row;
-        chip.Style.AlignItems = Align.Center;
-        chip.Style.FlexGrow = 1;
-        chip.Style.FlexBasis = 0;
-        chip.Style.MinWidth = 0;
+        var chip = SummaryButton(index);
         chip.Margin(0, 4, 0, 0);
         chip.Pad(4, 4);
-        chip.Style.Overflow = Overflow.Hidden;
 
         var medalPx = 0.7f * ChipMedalPx;
         SKColor color;
@@ -67,11 +59,7 @@ public sealed partial class BattleScreen
             NameFit.Attach(name, CardNames.Display(card), shortName, 12, 7, UiTheme.TextScale * UiTheme.DeviceFontBoost, 1);
             texts.Add(name);
         }
-        var line = UiKit.Text(order is not null ? SummaryLine(order) : L.T(blocked ? "battle.summary_blocked" : "battle.summary_undecided"),
-            12, color, align: TextAnchor.MiddleLeft, wrap: false);
-        line.Style.TextOverflow = TextOverflow.Ellipsis;
-        line.Style.Overflow = Overflow.Hidden;
-        texts.Add(line);
+        texts.Add(StateLine(order, blocked, color));
         chip.Add(texts);
 
         if (order is not null)
@@ -91,6 +79,31 @@ public sealed partial class BattleScreen
             chip.Tooltip = DescribeOrderOrState(fighter, order, blocked);
         chip.Enabled = !locked && !blocked;
         return chip;
+    }
+
+    /// <summary>The pressable shell of one fighter's summary entry, which reopens its card; callers size it.</summary>
+    private Button SummaryButton(int index)
+    {
+        var button = UiKit.Btn("", () => ReopenCard(index), BtnKind.Normal, size: 12);
+        button.Name = "sum-" + index.ToString(CultureInfo.InvariantCulture);
+        button.Clear();
+        button.Style.FlexDirection = FlexDirection.Row;
+        button.Style.AlignItems = Align.Center;
+        button.Style.FlexGrow = 1;
+        button.Style.FlexBasis = 0;
+        button.Style.MinWidth = 0;
+        button.Style.Overflow = Overflow.Hidden;
+        return button;
+    }
+
+    /// <summary>What a fighter will do this round, or why it does nothing yet, cut with an ellipsis.</summary>
+    private Label StateLine(Order? order, bool blocked, SKColor color)
+    {
+        var line = UiKit.Text(order is not null ? SummaryLine(order) : L.T(blocked ? "battle.summary_blocked" : "battle.summary_undecided"),
+            12, color, align: TextAnchor.MiddleLeft, wrap: false);
+        line.Style.TextOverflow = TextOverflow.Ellipsis;
+        line.Style.Overflow = Overflow.Hidden;
+        return line;
     }
 
     /// <summary>The medal of a fighter without an order: a question mark, or the sleep mark for one that cannot act.</summary>
