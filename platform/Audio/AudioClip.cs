@@ -75,14 +75,7 @@ public sealed class AudioClip
         if (streamed)
             return new AudioClip(name, reader.SampleRate, reader.Channels, frames, null, bytes);
         var samples = new float[frames * reader.Channels];
-        var read = 0;
-        while (read < samples.Length)
-        {
-            var n = reader.ReadSamples(samples, read, samples.Length - read);
-            if (n <= 0)
-                break;
-            read += n;
-        }
+        var read = VorbisClipReader.ReadUpTo(reader, samples);
         if (read < samples.Length)
             Array.Resize(ref samples, read);
         return new AudioClip(name, reader.SampleRate, reader.Channels, read / reader.Channels, samples, null);
@@ -217,6 +210,13 @@ internal sealed class VorbisClipReader : IClipReader
 
     private int Fill(VorbisReader reader, float[] into)
     {
+        var total = ReadUpTo(reader, into);
+        return total - total % _channels;
+    }
+
+    /// <summary>Reads samples until the buffer is full or the stream ends; the count read.</summary>
+    internal static int ReadUpTo(VorbisReader reader, float[] into)
+    {
         var total = 0;
         while (total < into.Length)
         {
@@ -225,7 +225,7 @@ internal sealed class VorbisClipReader : IClipReader
                 break;
             total += n;
         }
-        return total - total % _channels;
+        return total;
     }
 
     private static VorbisReader Open(byte[] encoded) => new(new MemoryStream(encoded, writable: false), closeOnDispose: true);
