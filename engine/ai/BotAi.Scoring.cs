@@ -91,7 +91,7 @@ public sealed partial class BotAi
                 EffectScope.OwnTeam => b.ActiveAlive(actor.Side).Count(),
                 _ => 1,
             };
-            var c = (e.Chance < 1 ? 100 : e.Chance) / 100.0;
+            var c = e.EffectiveChance / 100.0;
             score += e.Kind switch
             {
                 EffectKind.Damage => DamageValue(b, actor, e, target, special),

@@ -164,7 +164,7 @@ public sealed partial class Battle
     {
         ArgumentNullException.ThrowIfNull(e);
         ArgumentNullException.ThrowIfNull(victim);
-        double x = e.Chance <= 0 ? 100 : e.Chance;
+        double x = e.EffectiveChance;
         if (hostile)
             x -= 0.25 * victim.EffectiveStat(Stat.Resistencia);
         if (x >= 100)
