@@ -46,8 +46,7 @@ public sealed class RewardsScreen : UiScreen
             _error = ErrorText.For(e);
         }
         _loaded = true;
-        if (Root?.Panel is not null)
-            Rebuild();
+        RebuildIfShown();
     }
 
     public override void Build()

@@ -63,6 +63,13 @@ public abstract class UiScreen
         Build();
     }
 
+    /// <summary>Rebuilds only while the screen is in the panel: an answer that comes after the player left builds nothing.</summary>
+    protected void RebuildIfShown()
+    {
+        if (Root?.Panel is not null)
+            Rebuild();
+    }
+
     /// <summary>Rebuilds and puts the page's scroll back where it was, re-applied while the new content grows.</summary>
     public void RebuildKeepScroll()
     {

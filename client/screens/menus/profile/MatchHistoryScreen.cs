@@ -47,8 +47,7 @@ public sealed class MatchHistoryScreen : UiScreen
             _error = ErrorText.For(e);
         }
         _loaded = true;
-        if (Root?.Panel is not null)
-            Rebuild();
+        RebuildIfShown();
     }
 
     public static string OutcomeText(MatchHistoryDto m) => L.T("history.outcome." + StatsMath.OutcomeKey(m));

@@ -26,8 +26,7 @@ public sealed partial class ProfileScreen
             _loadError = ErrorText.For(e);
         }
         _loaded = true;
-        if (Root?.Panel is not null)
-            Rebuild();
+        RebuildIfShown();
     }
 
     /// <summary>Saves the typed name, 3 to 24 characters once trimmed.</summary>

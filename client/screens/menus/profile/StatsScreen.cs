@@ -61,8 +61,7 @@ public sealed class StatsScreen : UiScreen
                 _error = text;
         }
         _loaded = true;
-        if (Root?.Panel is not null)
-            Rebuild();
+        RebuildIfShown();
     }
 
     /// <summary>A fraction as a whole percentage, halves to the even neighbour.</summary>

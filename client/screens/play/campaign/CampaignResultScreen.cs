@@ -145,12 +145,6 @@ public sealed partial class CampaignResultScreen : UiScreen
         RebuildIfShown();
     }
 
-    private void RebuildIfShown()
-    {
-        if (Root?.Panel is not null)
-            Rebuild();
-    }
-
     private Element History()
     {
         var panel = UiKit.Panel(12);
