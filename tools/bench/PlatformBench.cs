@@ -12,7 +12,7 @@ namespace Velno.Bench;
 /// The platform's own costs: one headless raster frame of a busy 1280x720 scene (a backdrop, 12 clipped cards
 /// with text, 300 tinted sprites), and mixing ten playing voices for one second of sound.
 /// </summary>
-public sealed class PlatformBenchmark : IBenchmark
+public sealed class PlatformBench : IBenchmark
 {
     public string Name => "platform";
 
