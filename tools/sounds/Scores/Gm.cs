@@ -9,7 +9,6 @@ public static class Gm
     public const int MusicBox = 10;
     public const int Xylophone = 13;
     public const int TubularBells = 14;
-    public const int Accordion = 21;
     public const int Bandoneon = 23;
     public const int Pizzicato = 45;
     public const int Harp = 46;
@@ -24,14 +23,12 @@ public static class Gm
     public const int Brass = 61;
     public const int Clarinet = 71;
     public const int Piccolo = 72;
-    public const int Flute = 73;
     public const int Whistle = 78;
     public const int SawLead = 81;
     public const int TinkleBell = 112;
     public const int Agogo = 113;
     public const int Woodblock = 115;
     public const int Taiko = 116;
-    public const int ReverseCymbal = 119;
     public const int Applause = 126;
 }
 
