@@ -36,13 +36,4 @@ public static class Baker
         File.Move(tmp, file, overwrite: true);
         return data.Size;
     }
-
-    /// <summary>Draws a picture made at 1000 units onto a canvas of another size.</summary>
-    public static Action<SKCanvas> Scaled(float width, Action<SKCanvas> draw) => cv =>
-    {
-        cv.Save();
-        cv.Scale(width / 1000f);
-        draw(cv);
-        cv.Restore();
-    };
 }
