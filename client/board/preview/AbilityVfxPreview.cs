@@ -101,16 +101,13 @@ public sealed class AbilityVfxPreview : IAbilityPreview
 
     private static Element Slot(Element scene, Vector2 centre, float w, float h, SKColor border, float opacity, Texture? picture)
     {
-        var slot = new Element { Picking = PickMode.Ignore };
+        var slot = new Element { Picking = PickMode.Ignore }.Radius(6).Border(2, border);
         var s = slot.Style;
         s.Position = Position.Absolute;
         s.Left = centre.X - w / 2;
         s.Top = centre.Y - h / 2;
         s.Width = w;
         s.Height = h;
-        s.RadiusTopLeft = s.RadiusTopRight = s.RadiusBottomLeft = s.RadiusBottomRight = 6;
-        s.BorderLeftWidth = s.BorderTopWidth = s.BorderRightWidth = s.BorderBottomWidth = 2;
-        s.BorderLeftColor = s.BorderTopColor = s.BorderRightColor = s.BorderBottomColor = border;
         s.BackgroundColor = new SKColor(255, 255, 255, 15);
         s.Overflow = Overflow.Hidden;
         s.Opacity = opacity;
