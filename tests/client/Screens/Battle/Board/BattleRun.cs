@@ -69,15 +69,4 @@ internal static class BattleRun
 
     public static Element Named(this BattleScreen screen, string name) =>
         screen.FindElement(name) ?? throw new Xunit.Sdk.XunitException("No element named " + name + " on the battle screen");
-
-    /// <summary>Saves the frame when a folder for pictures is given, so a person can look at what a test drove.</summary>
-    public static void Picture(this HeadlessGame game, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("VELNO_TEST_SHOTS");
-        if (string.IsNullOrEmpty(dir))
-            return;
-        game.Host.PaintEveryFrame = true;
-        game.Frame();
-        game.Host.SaveCapture(Path.Combine(dir, name + ".png"));
-    }
 }

@@ -48,12 +48,12 @@ public sealed class BoardScreenTests
         Assert.Equal(3, screen.Named("actives-enemy").ChildCount);
 
         WaitZoomOn(game, screen, 0);
-        game.Picture("wide-zoom");
+        game.Shot("wide-zoom");
         game.Click(screen.Named("act-basic"));
         Assert.Equal(PlanStage.ChoosingTarget, screen.Planner.Stage);
         game.RunUntil(() => screen.Zoom!.OpenFor < 0, 1, "the zoom to close for the target");
         Assert.NotNull(screen.FindElement("target-head"));
-        game.Picture("wide-target");
+        game.Shot("wide-target");
         game.Click(screen.Named("enemy-1"));
         Assert.Equal(1, screen.Widgets[7].TargetMarkCount);
 
@@ -70,7 +70,7 @@ public sealed class BoardScreenTests
 
         Assert.Equal([0, 1, 2], screen.Planner.Orders.Select(o => o.Fighter));
         Assert.Contains(game.VisibleLabels(), l => l.Text == "1º");
-        game.Picture("wide-summary");
+        game.Shot("wide-summary");
         game.Click(screen.Named("down-0"));
         Assert.Equal([1, 0, 2], screen.Planner.Orders.Select(o => o.Fighter));
         Assert.Equal("sum-1", screen.Named("summary")[0].Name);
@@ -172,14 +172,14 @@ public sealed class BoardScreenTests
         var moves = screen.Widgets[0].Find("open-maniobras")!.WorldBound;
         Assert.True(moves.Bottom <= screen.Widgets[0].WorldBound.Bottom, $"the moves end at {moves.Bottom}, below the plate at {screen.Widgets[0].WorldBound.Bottom}");
         Assert.False(screen.Named("confirm").EnabledInHierarchy);
-        game.Picture("phone-panel");
+        game.Shot("phone-panel");
 
         for (var fighter = 0; fighter < 3; fighter++)
             game.Click(screen.Named("act-defend"));
         Assert.Equal(PlanStage.Idle, screen.Planner.Stage);
         Assert.NotNull(screen.Named("initiative"));
         Assert.False(screen.Widgets[1].IsCollapsed);
-        game.Picture("phone-summary");
+        game.Shot("phone-summary");
 
         var first = screen.Named("sum-0");
         var step = first.LayoutHeight + 4;
