@@ -9,7 +9,7 @@ public sealed record Account(string Id, string? Email, string DisplayName, bool 
 
 /// <summary>Sign-in: passwords, session tokens, password recovery and the browser sign-in codes.</summary>
 /// <remarks>Callers hold the game lock.</remarks>
-public sealed class Accounts(GameHost host)
+public sealed class Accounts(ServerHost host)
 {
     public const int Pbkdf2Iterations = 100_000;
     public const int MaxAttemptsPerMinute = 20;
@@ -163,7 +163,7 @@ public sealed class Accounts(GameHost host)
         var e = NormalizeEmail(email);
         if (ByEmail(e) is not { } account)
             return null;
-        var token = GameHost.RandomHex(16);
+        var token = ServerHost.RandomHex(16);
         Db.Exec("UPDATE accounts SET recovery_hash = $h, recovery_expires = $x WHERE id = $id",
             ("$h", TokenHash(token)), ("$x", (host.UtcNow + RecoveryLife).ToString("O")), ("$id", account.Id));
         return token;
@@ -193,7 +193,7 @@ public sealed class Accounts(GameHost host)
     /// <summary>A single-use code for the browser sign-in stand-in, bound to the PKCE challenge.</summary>
     public string NewCode(string challenge)
     {
-        var code = GameHost.RandomHex(24);
+        var code = ServerHost.RandomHex(24);
         _codes[code] = (challenge, host.UtcNow + CodeLife);
         return code;
     }

@@ -14,7 +14,7 @@ public static class Api
     // Routes an older client must still reach: to learn it is outdated, to sign in through the browser, to play.
     private static readonly string[] Unversioned = ["/health", "/api/config", "/auth/google/start", "/ws"];
 
-    public static void Map(WebApplication app, GameHost host)
+    public static void Map(WebApplication app, ServerHost host)
     {
         app.Use(async (ctx, next) =>
         {
@@ -124,7 +124,7 @@ public static class Api
         app.MapGet("/api/rewards", (HttpContext c) => Do(host, c, (_, b) => Run(b.GetRewardsAsync())));
     }
 
-    private static void MapAuth(WebApplication app, GameHost host)
+    private static void MapAuth(WebApplication app, ServerHost host)
     {
         app.MapPost("/api/auth/register", async (HttpContext c) =>
         {
@@ -146,7 +146,7 @@ public static class Api
         });
         app.MapPost("/api/auth/guest", () => Locked(host, () =>
         {
-            var name = "Invitado " + GameHost.RandomHex(2).ToUpperInvariant();
+            var name = "Invitado " + ServerHost.RandomHex(2).ToUpperInvariant();
             return host.Accounts.Issue(host.Accounts.Create(name, null, null, guest: true, dev: false));
         }));
         app.MapPost("/api/auth/dev", async (HttpContext c) =>
@@ -231,20 +231,20 @@ public static class Api
         return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..].Trim() : null;
     }
 
-    public static IResult Locked(GameHost host, Func<object> work)
+    public static IResult Locked(ServerHost host, Func<object> work)
     {
         lock (host.Gate)
             return Ok(host.Guard([], work));
     }
 
-    private static IResult Open(GameHost host, Func<LocalBackend, Task<OddsDto>> work)
+    private static IResult Open(ServerHost host, Func<LocalBackend, Task<OddsDto>> work)
     {
         lock (host.Gate)
             return Ok(Run(work(host.Anonymous)));
     }
 
     /// <summary>Runs a signed-in request under the lock; a refusal of the backend becomes a 400 with its code.</summary>
-    public static IResult Do(GameHost host, HttpContext c, Func<Account, LocalBackend, object> work)
+    public static IResult Do(ServerHost host, HttpContext c, Func<Account, LocalBackend, object> work)
     {
         lock (host.Gate)
         {

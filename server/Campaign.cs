@@ -11,7 +11,7 @@ public static class Campaign
     /// <summary>Long enough for a report that waited in the player's outbox.</summary>
     public static readonly TimeSpan SessionLife = TimeSpan.FromDays(7);
 
-    public static void Map(WebApplication app, GameHost host)
+    public static void Map(WebApplication app, ServerHost host)
     {
         app.MapGet("/api/campaign", (HttpContext c) => Api.Do(host, c, (_, b) => b.CampaignState()));
         app.MapPost("/api/campaign/start", async (HttpContext c) =>
@@ -26,7 +26,7 @@ public static class Campaign
         });
     }
 
-    private static (Engine.Model.CampaignDef Campaign, Engine.Model.ArcDef Arc) Level(GameHost host, string? arcId, int level)
+    private static (Engine.Model.CampaignDef Campaign, Engine.Model.ArcDef Arc) Level(ServerHost host, string? arcId, int level)
     {
         var campaign = host.Content.Campaign ?? throw new Refusal("unknown_level");
         var arc = campaign.Arcs.FirstOrDefault(x => x.Id == arcId) ?? throw new Refusal("unknown_level");
@@ -35,7 +35,7 @@ public static class Campaign
         return (campaign, arc);
     }
 
-    private static CampaignSessionDto Start(GameHost host, Account account, LocalBackend backend, StartBody body)
+    private static CampaignSessionDto Start(ServerHost host, Account account, LocalBackend backend, StartBody body)
     {
         var (campaign, arc) = Level(host, body.ArcId, body.Level);
         if (!CampaignProgression.CanPlay(campaign, arc, body.Level, backend.Snapshot.CampaignLevels))
@@ -47,7 +47,7 @@ public static class Campaign
         if (entries.Any(e => e.InstanceId <= 0))
             throw new Refusal("card_not_owned");
         var team = entries.ConvertAll(e => new SessionCardDto { CardId = e.CardId, Rarity = e.Rarity, InstanceId = e.InstanceId, Level = e.Level });
-        var seed = GameHost.RandomSeed();
+        var seed = ServerHost.RandomSeed();
         try
         {
             _ = new Battle(host.Content.Catalog, CampaignBattle.Setup(campaign, arc, body.Level, Cards(team), seed, account.Id));
@@ -58,7 +58,7 @@ public static class Campaign
         }
         var session = new CampaignSessionDto
         {
-            SessionId = GameHost.RandomHex(16),
+            SessionId = ServerHost.RandomHex(16),
             Seed = seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ExpiresAt = host.UtcNow + SessionLife,
             Team = team,
@@ -76,7 +76,7 @@ public static class Campaign
     private static List<CampaignCard> Cards(List<SessionCardDto> team) => team.ConvertAll(t => new CampaignCard(t.CardId, t.Rarity, t.Level));
 
     /// <summary>Pays a won level only when replaying the reported orders on the stored team and seed wins it, and only once.</summary>
-    private static CampaignResultDto Complete(GameHost host, Account account, LocalBackend backend, CompleteBody body)
+    private static CampaignResultDto Complete(ServerHost host, Account account, LocalBackend backend, CompleteBody body)
     {
         var (campaign, arc) = Level(host, body.ArcId, body.Level);
         var row = host.Db.Query("SELECT arc_id, level, seed, team, expires, used FROM campaign_sessions WHERE id = $id AND account_id = $a",

@@ -40,7 +40,7 @@ public static class Market
         CreatedAt = r.Created,
     };
 
-    public static void Map(WebApplication app, GameHost host)
+    public static void Map(WebApplication app, ServerHost host)
     {
         app.MapGet("/api/market/", (HttpContext c) => Api.Do(host, c, (a, _) => Search(host, a, c.Request.Query)));
         app.MapGet("/api/market/mine", (HttpContext c) => Api.Do(host, c, (a, _) =>
@@ -70,7 +70,7 @@ public static class Market
             : throw new Refusal("bad_query");
     }
 
-    private static MarketPageDto Search(GameHost host, Account me, IQueryCollection q)
+    private static MarketPageDto Search(ServerHost host, Account me, IQueryCollection q)
     {
         var sort = q["sort"].ToString();
         if (sort.Length == 0)
@@ -100,7 +100,7 @@ public static class Market
         throw new Refusal("card_not_owned");
     }
 
-    private static PriceSuggestionDto Suggest(GameHost host, LocalBackend backend, long instanceId)
+    private static PriceSuggestionDto Suggest(ServerHost host, LocalBackend backend, long instanceId)
     {
         var (stack, copy) = Copy(backend, instanceId);
         var prices = host.Db.Query("SELECT price FROM listings WHERE card_id = $c AND rarity = $r ORDER BY price", r => r.GetInt32(0),
@@ -110,7 +110,7 @@ public static class Market
         return new PriceSuggestionDto { Price = Math.Clamp(price, MinPrice, MaxPrice), FeePercent = FeePercent, Min = MinPrice, Max = MaxPrice };
     }
 
-    private static object List(GameHost host, Account me, LocalBackend backend, long instanceId, int price)
+    private static object List(ServerHost host, Account me, LocalBackend backend, long instanceId, int price)
     {
         if (price is < MinPrice or > MaxPrice)
             throw new Refusal("bad_price");
@@ -132,11 +132,11 @@ public static class Market
         });
     }
 
-    private static Row Listing(GameHost host, long id) =>
+    private static Row Listing(ServerHost host, long id) =>
         host.Db.Query($"SELECT {Columns} FROM listings WHERE id = $id", Read, ("$id", id)).FirstOrDefault()
         ?? throw new Refusal("listing_not_found", 404);
 
-    private static object Withdraw(GameHost host, Account me, LocalBackend backend, long id)
+    private static object Withdraw(ServerHost host, Account me, LocalBackend backend, long id)
     {
         var row = Listing(host, id);
         if (row.Seller != me.Id)
@@ -149,7 +149,7 @@ public static class Market
         });
     }
 
-    private static object Buy(GameHost host, Account me, LocalBackend buyer, long id)
+    private static object Buy(ServerHost host, Account me, LocalBackend buyer, long id)
     {
         var row = Listing(host, id);
         if (row.Seller == me.Id)

@@ -25,14 +25,14 @@ public sealed class MatchHub
     public static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(50);
     private const string RoomLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
-    private readonly GameHost _host;
+    private readonly ServerHost _host;
     private readonly Dictionary<string, Link> _links = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Match> _matches = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (JsonObject Resume, JsonObject End)> _endedAway = new(StringComparer.Ordinal);
     private readonly List<Seat> _queue = [];
     private readonly Dictionary<string, Seat> _rooms = new(StringComparer.Ordinal);
 
-    public MatchHub(GameHost host) => _host = host;
+    public MatchHub(ServerHost host) => _host = host;
 
     private DateTime Now => _host.UtcNow;
 
@@ -294,7 +294,7 @@ public sealed class MatchHub
             Levels = s.Team.ConvertAll(e => e.Level),
             FreeTeam = TeamRules.UsesFreeTeam(catalog, s.Team.ConvertAll(e => (e.CardId, e.Rarity))),
         };
-        match.Battle = new Battle(catalog, new BattleSetup { Seed = GameHost.RandomSeed(), Sides = [Side(match.Seats[0]), Side(match.Seats[1])] });
+        match.Battle = new Battle(catalog, new BattleSetup { Seed = ServerHost.RandomSeed(), Sides = [Side(match.Seats[0]), Side(match.Seats[1])] });
         match.Started = Now;
         foreach (var seat in match.Humans)
         {
@@ -557,7 +557,7 @@ public sealed class MatchHub
             second.Side = 1;
             Seats = [first, second];
             Bot = bot;
-            BotRng = new SeededRng(GameHost.RandomSeed());
+            BotRng = new SeededRng(ServerHost.RandomSeed());
         }
 
         public string Kind { get; }

@@ -18,7 +18,7 @@ public static class ServerApp
         return new ServerOptions { DataDir = dir ?? Path.Combine(AppContext.BaseDirectory, "data"), Dev = args.Contains("--dev") };
     }
 
-    public static (WebApplication App, GameHost Host, MatchHub Hub) Build(string[] args, ServerOptions options, ContentService? content = null)
+    public static (WebApplication App, ServerHost Host, MatchHub Hub) Build(string[] args, ServerOptions options, ContentService? content = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args.Where(a => a != "--dev").ToArray());
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
@@ -28,7 +28,7 @@ public static class ServerApp
         var app = builder.Build();
         // Names the server gives new saves (the starter team, a default name) come from the game's own texts.
         L.Load(L.DefaultLanguage);
-        var host = new GameHost(options, content ?? ContentService.LoadFromResources());
+        var host = new ServerHost(options, content ?? ContentService.LoadFromResources());
         var hub = new MatchHub(host);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         Api.Map(app, host);
@@ -39,7 +39,7 @@ public static class ServerApp
         return (app, host, hub);
     }
 
-    private static async Task RunClockAsync(GameHost host, MatchHub hub, CancellationToken stop)
+    private static async Task RunClockAsync(ServerHost host, MatchHub hub, CancellationToken stop)
     {
         using var timer = new PeriodicTimer(MatchHub.TickEvery, host.Clock);
         try

@@ -268,7 +268,7 @@ public sealed class ServerTests
         var history = Assert.Single(await a.GetMatchHistoryAsync());
         Assert.Equal("Ai", history.Kind);
         if (end.Rounds >= Economy.MinRewardRounds && end.Reason != "forfeit")
-            Assert.True(end.Rewards!.Coins >= GameHost.MinMatchCoins);
+            Assert.True(end.Rewards!.Coins >= ServerHost.MinMatchCoins);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public string Dir { get; }
     public ServerOptions Options { get; }
-    public GameHost Host { get; private set; } = null!;
+    public ServerHost Host { get; private set; } = null!;
     public MatchHub Hub { get; private set; } = null!;
     public string Url { get; private set; } = "";
     public static ContentService Content => SharedContent.Value;

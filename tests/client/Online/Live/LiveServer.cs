@@ -14,9 +14,9 @@ internal sealed class LiveServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly MatchHub _hub;
-    private readonly Velno.Server.GameHost _host;
+    private readonly ServerHost _host;
 
-    private LiveServer(WebApplication app, Velno.Server.GameHost host, MatchHub hub, FakeTimeProvider clock)
+    private LiveServer(WebApplication app, ServerHost host, MatchHub hub, FakeTimeProvider clock)
     {
         _app = app;
         _host = host;

@@ -27,7 +27,7 @@ public sealed class Refusal(string code, int status = 400) : Exception(code)
 }
 
 /// <summary>Owns the database, the content and one offline backend per account, all behind one lock.</summary>
-public sealed class GameHost : IDisposable
+public sealed class ServerHost : IDisposable
 {
     /// <summary>A match that pays anything pays at least this many coins, won or lost.</summary>
     public const int MinMatchCoins = 34;
@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<string, LocalBackend> _backends = new(StringComparer.Ordinal);
     private LocalBackend? _anonymous;
 
-    public GameHost(ServerOptions options, ContentService content)
+    public ServerHost(ServerOptions options, ContentService content)
     {
         Options = options;
         Content = content;
