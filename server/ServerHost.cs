@@ -5,27 +5,6 @@ using Velno.Client.Net;
 
 namespace Velno.Server;
 
-/// <summary>How the server was started.</summary>
-public sealed class ServerOptions
-{
-    public string DataDir { get; init; } = ".";
-
-    /// <summary>Developer sign-in, recovery tokens in the answer and the browser sign-in stand-in.</summary>
-    public bool Dev { get; init; }
-
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
-
-    /// <summary>When false the match clock only moves when a test calls <see cref="MatchHub.Tick"/>.</summary>
-    public bool RunMatchClock { get; init; } = true;
-}
-
-/// <summary>An error the client sees as a status and an "error" code.</summary>
-public sealed class Refusal(string code, int status = 400) : Exception(code)
-{
-    public string Code { get; } = code;
-    public int Status { get; } = status;
-}
-
 /// <summary>Owns the database, the content and one offline backend per account, all behind one lock.</summary>
 public sealed class ServerHost : IDisposable
 {
