@@ -8,7 +8,7 @@ using Velno.Engine.Model;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 [Collection(GlobalState.Name)]
 public sealed class FighterWidgetTests : VfxTest

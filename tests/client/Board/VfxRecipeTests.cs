@@ -1,6 +1,6 @@
 using Velno.Client.Vfx;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 public sealed class VfxRecipeTests
 {

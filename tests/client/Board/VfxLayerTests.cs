@@ -2,7 +2,7 @@ using Velno.Client.Core;
 using Velno.Client.Vfx;
 using Velno.Platform.UI;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 [Collection(GlobalState.Name)]
 public sealed class VfxLayerTests : VfxTest

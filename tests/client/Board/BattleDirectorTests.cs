@@ -10,7 +10,7 @@ using Velno.Engine.Model;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Text;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 [Collection(GlobalState.Name)]
 public sealed class BattleDirectorTests : VfxTest

@@ -4,7 +4,7 @@ using Velno.Engine.Model;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Text;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 public sealed class VfxContextTests
 {

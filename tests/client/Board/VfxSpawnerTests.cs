@@ -5,7 +5,7 @@ using Velno.Client.Vfx;
 using Velno.Platform.UI;
 using ArtCache = Velno.Client.UI.Art;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 [Collection(GlobalState.Name)]
 public sealed class VfxSpawnerTests : VfxTest

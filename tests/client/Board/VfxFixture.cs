@@ -6,7 +6,7 @@ using Velno.Platform.Graphics;
 using Velno.Platform.UI;
 using ArtCache = Velno.Client.UI.Art;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 /// <summary>A layer on a 1280 by 720 board with three fighters a side, stepped by hand; art comes from a fake loader.</summary>
 public abstract class VfxTest : GlobalStateTest

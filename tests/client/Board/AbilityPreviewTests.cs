@@ -3,7 +3,7 @@ using Velno.Client.Vfx;
 using Velno.Engine.Model;
 using Velno.Platform.UI;
 
-namespace Velno.Client.Tests.Vfx;
+namespace Velno.Client.Tests.Board;
 
 [Collection(GlobalState.Name)]
 public sealed class AbilityPreviewTests : VfxTest
