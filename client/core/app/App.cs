@@ -125,17 +125,7 @@ public sealed partial class App : IApplication
 
     private static void ConnectToHost(GameHost host)
     {
-        Log.Sink = (level, message, error) =>
-        {
-            if (error is not null)
-                Velno.Platform.Log.Exception(error, message == error.Message ? null : message);
-            else if (level == LogLevel.Error)
-                Velno.Platform.Log.Error(message);
-            else if (level == LogLevel.Warning)
-                Velno.Platform.Log.Warning(message);
-            else
-                Velno.Platform.Log.Info(message);
-        };
+        Log.ResetSink();
         DeviceProfile.Platform = () => host.Platform;
         DeviceProfile.ScreenDpi = () => host.Screen.Dpi;
         SafeArea.Platform = () => (host.Screen.SafeArea.X, host.Screen.SafeArea.Y, host.Screen.SafeArea.Width, host.Screen.SafeArea.Height, host.Screen.Width, host.Screen.Height);

@@ -35,7 +35,7 @@ public static class Log
     /// <summary>Logs an exception at error level, with its message as the line.</summary>
     public static void Exception(Exception error) => Write(LogLevel.Error, error.Message, error);
 
-    /// <summary>Sends lines to the platform's log again (tests and quit).</summary>
+    /// <summary>Sends lines to the platform's log again (start-up, tests and quit).</summary>
     public static void ResetSink() => Sink = ToPlatform;
 
     private static void Write(LogLevel level, string message, Exception? error)
