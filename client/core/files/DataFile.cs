@@ -1,9 +1,13 @@
+using Velno.Platform.Storage;
+
 namespace Velno.Client.Core;
 
 /// <summary>The one home for writing a data file: through a temporary file that then replaces it, so a crash never leaves half a file.</summary>
 public static class DataFile
 {
     public const string TempSuffix = ".tmp";
+
+    private static readonly string PerUser = DataDirectory.PerUserDefault(Environment.GetEnvironmentVariable);
 
     /// <summary>Writes the whole text so that a reader finds either the old file or the new one, never a torn one.</summary>
     public static void WriteAtomic(string path, string text, IFileSystem? files = null)
@@ -26,9 +30,9 @@ public static class DataFile
         return target;
     }
 
-    /// <summary>The data directory a file lives in: the given one, or the process's own data folder.</summary>
+    /// <summary>The data directory a file lives in: the given one, or the platform's per-user place.</summary>
     public static string Directory(string? directory) =>
-        string.IsNullOrEmpty(directory) ? DataDirectory.Default : directory;
+        string.IsNullOrEmpty(directory) ? PerUser : directory;
 
     private static void EnsureDirectory(string path, IFileSystem files)
     {
@@ -36,11 +40,4 @@ public static class DataFile
         if (!string.IsNullOrEmpty(directory))
             files.CreateDirectory(directory);
     }
-}
-
-/// <summary>Where data files go when no directory is given: the platform's per-user place, unless the shell sets another.</summary>
-public static class DataDirectory
-{
-    public static string Default { get; set; } =
-        global::Velno.Platform.Storage.DataDirectory.PerUserDefault(Environment.GetEnvironmentVariable);
 }
