@@ -9,6 +9,3 @@ public enum BtnKind
     Danger = 3,
     Ghost = 4,
 }
-
-/// <summary>The spacing a container made by <see cref="UiKit.Row"/> or <see cref="UiKit.Col"/> puts before each later child.</summary>
-public sealed record GapInfo(float Gap, bool Row);

@@ -117,3 +117,6 @@ public static partial class UiKit
         return e;
     }
 }
+
+/// <summary>The spacing a container made by <see cref="UiKit.Row"/> or <see cref="UiKit.Col"/> puts before each later child.</summary>
+public sealed record GapInfo(float Gap, bool Row);
