@@ -1,14 +1,6 @@
 namespace Velno.Bench;
 
-/// <summary>One measurement: `dotnet run -c Release --project tools/bench -- NAME`.</summary>
-public interface IBenchmark
-{
-    string Name { get; }
-
-    /// <summary>Runs and prints a `BENCH NAME key=value ...` line; returns the exit code.</summary>
-    int Run(string[] args);
-}
-
+/// <summary>Runs the benchmark named first on the command line, or lists them all.</summary>
 public static class Program
 {
     public static int Main(string[] args)
