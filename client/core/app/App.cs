@@ -131,12 +131,7 @@ public sealed partial class App : IApplication
         SafeArea.Platform = () => (host.Screen.SafeArea.X, host.Screen.SafeArea.Y, host.Screen.SafeArea.Width, host.Screen.SafeArea.Height, host.Screen.Width, host.Screen.Height);
         Haptics.Vibrate = host.Vibrate;
         GraphicsQuality.Host = host;
-        GameResources.Text = new HostTextResources(host.Resources);
-    }
-
-    /// <summary>Text resources from the host's index, so the client reads what the host ships.</summary>
-    private sealed class HostTextResources(Velno.Platform.Resources resources) : ITextResources
-    {
-        public string? LoadText(string path) => resources.LoadText(path);
+        // The client reads its texts from what the host ships.
+        GameResources.Text = FolderTextResources.Of(host.Resources);
     }
 }

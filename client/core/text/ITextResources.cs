@@ -14,15 +14,22 @@ public sealed class FolderTextResources : ITextResources
     private readonly Func<Resources> _resources;
 
     public FolderTextResources(string root)
+        : this(new Resources(root))
     {
-        var resources = new Resources(root);
-        _resources = () => resources;
+    }
+
+    private FolderTextResources(Resources resources)
+        : this(() => resources)
+    {
     }
 
     private FolderTextResources(Func<Resources> resources) => _resources = resources;
 
     /// <summary>The platform's own index: the resources beside the executable, unless the host set another.</summary>
     public static FolderTextResources BesideExecutable() => new(() => Resources.Current);
+
+    /// <summary>An index already made, such as the host's.</summary>
+    public static FolderTextResources Of(Resources resources) => new(resources);
 
     public string? LoadText(string path) => _resources().LoadText(path);
 }
