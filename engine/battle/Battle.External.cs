@@ -95,10 +95,7 @@ public sealed partial class Battle
                 }
                 TickMods(f);
                 TickStatuses(f);
-                f.Defending = false;
-                f.Protected = false;
-                f.DefendMult = 1.0;
-                f.ProtectMult = 1.0;
+                f.DropGuard();
             }
         }
         Emit(EventType.RoundEnd, -1, -1, 0, "", "");

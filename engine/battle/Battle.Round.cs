@@ -20,10 +20,7 @@ public sealed partial class Battle
         {
             foreach (var f in side)
             {
-                f.Defending = false;
-                f.Protected = false;
-                f.DefendMult = 1.0;
-                f.ProtectMult = 1.0;
+                f.DropGuard();
                 if (f.Active)
                     f.Participated = true;
             }

@@ -72,6 +72,15 @@ public sealed class Fighter
     public double PositionMultiplier =>
         SlotPower is not { } slot || Def.HasPower(slot) ? 1.0 : SlotRules.OffPositionMultiplier;
 
+    /// <summary>Ends the guard and the cover of a round, with their damage factors.</summary>
+    public void DropGuard()
+    {
+        Defending = false;
+        Protected = false;
+        DefendMult = 1.0;
+        ProtectMult = 1.0;
+    }
+
     public bool Has(StatusKind kind)
     {
         foreach (var s in Statuses)
