@@ -328,20 +328,7 @@ internal static class FlexLayout
         float sumOuter = 0;
         for (var i = 0; i < count; i++)
             sumOuter += items[i].Hypo + items[i].MarginMain;
-        float innerMain;
-        if (mainMode == MeasureMode.Exactly)
-        {
-            innerMain = availMain;
-        }
-        else
-        {
-            // Only widths fit their content to the space available; an auto height is always its content's.
-            innerMain = sumOuter;
-            if (mainMode == MeasureMode.AtMost && row && sumOuter > availMain)
-                innerMain = Math.Max(availMain, MinContentWidth(n, ownerW) - padMain);
-            innerMain = Clamp(innerMain + padMain, minMainOuter, maxMainOuter) - padMain;
-            innerMain = Math.Max(0, innerMain);
-        }
+        var innerMain = InnerSize(n, ownerW, mainMode, availMain, sumOuter, row, padMain, minMainOuter, maxMainOuter);
 
         // Break into lines and resolve each line's flexible lengths and cross sizes.
         var lineStarts = RentInts(count + 1);
@@ -404,19 +391,7 @@ internal static class FlexLayout
             totalCross += maxCross;
         }
 
-        float innerCross;
-        if (crossMode == MeasureMode.Exactly)
-        {
-            innerCross = availCross;
-        }
-        else
-        {
-            innerCross = totalCross;
-            if (crossMode == MeasureMode.AtMost && !row && totalCross > availCross)
-                innerCross = Math.Max(availCross, MinContentWidth(n, ownerW) - padCross);
-            innerCross = Clamp(innerCross + padCross, minCrossOuter, maxCrossOuter) - padCross;
-            innerCross = Math.Max(0, innerCross);
-        }
+        var innerCross = InnerSize(n, ownerW, crossMode, availCross, totalCross, !row, padCross, minCrossOuter, maxCrossOuter);
         if (singleLine && lines == 1)
             lineCross[0] = innerCross;
         // Lines of a wrapping container share out the cross space left over as align-content says.
@@ -541,6 +516,22 @@ internal static class FlexLayout
         ReturnInts(lineStarts);
         ReturnFloats(lineCross);
         Return(items);
+    }
+
+    /// <summary>
+    /// The container's inner size on one axis: the space given when it is exact, else its content's, held within its
+    /// limits. Only a width fits its content to the space available; an auto height is always its content's.
+    /// </summary>
+    private static float InnerSize(Element n, float ownerW, MeasureMode mode, float avail, float content, bool isWidth,
+        float pad, float minOuter, float maxOuter)
+    {
+        if (mode == MeasureMode.Exactly)
+            return avail;
+        var inner = content;
+        if (mode == MeasureMode.AtMost && isWidth && content > avail)
+            inner = Math.Max(avail, MinContentWidth(n, ownerW) - pad);
+        inner = Clamp(inner + pad, minOuter, maxOuter) - pad;
+        return Math.Max(0, inner);
     }
 
     /// <summary>The narrowest border-box width the element's content allows (its longest word, its fixed-width items).</summary>
