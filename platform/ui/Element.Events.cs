@@ -71,13 +71,7 @@ internal static class EventDispatch
         var panel = target.Panel;
         if (!e.Propagates)
         {
-            e.Phase = Phase.AtTarget;
-            e.CurrentTarget = target;
-            target.InvokeHandlers(e, trickle: true);
-            if (!e.IsImmediateStopped)
-                target.InvokeHandlers(e, trickle: false);
-            if (!e.IsPropagationStopped || !e.IsImmediateStopped)
-                target.HandleEvent(e);
+            AtTarget(target, e);
             return;
         }
         _paths ??= new Stack<List<Element>>();
@@ -97,15 +91,7 @@ internal static class EventDispatch
                 path[i].InvokeHandlers(e, trickle: true);
             }
             if (!e.IsPropagationStopped && Alive(target))
-            {
-                e.Phase = Phase.AtTarget;
-                e.CurrentTarget = target;
-                target.InvokeHandlers(e, trickle: true);
-                if (!e.IsImmediateStopped)
-                    target.InvokeHandlers(e, trickle: false);
-                if (!e.IsImmediateStopped)
-                    target.HandleEvent(e);
-            }
+                AtTarget(target, e);
             e.Phase = Phase.BubbleUp;
             for (var i = 1; i < path.Count && !e.IsPropagationStopped; i++)
             {
@@ -125,5 +111,17 @@ internal static class EventDispatch
         // Navigation nobody handled moves the focus, as the key or the pad asked.
         if (e is NavigateEvent nav && !e.IsPropagationStopped && target.Panel is { } p)
             p.MoveFocus(target, nav.Direction);
+    }
+
+    /// <summary>The target's own turn: its trickle-down handlers, then its bubbling ones, then its default action.</summary>
+    private static void AtTarget(Element target, UiEvent e)
+    {
+        e.Phase = Phase.AtTarget;
+        e.CurrentTarget = target;
+        target.InvokeHandlers(e, trickle: true);
+        if (!e.IsImmediateStopped)
+            target.InvokeHandlers(e, trickle: false);
+        if (!e.IsImmediateStopped)
+            target.HandleEvent(e);
     }
 }
