@@ -23,7 +23,7 @@ public sealed class ProfileUpgradeLiveTests : IAsyncLifetime
     public void A_guest_upgrades_with_the_name_typed_and_the_form_checks_email_before_password()
     {
         using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = _server!.BaseUrl });
-        ProfileScreenTests.SignInAsGuestThroughTheMenu(game, (c, what) => Until(game, c, what));
+        ProfileScreenTests.SignInAsGuestThroughTheMenu(game, (c, what) => RealTime.Until(game, c, what));
         Assert.True(game.Shows("profile.kind_guest"));
 
         ProfileScreenTests.TypeInto(game, "auth.email", "a@b");
@@ -40,7 +40,7 @@ public sealed class ProfileUpgradeLiveTests : IAsyncLifetime
         ProfileScreenTests.TypeInto(game, "profile.name", "La Ministra");
         ProfileScreenTests.TypeInto(game, "auth.password", "12345678");
         ProfileScreenTests.Press(game, "profile.upgrade_go");
-        Until(game, () => game.Shows("profile.upgrade_ok"), "the upgrade");
+        RealTime.Until(game, () => game.Shows("profile.upgrade_ok"), "the upgrade");
 
         Assert.True(game.Shows("profile.kind_account"));
         Assert.True(game.Shows("ministra@velno.test"));
@@ -50,16 +50,5 @@ public sealed class ProfileUpgradeLiveTests : IAsyncLifetime
 
         ProfileScreenTests.Press(game, "menu.logout");
         Assert.True(game.Shows("profile.logout_ask"));
-    }
-
-    // The server answers on real sockets, so the frames run until a wall-clock deadline rather than a game time.
-    private static void Until(HeadlessGame game, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "Timed out waiting for " + what);
-            game.Frame();
-        }
     }
 }
