@@ -113,7 +113,11 @@ public sealed class Accounts(ServerHost host)
 
     public Account Register(string? email, string? password, string? displayName)
     {
-        var (e, name) = CheckNewCredentials(email, password, displayName);
+        var e = NormalizeEmail(email);
+        CheckPassword(password);
+        var name = CheckName(displayName);
+        if (ByEmail(e) is not null)
+            throw new Refusal("email_taken");
         return Create(name, e, password, guest: false, dev: false);
     }
 
@@ -135,22 +139,15 @@ public sealed class Accounts(ServerHost host)
     {
         if (!account.IsGuest)
             throw new Refusal("already_registered");
-        var (e, name) = CheckNewCredentials(email, password, displayName);
-        var salt = RandomNumberGenerator.GetBytes(16);
-        Db.Exec("UPDATE accounts SET email = $e, pw_hash = $h, pw_salt = $s, is_guest = 0, display_name = $n WHERE id = $id",
-            ("$e", e), ("$h", Hash(password!, salt)), ("$s", salt), ("$n", name), ("$id", account.Id));
-        return ById(account.Id)!;
-    }
-
-    /// <summary>The checked address and name of a new registration; an address already in use is refused.</summary>
-    private (string Email, string Name) CheckNewCredentials(string? email, string? password, string? displayName)
-    {
         var e = NormalizeEmail(email);
         CheckPassword(password);
         var name = CheckName(displayName);
         if (ByEmail(e) is not null)
             throw new Refusal("email_taken");
-        return (e, name);
+        var salt = RandomNumberGenerator.GetBytes(16);
+        Db.Exec("UPDATE accounts SET email = $e, pw_hash = $h, pw_salt = $s, is_guest = 0, display_name = $n WHERE id = $id",
+            ("$e", e), ("$h", Hash(password!, salt)), ("$s", salt), ("$n", name), ("$id", account.Id));
+        return ById(account.Id)!;
     }
 
     public Account DevAccount(string? name)
