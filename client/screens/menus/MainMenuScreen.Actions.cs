@@ -16,10 +16,10 @@ public sealed partial class MainMenuScreen
         col.Style.JustifyContent = Justify.Center;
         var open = MenuGate.Unlocked;
         col.Put(UiKit.HeroBtn(L.T("menu.play"), OnPlay, BtnKind.Gold, Compact ? 70 : 96, 26));
-        col.Put(Pair("menu.team", () => GateThen(() => Go(MenuRoutes.Team)), open, "menu.collection", () => GateThen(() => Go(MenuRoutes.Collection)), open));
-        col.Put(Pair("menu.shop", () => GateThen(() => Go(MenuRoutes.Shop)), open, "market.title", OnMarket, open));
-        col.Put(Pair("menu.profile", () => GateThen(() => Go(MenuRoutes.Profile)), open, "menu.settings", () => Go(MenuRoutes.Settings), true));
-        col.Put(UiKit.HeroBtn(L.T("menu.help"), () => Go(MenuRoutes.Help), BtnKind.Normal, HeroH, 18));
+        col.Put(Pair("menu.team", () => GateThen(() => TeamRoute.Open(Nav)), open, "menu.collection", () => GateThen(() => Nav.Push(new CollectionScreen())), open));
+        col.Put(Pair("menu.shop", () => GateThen(() => Nav.Push(new ShopScreen())), open, "market.title", OnMarket, open));
+        col.Put(Pair("menu.profile", () => GateThen(() => Nav.Push(new ProfileScreen())), open, "menu.settings", () => Nav.Push(new SettingsScreen()), true));
+        col.Put(UiKit.HeroBtn(L.T("menu.help"), () => Nav.Push(new HelpScreen()), BtnKind.Normal, HeroH, 18));
         var bottom = UiKit.Row(12, Align.Center);
         if (!S.IsLocal && S.Backend.IsAuthenticated)
             bottom.Put(UiKit.HeroBtn(L.T("menu.logout"), Logout, BtnKind.Normal, HeroH, 18));
@@ -65,9 +65,10 @@ public sealed partial class MainMenuScreen
     private void OnPlay() => GateThen(() =>
     {
         if (MenuGate.Unlocked)
-            Go(MenuRoutes.Play);
+            Nav.Push(new ModeSelectScreen());
         else
-            Go(MenuRoutes.FirstPlay);
+            // Every road out of the guided battle resets the stack, to the campaign home.
+            TutorialLauncher.FirstPlayThen(Nav, CampaignHomeScreen.ResetTo);
     });
 
     private void OnMarket()
@@ -77,7 +78,7 @@ public sealed partial class MainMenuScreen
         else if (S.IsLocal)
             Toast.Show(Nav, L.T("market.needs_online"), error: true);
         else
-            GateThen(() => Go(MenuRoutes.Market));
+            GateThen(() => Nav.Push(new MarketScreen()));
     }
 
     private void GateThen(Action action)
@@ -108,21 +109,5 @@ public sealed partial class MainMenuScreen
     {
         S.Backend.Logout();
         Rebuild();
-    }
-
-    private void Go(Func<UiScreen>? screen)
-    {
-        if (screen is null)
-            Toast.Show(Nav, L.T("menu.soon"));
-        else
-            Nav.Push(screen());
-    }
-
-    private void Go(Action<ScreenManager>? route)
-    {
-        if (route is null)
-            Toast.Show(Nav, L.T("menu.soon"));
-        else
-            route(Nav);
     }
 }

@@ -195,7 +195,7 @@ public sealed class HelpScreen : UiScreen
         Rebuild();
     }
 
-    private void ReplayTutorial() => MenuLinks.Run(Nav, MenuLinks.ReplayTutorial, "tutorial replay");
+    private void ReplayTutorial() => TutorialLauncher.Start(Nav);
 
     private static int IndexOf(IReadOnlyList<string> list, string id)
     {

@@ -187,7 +187,7 @@ public sealed partial class ProfileScreen : UiScreen
             : UiKit.Text(L.T("profile.golden_off"), 15, UiTheme.TextDim);
         row.Put(text).Grow(0, 1);
         if (!p.GoldenFrame)
-            row.Put(UiKit.Btn(L.T("menu.shop"), () => MenuLinks.Open(Nav, MenuRoutes.Shop, "shop"), BtnKind.Ghost));
+            row.Put(UiKit.Btn(L.T("menu.shop"), () => Nav.Push(new ShopScreen()), BtnKind.Ghost));
     }
 
     private void AddUpgrade(Element c)
@@ -241,7 +241,7 @@ public sealed partial class ProfileScreen : UiScreen
 
     private void OpenHistory() => Nav.Push(new MatchHistoryScreen());
 
-    private void OpenRewards() => MenuLinks.Open(Nav, MenuRoutes.Rewards, "rewards");
+    private void OpenRewards() => Nav.Push(new RewardsScreen());
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -71,7 +71,7 @@ public sealed class SettingsScreen : UiScreen
 
     private Element LegalTile() => UiKit.Tile(L.T("legal.title"), L.T("settings.legal.desc"), () => Nav.Push(new LegalScreen()));
 
-    private Element DemoTile() => UiKit.Tile(L.T("settings.demo"), L.T("settings.demo.desc"), () => MenuLinks.Open(Nav, MenuLinks.Demo, "effects showcase"));
+    private Element DemoTile() => UiKit.Tile(L.T("settings.demo"), L.T("settings.demo.desc"), () => Nav.Push(new DemoScreen()));
 
     internal static Element Heading(string key) =>
         UiKit.Text(L.T(key), 18, UiTheme.Sky, bold: true).Margin(16, 0, 8, 0);
@@ -87,7 +87,7 @@ public sealed class SettingsScreen : UiScreen
             c.Put(UiKit.Btn(L.T("settings.reset_online"), () => AskWord("settings.reset_online", "settings.reset_online_ask", () => _ = ResetOnlineAsync(Nav)),
                 BtnKind.Danger, size: 15)).Margin(8, 0, 0, 0);
         }
-        c.Put(UiKit.Btn(L.T("settings.replay_tutorial"), () => MenuLinks.Run(Nav, MenuLinks.ReplayTutorial, "tutorial replay"), BtnKind.Normal, size: 15))
+        c.Put(UiKit.Btn(L.T("settings.replay_tutorial"), () => TutorialLauncher.Start(Nav), BtnKind.Normal, size: 15))
             .Margin(8, 0, 0, 0);
         c.Put(UiKit.Text(L.T("settings.version", AppVersion, EngineInfo.RulesVersion), 12, UiTheme.TextDim)).Margin(16, 0, 0, 0);
     }
