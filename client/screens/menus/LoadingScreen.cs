@@ -43,8 +43,8 @@ public sealed class LoadingScreen : UiScreen
 
     public LoadingScreen(float holdSeconds) => _hold = holdSeconds;
 
-    /// <summary>The effect ids whose icons are warmed; the battle's effect library names them once it is loaded.</summary>
-    public static Func<ContentService, IEnumerable<string>> AbilityAnimationIds { get; set; } = content =>
+    /// <summary>The effect ids of every card's abilities, whose icons are warmed.</summary>
+    private static IEnumerable<string> AbilityAnimationIds(ContentService content) =>
         content.Catalog.Cards
             .SelectMany(c => new[] { c.Basic?.Animation, c.Special?.Animation })
             .Where(a => !string.IsNullOrEmpty(a))
