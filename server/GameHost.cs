@@ -100,7 +100,7 @@ public sealed class GameHost : IDisposable
             foreach (var id in accountIds)
                 Forget(id);
             Console.Error.WriteLine("Storage failed, request refused: " + error.Message);
-            throw new Refusal("busy", 503);
+            throw new Refusal(ErrorCodes.Busy, 503);
         }
     }
 

@@ -74,7 +74,7 @@ public sealed class HttpTransport
         }
         catch (JsonException e)
         {
-            throw new BackendException("bad_response", 0, e);
+            throw new BackendException(ErrorCodes.BadResponse, 0, e);
         }
     }
 
@@ -82,9 +82,9 @@ public sealed class HttpTransport
     public static string ErrorCode(long status, string body)
     {
         if (status == 429)
-            return "rate_limited";
+            return ErrorCodes.RateLimited;
         if (status == 401)
-            return "unauthorized";
+            return ErrorCodes.Unauthorized;
         try
         {
             var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(body);
@@ -98,7 +98,7 @@ public sealed class HttpTransport
         return "http_" + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Runs one request to its end: the status and body text, or "network" for anything that kept an answer from arriving whole.</summary>
+    /// <summary>Runs one request to its end: the status and body text, or <see cref="ErrorCodes.Network"/> for anything that kept an answer from arriving whole.</summary>
     public static async Task<(long Status, string Body)> Send(HttpRequestMessage request, Uri uri)
     {
         var client = uri.IsLoopback ? Direct : ViaProxy;
