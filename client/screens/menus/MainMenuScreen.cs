@@ -126,6 +126,8 @@ public sealed partial class MainMenuScreen : UiScreen
         // The server's absence is told here rather than above the buttons, which must not move under the pointer.
         if (_offline)
             card.Add(BuildOfflineNote());
+        if (!App.DataWritable)
+            card.Add(UiKit.Text(L.T("menu.cannot_save", App.DataDir), 13, UiTheme.Sun, bold: false, TextAnchor.TopLeft, wrap: true).Margin(8, 0, 0, 0));
         _userCard = card;
         return card;
     }

@@ -15,6 +15,7 @@ public sealed class MainMenuTests
         CampaignRules.ForceMenuUnlocked = true;
         SkipBoot(game);
 
+        Assert.False(game.Shows("menu.cannot_save", game.DataDir));
         game.ClickText("market.title");
         Assert.True(game.Shows("market.needs_online"));
         Assert.False(game.Shows("err.network_server", game.Session.Remote.BaseUrl));
@@ -255,6 +256,22 @@ public sealed class MainMenuTests
 
         game.Press(Velno.Platform.Input.Key.Escape);
         Assert.True(game.Nav.HasModal);
+    }
+
+    [Fact]
+    public void A_data_directory_that_takes_no_files_still_opens_the_game_and_the_menu_says_nothing_will_be_kept()
+    {
+        using var dir = new TempDir();
+        // A directory inside a plain file can never be made, just as a read-only disk takes no file.
+        File.WriteAllText(dir.File("plain"), "");
+        var blocked = Path.Combine(dir.File("plain"), "data");
+        using var game = HeadlessGame.Start(args: ["--data-dir", blocked]);
+        SkipBoot(game);
+        Assert.True(game.Shows("menu.cannot_save", blocked));
+
+        game.ClickText("menu.play");
+        game.Run(0.5);
+        Assert.IsNotType<MainMenuScreen>(game.Current);
     }
 
     private static void SkipBoot(HeadlessGame game)
