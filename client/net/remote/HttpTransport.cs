@@ -78,6 +78,9 @@ public sealed class HttpTransport
         }
     }
 
+    /// <summary>Begins the code of a refusal that carried no code of its own, before its HTTP status.</summary>
+    public const string StatusCodePrefix = "http_";
+
     /// <summary>The code of a refused request: 429 and 401 are fixed, else the body's "error" member, else "http_" and the status.</summary>
     public static string ErrorCode(long status, string body)
     {
@@ -95,7 +98,7 @@ public sealed class HttpTransport
         {
             // Not a JSON object (an HTML page, an empty body): the status says it all.
         }
-        return "http_" + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return StatusCodePrefix + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Runs one request to its end: the status and body text, or <see cref="ErrorCodes.Network"/> for anything that kept an answer from arriving whole.</summary>

@@ -76,6 +76,21 @@ public sealed class MainMenuTests
         Assert.True(game.Shows("auth.guest.go"));
     }
 
+    // Some other program holds the server's port: it answers, but not as the game's server does.
+    [Theory]
+    [InlineData(404, "<html><body>Not Found</body></html>")]
+    [InlineData(200, "<html><body>It works!</body></html>")]
+    [InlineData(200, "{}")]
+    public void Another_program_on_the_server_port_is_not_taken_for_the_server(int status, string body)
+    {
+        using var other = new Online.FakeServer { Default = (status, body) };
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = other.BaseUrl });
+        SkipBoot(game);
+        RealTime.Until(game, () => game.Shows("mode.online_down"), "the offline badge");
+        Assert.True(game.Shows("err.not_a_server", other.BaseUrl));
+        Assert.False(game.Shows("err.network_server", other.BaseUrl));
+    }
+
     [Fact]
     public void The_missing_server_notice_leaves_the_buttons_where_they_were()
     {
