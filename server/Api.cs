@@ -202,9 +202,9 @@ public static class Api
             const string ReturnTo = "velno://auth";
             var challenge = c.Request.Query["challenge"].ToString();
             if (!host.Options.Dev)
-                return Results.Redirect(ReturnTo + "?error=google_disabled");
+                return Results.Redirect(ReturnTo + "?error=" + GoogleLoginFlow.DisabledCode);
             if (challenge.Length is < 43 or > 128 || !challenge.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
-                return Results.Redirect(ReturnTo + "?error=bad_challenge");
+                return Results.Redirect(ReturnTo + "?error=" + GoogleLoginFlow.BadChallengeCode);
             lock (host.Gate)
                 return Results.Redirect(ReturnTo + "?code=" + host.Accounts.NewCode(challenge));
         });

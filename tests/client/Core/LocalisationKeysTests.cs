@@ -97,7 +97,7 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
                     .Select(c => "battle.err." + c).ToArray()
             },
             { "order labels", Enum.GetValues<ActionIconKind>().Where(k => k != ActionIconKind.Substitute).Select(k => ActionIcons.LabelKey(k) + ".short").ToArray() },
-            { "sign-in failures", new[] { GoogleLoginFlow.TimeoutCode, GoogleLoginFlow.UnknownCode, "generic" }.Select(c => "auth.google.err." + c).ToArray() },
+            { "sign-in failures", GoogleLoginFlow.ExplainedCodes.Append("generic").Select(c => "auth.google.err." + c).ToArray() },
             { "rewards", RewardKinds.All.Select(k => "rewards.kind." + k).ToArray() },
             { "purchases", PurchaseStatuses.All.Select(st => "shop.status." + st).ToArray() },
             { "shop items", Economy.ShopCatalog.SelectMany(i => new[] { "shop.item." + i.Id, "shop.item." + i.Id + ".desc" }).ToArray() },
