@@ -450,7 +450,7 @@ public sealed class MatchHub
             try
             {
                 reward = _host.Guard([seat.AccountId!], () => _host.Backend(seat.AccountId!).RecordLocalMatch(match.Kind,
-                    match.Bot is null ? null : "Adaptive", relative, end.Reason, battle.Round, match.Started, participants, match.Bot is not null));
+                    match.Bot is null ? null : HistoryKinds.AdaptiveDifficulty, relative, end.Reason, battle.Round, match.Started, participants, match.Bot is not null));
             }
             catch (Refusal)
             {

@@ -222,7 +222,7 @@ public sealed class LocalMatchSession : MatchSessionBase
         List<CardProgressDto>? progress = null;
         if (_options.RecordResult)
         {
-            var difficulty = Adaptive ? "Adaptive" : _request.Difficulty.ToString();
+            var difficulty = Adaptive ? HistoryKinds.AdaptiveDifficulty : _request.Difficulty.ToString();
             rewards = _backend!.RecordLocalMatch(HistoryKinds.Ai, difficulty, end.Winner, end.Reason, battle.Round, _startedUtc, participants, Adaptive);
         }
         else if (_options.CreditCardWins && _backend is not null && end.Winner == 0)

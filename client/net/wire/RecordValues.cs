@@ -1,3 +1,5 @@
+using Velno.Engine.Ai;
+
 namespace Velno.Client.Net;
 
 /// <summary>The kinds of match a history entry records; the screens label each as "stats.mode." and its mode key.</summary>
@@ -8,6 +10,12 @@ public static class HistoryKinds
     public const string Private = "Private";
 
     public static IReadOnlyList<string> All { get; } = [Ai, Public, Private];
+
+    /// <summary>The difficulty a match against the adaptive bot records, beside the fixed ones.</summary>
+    public static readonly string AdaptiveDifficulty = "Adaptive";
+
+    /// <summary>Every difficulty a bot match records.</summary>
+    public static IReadOnlyList<string> Difficulties { get; } = [.. Enum.GetNames<Difficulty>(), AdaptiveDifficulty];
 }
 
 /// <summary>What a reward history entry was paid for; shown as "rewards.kind." and the kind.</summary>

@@ -84,7 +84,7 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
             { "market", MarketScreen.Sorts.Select(s => "market.sort." + s).ToArray() },
             { "history outcomes", new[] { 0, 1, -1 }.Select(w => "history.outcome." + StatsMath.OutcomeKey(new MatchHistoryDto { Winner = w, YouAre = 0 })).ToArray() },
             {
-                "history modes", HistoryKinds.All.SelectMany(k => Enum.GetNames<Difficulty>().Select(d => "stats.mode." + StatsMath.ModeKey(new MatchHistoryDto { Kind = k, Difficulty = d })))
+                "history modes", HistoryKinds.All.SelectMany(k => HistoryKinds.Difficulties.Select(d => "stats.mode." + StatsMath.ModeKey(new MatchHistoryDto { Kind = k, Difficulty = d })))
                     .Distinct().ToArray()
             },
             { "failed actions", ActionFailures.All.Append("generic").Select(f => "ev.failed." + f).ToArray() },
