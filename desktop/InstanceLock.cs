@@ -57,7 +57,7 @@ public sealed class InstanceLock : IDisposable
         {
             stream = new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (CanWrite(directory))
+        catch (IOException) when (DataDirectory.CanWrite(directory))
         {
             // The directory takes files, so the lock file itself is what is taken: by another game.
             return null;
@@ -70,20 +70,6 @@ public sealed class InstanceLock : IDisposable
         {
             stream.Dispose();
             throw;
-        }
-    }
-
-    private static bool CanWrite(string directory)
-    {
-        try
-        {
-            using (new FileStream(Path.Combine(directory, "." + Guid.NewGuid().ToString("N") + ".probe"), FileMode.CreateNew, FileAccess.Write,
-                       FileShare.None, 1, FileOptions.DeleteOnClose))
-                return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class Accounts(ServerHost host)
         while (times.Count > 0 && now - times.Peek() >= TimeSpan.FromMinutes(1))
             times.Dequeue();
         if (times.Count >= MaxAttemptsPerMinute)
-            throw new Refusal("rate_limited", 429);
+            throw new Refusal(ErrorCodes.RateLimited, 429);
         times.Enqueue(now);
     }
 
@@ -92,14 +92,14 @@ public sealed class Accounts(ServerHost host)
         var e = (email ?? "").Trim().ToLowerInvariant();
         var at = e.IndexOf('@', StringComparison.Ordinal);
         if (e.Length is < 3 or > 254 || at <= 0 || at != e.LastIndexOf('@') || at == e.Length - 1 || e.Any(char.IsWhiteSpace))
-            throw new Refusal("invalid_email");
+            throw new Refusal(ErrorCodes.InvalidEmail);
         return e;
     }
 
     public static void CheckPassword(string? password)
     {
         if (password is null || password.Length is < 8 or > 128)
-            throw new Refusal("weak_password");
+            throw new Refusal(ErrorCodes.WeakPassword);
     }
 
     /// <summary>The trimmed name, 3 to 24 UTF-16 units as every player save requires, without control characters.</summary>
@@ -107,7 +107,7 @@ public sealed class Accounts(ServerHost host)
     {
         var n = (name ?? "").Trim();
         if (n.Length is < 3 or > 24 || n.Any(char.IsControl))
-            throw new Refusal("invalid_display_name");
+            throw new Refusal(ErrorCodes.InvalidDisplayName);
         return n;
     }
 
@@ -117,7 +117,7 @@ public sealed class Accounts(ServerHost host)
         CheckPassword(password);
         var name = CheckName(displayName);
         if (ByEmail(e) is not null)
-            throw new Refusal("email_taken");
+            throw new Refusal(ErrorCodes.EmailTaken);
         return Create(name, e, password, guest: false, dev: false);
     }
 
@@ -131,19 +131,19 @@ public sealed class Accounts(ServerHost host)
         var expected = row.Hash ?? DummyHash;
         var ok = CryptographicOperations.FixedTimeEquals(Hash(password ?? "", salt), expected) && row.Hash is not null;
         if (!ok)
-            throw new Refusal("invalid_credentials");
+            throw new Refusal(ErrorCodes.InvalidCredentials);
         return ById(row.Id)!;
     }
 
     public Account Upgrade(Account account, string? email, string? password, string? displayName)
     {
         if (!account.IsGuest)
-            throw new Refusal("already_registered");
+            throw new Refusal(ErrorCodes.AlreadyRegistered);
         var e = NormalizeEmail(email);
         CheckPassword(password);
         var name = CheckName(displayName);
         if (ByEmail(e) is not null)
-            throw new Refusal("email_taken");
+            throw new Refusal(ErrorCodes.EmailTaken);
         var salt = RandomNumberGenerator.GetBytes(16);
         Db.Exec("UPDATE accounts SET email = $e, pw_hash = $h, pw_salt = $s, is_guest = 0, display_name = $n WHERE id = $id",
             ("$e", e), ("$h", Hash(password!, salt)), ("$s", salt), ("$n", name), ("$id", account.Id));
@@ -179,7 +179,7 @@ public sealed class Accounts(ServerHost host)
         var valid = row.Hash is not null && CryptographicOperations.FixedTimeEquals(given, row.Hash)
             && DateTime.TryParse(row.Expires, null, System.Globalization.DateTimeStyles.RoundtripKind, out var expires) && expires > host.UtcNow;
         if (!valid)
-            throw new Refusal("invalid_recovery_token");
+            throw new Refusal(ErrorCodes.InvalidRecoveryToken);
         var salt = RandomNumberGenerator.GetBytes(16);
         Db.InTransaction(() =>
         {
@@ -201,10 +201,10 @@ public sealed class Accounts(ServerHost host)
     public Account Exchange(string? code, string? verifier)
     {
         if (string.IsNullOrEmpty(code) || !_codes.Remove(code, out var entry) || entry.Expires < host.UtcNow)
-            throw new Refusal("invalid_code");
+            throw new Refusal(ErrorCodes.InvalidCode);
         var challenge = Convert.ToBase64String(SHA256.HashData(Encoding.ASCII.GetBytes(verifier ?? ""))).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         if (!CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(challenge), Encoding.ASCII.GetBytes(entry.Challenge)))
-            throw new Refusal("invalid_code");
+            throw new Refusal(ErrorCodes.InvalidCode);
         return Create("Jugador Google", null, null, guest: false, dev: false);
     }
 

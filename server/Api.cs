@@ -21,7 +21,7 @@ public static class Api
             var rules = ctx.Request.Headers[RulesHeader].ToString();
             if (rules.Length > 0 && rules != EngineInfo.RulesVersion && !Unversioned.Contains(ctx.Request.Path.Value, StringComparer.Ordinal))
             {
-                await Write(ctx, new Refusal("client_outdated", 426));
+                await Write(ctx, new Refusal(ErrorCodes.ClientOutdated, 426));
                 return;
             }
             try
@@ -34,7 +34,7 @@ public static class Api
             }
             catch (BadHttpRequestException bad)
             {
-                await Write(ctx, new Refusal(bad.StatusCode == 413 ? "body_too_large" : "bad_request", bad.StatusCode));
+                await Write(ctx, new Refusal(bad.StatusCode == 413 ? ErrorCodes.BodyTooLarge : ErrorCodes.BadRequest, bad.StatusCode));
             }
         });
 
@@ -85,19 +85,19 @@ public static class Api
         {
             var body = await Body<TeamBody>(c);
             if (!int.TryParse(slot, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var s))
-                throw new Refusal("bad_slot");
-            return Do(host, c, (_, b) => Run(b.SaveTeamAsync(s, body.Name ?? "", body.Cards ?? throw new Refusal("bad_request"))));
+                throw new Refusal(ErrorCodes.BadSlot);
+            return Do(host, c, (_, b) => Run(b.SaveTeamAsync(s, body.Name ?? "", body.Cards ?? throw new Refusal(ErrorCodes.BadRequest))));
         });
         app.MapPost("/api/teams/validate", async (HttpContext c) =>
         {
             var body = await Body<TeamBody>(c);
-            return Do(host, c, (_, b) => Run(b.ValidateTeamAsync(body.Cards ?? throw new Refusal("bad_request"))));
+            return Do(host, c, (_, b) => Run(b.ValidateTeamAsync(body.Cards ?? throw new Refusal(ErrorCodes.BadRequest))));
         });
         app.MapPost("/api/packs/open", async (HttpContext c) =>
         {
             var body = await Body<PackBody>(c);
             if (!PackRules.TryParse(body.Type, out var kind))
-                throw new Refusal("unknown_pack");
+                throw new Refusal(ErrorCodes.UnknownPack);
             return Do(host, c, (_, b) => new { cards = Run(b.OpenPackAsync(kind)) });
         });
         app.MapPost("/api/collection/craft", async (HttpContext c) =>
@@ -153,7 +153,7 @@ public static class Api
         {
             var body = await Body<DevBody>(c);
             if (!host.Options.Dev)
-                throw new Refusal("dev_login_disabled", 404);
+                throw new Refusal(ErrorCodes.DevLoginDisabled, 404);
             return Locked(host, () => host.Accounts.Issue(host.Accounts.DevAccount(body.Name)));
         });
         app.MapPost("/api/auth/upgrade", async (HttpContext c) =>
@@ -202,9 +202,9 @@ public static class Api
             const string ReturnTo = "velno://auth";
             var challenge = c.Request.Query["challenge"].ToString();
             if (!host.Options.Dev)
-                return Results.Redirect(ReturnTo + "?error=google_disabled");
+                return Results.Redirect(ReturnTo + "?error=" + GoogleLoginFlow.DisabledCode);
             if (challenge.Length is < 43 or > 128 || !challenge.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
-                return Results.Redirect(ReturnTo + "?error=bad_challenge");
+                return Results.Redirect(ReturnTo + "?error=" + GoogleLoginFlow.BadChallengeCode);
             lock (host.Gate)
                 return Results.Redirect(ReturnTo + "?code=" + host.Accounts.NewCode(challenge));
         });
@@ -248,7 +248,7 @@ public static class Api
     {
         lock (host.Gate)
         {
-            var account = host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal("unauthorized", 401);
+            var account = host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
             try
             {
                 return Ok(host.Guard([account.Id], () => work(account, host.Backend(account.Id))));
@@ -292,9 +292,9 @@ public static class Api
         }
         catch (JsonException)
         {
-            throw new Refusal("bad_request");
+            throw new Refusal(ErrorCodes.BadRequest);
         }
-        return body is not null && IsWellFormed(body) ? body : throw new Refusal("bad_request");
+        return body is not null && IsWellFormed(body) ? body : throw new Refusal(ErrorCodes.BadRequest);
     }
 
     /// <summary>

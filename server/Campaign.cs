@@ -28,10 +28,10 @@ public static class Campaign
 
     private static (Engine.Model.CampaignDef Campaign, Engine.Model.ArcDef Arc) Level(ServerHost host, string? arcId, int level)
     {
-        var campaign = host.Content.Campaign ?? throw new Refusal("unknown_level");
-        var arc = campaign.Arcs.FirstOrDefault(x => x.Id == arcId) ?? throw new Refusal("unknown_level");
+        var campaign = host.Content.Campaign ?? throw new Refusal(ErrorCodes.UnknownLevel);
+        var arc = campaign.Arcs.FirstOrDefault(x => x.Id == arcId) ?? throw new Refusal(ErrorCodes.UnknownLevel);
         if (level < 0 || level >= arc.Levels.Count)
-            throw new Refusal("unknown_level");
+            throw new Refusal(ErrorCodes.UnknownLevel);
         return (campaign, arc);
     }
 
@@ -39,13 +39,13 @@ public static class Campaign
     {
         var (campaign, arc) = Level(host, body.ArcId, body.Level);
         if (!CampaignProgression.CanPlay(campaign, arc, body.Level, backend.Snapshot.CampaignLevels))
-            throw new Refusal("level_locked");
-        var requested = body.Team ?? throw new Refusal("bad_request");
+            throw new Refusal(ErrorCodes.LevelLocked);
+        var requested = body.Team ?? throw new Refusal(ErrorCodes.BadRequest);
         if (requested.Count is 0 or > BattleRules.TeamSize || requested.Select(t => t.CardId).Distinct(StringComparer.Ordinal).Count() != requested.Count)
-            throw new Refusal("invalid_team");
+            throw new Refusal(ErrorCodes.InvalidTeam);
         var entries = backend.ResolveTeam(requested);
         if (entries.Any(e => e.InstanceId <= 0))
-            throw new Refusal("card_not_owned");
+            throw new Refusal(ErrorCodes.CardNotOwned);
         var team = entries.ConvertAll(e => new SessionCardDto { CardId = e.CardId, Rarity = e.Rarity, InstanceId = e.InstanceId, Level = e.Level });
         var seed = ServerHost.RandomSeed();
         try
@@ -54,7 +54,7 @@ public static class Campaign
         }
         catch (Exception error) when (error is ArgumentException or InvalidOperationException or KeyNotFoundException)
         {
-            throw new Refusal("invalid_team");
+            throw new Refusal(ErrorCodes.InvalidTeam);
         }
         var session = new CampaignSessionDto
         {
@@ -84,9 +84,9 @@ public static class Campaign
             ("$id", body.SessionId ?? ""), ("$a", account.Id)).FirstOrDefault();
         if (row.Arc is null || row.Arc != arc.Id || row.Level != body.Level
             || DateTime.Parse(row.Expires, null, System.Globalization.DateTimeStyles.RoundtripKind) < host.UtcNow)
-            throw new Refusal("no_session");
+            throw new Refusal(ErrorCodes.NoSession);
         if (row.Used)
-            throw new Refusal("session_used");
+            throw new Refusal(ErrorCodes.SessionUsed);
 
         void MarkUsed() => host.Db.Exec("UPDATE campaign_sessions SET used = 1 WHERE id = $id", ("$id", body.SessionId));
         if (!body.Won)
@@ -103,7 +103,7 @@ public static class Campaign
             foreach (var o in round ?? [])
             {
                 if (o is null || !Enum.TryParse<ActionKind>(o.Action, ignoreCase: false, out var action) || !Enum.IsDefined(action))
-                    throw new Refusal("invalid_report");
+                    throw new Refusal(ErrorCodes.InvalidReport);
                 orders.Add(new Order { Fighter = o.Fighter, Action = action, Target = o.Target, Strong = o.Strong });
             }
             rounds.Add(orders);
@@ -111,7 +111,7 @@ public static class Campaign
         var seed = ulong.Parse(row.Seed, System.Globalization.CultureInfo.InvariantCulture);
         var replay = CampaignBattle.Replay(host.Content.Catalog, campaign, arc, body.Level, Cards(team), seed, rounds);
         if (!replay.PlayerWon)
-            throw new Refusal("report_rejected");
+            throw new Refusal(ErrorCodes.ReportRejected);
         var participants = replay.Participants.Where(i => i >= 0 && i < team.Count).Select(i => team[i].InstanceId).ToList();
         return host.Db.InTransaction(() =>
         {

@@ -58,7 +58,7 @@ public static class Market
     private static long Id(string text) =>
         long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
             ? id
-            : throw new Refusal("listing_not_found", 404);
+            : throw new Refusal(ErrorCodes.ListingNotFound, 404);
 
     private static int? Number(IQueryCollection q, string name)
     {
@@ -67,7 +67,7 @@ public static class Market
             return null;
         return int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)
             ? n
-            : throw new Refusal("bad_query");
+            : throw new Refusal(ErrorCodes.BadQuery);
     }
 
     private static MarketPageDto Search(ServerHost host, Account me, IQueryCollection q)
@@ -76,11 +76,11 @@ public static class Market
         if (sort.Length == 0)
             sort = "newest";
         if (!Orders.TryGetValue(sort, out var order))
-            throw new Refusal("bad_sort");
+            throw new Refusal(ErrorCodes.BadSort);
         var page = Number(q, "page") ?? 0;
         var rarity = Number(q, "rarity");
         if (page < 0 || rarity is < 0 or > 3)
-            throw new Refusal("bad_query");
+            throw new Refusal(ErrorCodes.BadQuery);
         var where = "WHERE ($card IS NULL OR card_id = $card) AND ($r IS NULL OR rarity = $r) AND ($min IS NULL OR level >= $min) AND ($max IS NULL OR level <= $max)";
         var card = q["card"].ToString();
         (string, object?)[] args = [("$card", card.Length == 0 ? null : card), ("$r", rarity), ("$min", Number(q, "minLevel")), ("$max", Number(q, "maxLevel"))];
@@ -97,7 +97,7 @@ public static class Market
             if (stack.Copies.FirstOrDefault(c => c.InstanceId == instanceId) is { } copy)
                 return (stack, copy);
         }
-        throw new Refusal("card_not_owned");
+        throw new Refusal(ErrorCodes.CardNotOwned);
     }
 
     private static PriceSuggestionDto Suggest(ServerHost host, LocalBackend backend, long instanceId)
@@ -113,13 +113,13 @@ public static class Market
     private static object List(ServerHost host, Account me, LocalBackend backend, long instanceId, int price)
     {
         if (price is < MinPrice or > MaxPrice)
-            throw new Refusal("bad_price");
+            throw new Refusal(ErrorCodes.BadPrice);
         var (stack, copy) = Copy(backend, instanceId);
         if (copy.Listed)
-            throw new Refusal("card_listed");
+            throw new Refusal(ErrorCodes.CardListed);
         var held = backend.GetTeamsNow().SelectMany(t => backend.ResolveTeam(t.Cards)).Any(e => e.InstanceId == instanceId);
         if (held)
-            throw new Refusal("card_in_team");
+            throw new Refusal(ErrorCodes.CardInTeam);
         return host.Db.InTransaction(() =>
         {
             host.Db.Exec("""
@@ -134,13 +134,13 @@ public static class Market
 
     private static Row Listing(ServerHost host, long id) =>
         host.Db.Query($"SELECT {Columns} FROM listings WHERE id = $id", Read, ("$id", id)).FirstOrDefault()
-        ?? throw new Refusal("listing_not_found", 404);
+        ?? throw new Refusal(ErrorCodes.ListingNotFound, 404);
 
     private static object Withdraw(ServerHost host, Account me, LocalBackend backend, long id)
     {
         var row = Listing(host, id);
         if (row.Seller != me.Id)
-            throw new Refusal("listing_not_found", 404);
+            throw new Refusal(ErrorCodes.ListingNotFound, 404);
         return host.Db.InTransaction(() =>
         {
             host.Db.Exec("DELETE FROM listings WHERE id = $id", ("$id", id));
@@ -153,9 +153,9 @@ public static class Market
     {
         var row = Listing(host, id);
         if (row.Seller == me.Id)
-            throw new Refusal("own_listing");
+            throw new Refusal(ErrorCodes.OwnListing);
         if (buyer.Snapshot.Coins < row.Price)
-            throw new Refusal("not_enough_coins");
+            throw new Refusal(ErrorCodes.NotEnoughCoins);
         var seller = host.Backend(row.Seller);
         var proceeds = row.Price - row.Price * FeePercent / 100;
         try
@@ -163,10 +163,10 @@ public static class Market
             return host.Db.InTransaction(() =>
             {
                 if (host.Db.Exec("DELETE FROM listings WHERE id = $id", ("$id", id)) != 1)
-                    throw new Refusal("listing_not_found", 404);
+                    throw new Refusal(ErrorCodes.ListingNotFound, 404);
                 seller.Snapshot.Coins += proceeds;
                 if (seller.RemoveCopy(row.InstanceId) is null)
-                    throw new Refusal("listing_not_found", 404);
+                    throw new Refusal(ErrorCodes.ListingNotFound, 404);
                 buyer.Snapshot.Coins -= row.Price;
                 buyer.AddCopy(row.CardId, row.Rarity, row.Wins);
                 return Api.Done;

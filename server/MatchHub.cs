@@ -44,12 +44,12 @@ public sealed class MatchHub
     public async Task AcceptAsync(HttpContext c)
     {
         if (!c.WebSockets.IsWebSocketRequest)
-            throw new Refusal("websocket_expected");
+            throw new Refusal(ErrorCodes.WebsocketExpected);
         Account? account;
         lock (_host.Gate)
             account = _host.Accounts.ByToken(Api.Bearer(c));
         if (account is null)
-            throw new Refusal("unauthorized", 401);
+            throw new Refusal(ErrorCodes.Unauthorized, 401);
         using var socket = await c.WebSockets.AcceptWebSocketAsync();
         var link = new Link(socket, account.Id);
         var writer = link.RunWriterAsync();
@@ -71,7 +71,7 @@ public sealed class MatchHub
     {
         if (_links.Remove(account.Id, out var old))
         {
-            old.Error("replaced_by_new_connection");
+            old.Error(ErrorCodes.ReplacedByNewConnection);
             old.Close();
             LeaveWaiting(account.Id);
         }
@@ -113,7 +113,7 @@ public sealed class MatchHub
     {
         if (text is null)
         {
-            link.Error("message_too_large");
+            link.Error(ErrorCodes.MessageTooLarge);
             return;
         }
         JsonObject message;
@@ -123,7 +123,7 @@ public sealed class MatchHub
         }
         catch (JsonException)
         {
-            link.Error("bad_message");
+            link.Error(ErrorCodes.BadMessage);
             return;
         }
         // A refused "orders" carries its command id back, so the player can plan again at once instead of waiting out the round.
@@ -135,7 +135,7 @@ public sealed class MatchHub
         catch (Exception error) when (error is InvalidOperationException or FormatException or JsonException or ArgumentException)
         {
             // A member of the wrong type: the message is refused and nothing changes.
-            link.Error("bad_message", cmd);
+            link.Error(ErrorCodes.BadMessage, cmd);
         }
         catch (Refusal refusal)
         {
@@ -145,14 +145,14 @@ public sealed class MatchHub
         {
             // A fault of ours must not take the player's link down with it.
             Console.Error.WriteLine("Match message failed: " + error);
-            link.Error("server_error", cmd);
+            link.Error(ErrorCodes.ServerError, cmd);
         }
     }
 
     private static string? Text(JsonObject m, string name) => m[name] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
     private static int Int(JsonObject m, string name) =>
-        m[name] is JsonValue v && v.TryGetValue<int>(out var n) ? n : throw new Refusal("bad_message");
+        m[name] is JsonValue v && v.TryGetValue<int>(out var n) ? n : throw new Refusal(ErrorCodes.BadMessage);
 
     private void Dispatch(Link link, JsonObject m)
     {
@@ -168,7 +168,7 @@ public sealed class MatchHub
             case "create_private":
             case "join_private":
                 if (match is not null)
-                    throw new Refusal("already_in_match");
+                    throw new Refusal(ErrorCodes.AlreadyInMatch);
                 LeaveWaiting(link.AccountId);
                 Request(link, type, m);
                 break;
@@ -178,18 +178,18 @@ public sealed class MatchHub
                 break;
             case "orders":
                 if (match is null)
-                    throw new Refusal("no_active_match");
+                    throw new Refusal(ErrorCodes.NoActiveMatch);
                 Orders(match, match.SeatOf(link.AccountId), m);
                 break;
             case "forfeit":
                 if (match is null)
-                    throw new Refusal("no_active_match");
-                match.Battle.Forfeit(match.SeatOf(link.AccountId).Side, "forfeit");
+                    throw new Refusal(ErrorCodes.NoActiveMatch);
+                match.Battle.Forfeit(match.SeatOf(link.AccountId).Side, EndReasons.Forfeit);
                 Finish(match);
                 break;
             case "pause":
                 if (match is not { Bot: not null })
-                    throw new Refusal("cannot_pause");
+                    throw new Refusal(ErrorCodes.CannotPause);
                 if (!match.Paused)
                 {
                     match.Paused = true;
@@ -199,7 +199,7 @@ public sealed class MatchHub
                 break;
             case "resume":
                 if (match is not { Bot: not null })
-                    throw new Refusal("cannot_pause");
+                    throw new Refusal(ErrorCodes.CannotPause);
                 if (match.Paused)
                 {
                     match.Paused = false;
@@ -208,7 +208,7 @@ public sealed class MatchHub
                 link.Send(new JsonObject { ["t"] = "resumed", ["deadlineMs"] = Ms(match.Deadline) });
                 break;
             default:
-                link.Error("unknown_message");
+                link.Error(ErrorCodes.UnknownMessage);
                 break;
         }
     }
@@ -234,7 +234,7 @@ public sealed class MatchHub
                     break;
                 }
                 _queue.Remove(partner);
-                Begin(new Match("Public", partner, seat, null));
+                Begin(new Match(HistoryKinds.Public, partner, seat, null));
                 break;
             case "create_private":
                 string code;
@@ -247,9 +247,9 @@ public sealed class MatchHub
             default:
                 var wanted = (Text(m, "code") ?? "").Trim().ToUpperInvariant();
                 if (!_rooms.TryGetValue(wanted, out var owner) || owner.AccountId == seat.AccountId)
-                    throw new Refusal("room_not_found");
+                    throw new Refusal(ErrorCodes.RoomNotFound);
                 _rooms.Remove(wanted);
-                Begin(new Match("Private", owner, seat, null));
+                Begin(new Match(HistoryKinds.Private, owner, seat, null));
                 break;
         }
     }
@@ -258,12 +258,12 @@ public sealed class MatchHub
     private Seat SeatFor(Account account, int slot)
     {
         var backend = _host.Backend(account.Id);
-        var team = backend.GetTeamsNow().FirstOrDefault(t => t.Slot == slot) ?? throw new Refusal("bad_slot");
+        var team = backend.GetTeamsNow().FirstOrDefault(t => t.Slot == slot) ?? throw new Refusal(ErrorCodes.BadSlot);
         if (backend.ValidateTeam(team.Cards, forMatch: false) is { } error)
             throw new Refusal(error);
         var entries = backend.ResolveTeam(team.Cards);
         if (entries.Any(e => e.InstanceId <= 0))
-            throw new Refusal("card_not_owned");
+            throw new Refusal(ErrorCodes.CardNotOwned);
         return new Seat(account.Id, account.DisplayName, entries);
     }
 
@@ -281,7 +281,7 @@ public sealed class MatchHub
                 .Select(c => new TeamEntry(c.Id, Rarity.Common, 0, level)));
         }
         var bot = new Seat(null, "Rival adaptativo", cards);
-        Begin(new Match("Ai", human, bot, new BotAi(skill)));
+        Begin(new Match(HistoryKinds.Ai, human, bot, new BotAi(skill)));
     }
 
     private void Begin(Match match)
@@ -359,12 +359,12 @@ public sealed class MatchHub
             return;
         if (seat.Orders is not null)
         {
-            seat.Link?.Error("already_submitted", cmd);
+            seat.Link?.Error(OrderCodes.AlreadySubmitted, cmd);
             return;
         }
         if (m["orders"] is not JsonArray list)
         {
-            seat.Link?.Error("bad_message", cmd);
+            seat.Link?.Error(ErrorCodes.BadMessage, cmd);
             return;
         }
         var orders = new List<Order>();
@@ -372,7 +372,7 @@ public sealed class MatchHub
         {
             if (node is not JsonObject o || !Enum.TryParse<ActionKind>(Text(o, "action"), false, out var action) || !Enum.IsDefined(action))
             {
-                seat.Link?.Error("bad_action", cmd);
+                seat.Link?.Error(OrderCodes.BadAction, cmd);
                 return;
             }
             var strong = o["strong"] is JsonValue sv && sv.TryGetValue<bool>(out var s) && s;
@@ -450,7 +450,7 @@ public sealed class MatchHub
             try
             {
                 reward = _host.Guard([seat.AccountId!], () => _host.Backend(seat.AccountId!).RecordLocalMatch(match.Kind,
-                    match.Bot is null ? null : "Adaptive", relative, end.Reason, battle.Round, match.Started, participants, match.Bot is not null));
+                    match.Bot is null ? null : HistoryKinds.AdaptiveDifficulty, relative, end.Reason, battle.Round, match.Started, participants, match.Bot is not null));
             }
             catch (Refusal)
             {
@@ -509,7 +509,7 @@ public sealed class MatchHub
             {
                 if (seat.AwaySince is { } away && now - away >= AwayLimit)
                 {
-                    match.Battle.Forfeit(seat.Side, "disconnect");
+                    match.Battle.Forfeit(seat.Side, EndReasons.Disconnect);
                     Finish(match);
                     break;
                 }

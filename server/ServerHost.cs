@@ -79,7 +79,7 @@ public sealed class ServerHost : IDisposable
             foreach (var id in accountIds)
                 Forget(id);
             Console.Error.WriteLine("Storage failed, request refused: " + error.Message);
-            throw new Refusal("busy", 503);
+            throw new Refusal(ErrorCodes.Busy, 503);
         }
     }
 

@@ -3,7 +3,7 @@ namespace Velno.Client.Net;
 /// <summary>The failure of every backend operation: a short code (also the message), the HTTP status (0 when none).</summary>
 public sealed class BackendException : Exception
 {
-    public const string NetworkCode = "network";
+    public const string NetworkCode = ErrorCodes.Network;
 
     public BackendException(string code, int status = 0, Exception? inner = null)
         : base(code, inner)

@@ -8,11 +8,11 @@ public static class ErrorText
     // The server's team check answers in sentences; these are the codes the texts are kept under.
     private static readonly (string Prefix, string Code)[] Normalized =
     [
-        ("team must have", "team_size"),
-        ("duplicate characters", "team_duplicate"),
-        ("need exactly 2 per power", "team_powers"),
-        ("unknown card", "unknown_card"),
-        ("card_not_owned", "card_not_owned"),
+        ("team must have", ErrorCodes.TeamSize),
+        ("duplicate characters", ErrorCodes.TeamDuplicate),
+        ("need exactly 2 per power", ErrorCodes.TeamPowers),
+        ("unknown card", ErrorCodes.UnknownCard),
+        ("card_not_owned", ErrorCodes.CardNotOwned),
     ];
 
     public static string For(string? code)

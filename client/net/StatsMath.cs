@@ -11,7 +11,7 @@ public static class StatsMath
 
     /// <summary>The mode's label key: the kind, and for bot matches the difficulty too ("Ai.Hard").</summary>
     public static string ModeKey(MatchHistoryDto m) =>
-        m.Kind == "Ai" ? "Ai." + (string.IsNullOrEmpty(m.Difficulty) ? "Normal" : m.Difficulty) : m.Kind;
+        m.Kind == HistoryKinds.Ai ? HistoryKinds.Ai + "." + (string.IsNullOrEmpty(m.Difficulty) ? "Normal" : m.Difficulty) : m.Kind;
 
     public static string OutcomeKey(MatchHistoryDto m) => m.Winner < 0 ? "draw" : m.Won ? "win" : "loss";
 

@@ -108,7 +108,7 @@ public sealed partial class Battle
         var out1 = Array.TrueForAll(_sides[1], f => f.Hp <= 0);
         if (!out0 && !out1)
             return;
-        End(out0 && out1 ? -1 : out0 ? 1 : 0, "elimination");
+        End(out0 && out1 ? -1 : out0 ? 1 : 0, EndReasons.Elimination);
     }
 
     /// <summary>The round limit always names a winner: hit points, then survivors, then a coin.</summary>
@@ -119,11 +119,11 @@ public sealed partial class Battle
         var c0 = Array.FindAll(_sides[0], f => f.Hp > 0).Length;
         var c1 = Array.FindAll(_sides[1], f => f.Hp > 0).Length;
         if (Math.Abs(h0 - h1) > 1e-9)
-            End(h0 > h1 ? 0 : 1, "round_limit_hp");
+            End(h0 > h1 ? 0 : 1, EndReasons.RoundLimitHp);
         else if (c0 == c1)
-            End(_rng.NextBit(), "round_limit_coin");
+            End(_rng.NextBit(), EndReasons.RoundLimitCoin);
         else
-            End(c0 > c1 ? 0 : 1, "round_limit_survivors");
+            End(c0 > c1 ? 0 : 1, EndReasons.RoundLimitSurvivors);
     }
 
     /// <summary>The given side gives up; nothing happens once the battle is over.</summary>

@@ -31,24 +31,24 @@ public sealed partial class Battle
     {
         ArgumentNullException.ThrowIfNull(orders);
         if (Result is not null)
-            return "battle_over";
+            return OrderCodes.BattleOver;
         if (orders.Count > BattleRules.MaxOrdersPerRound)
-            return "too_many_orders";
+            return OrderCodes.TooManyOrders;
         var fighters = _sides[side];
         for (var n = 0; n < orders.Count; n++)
         {
             var o = orders[n];
             // A missing order names no fighter at all.
             if (o is null || o.Fighter < 0 || o.Fighter >= fighters.Length)
-                return "bad_fighter";
+                return OrderCodes.BadFighter;
             for (var k = 0; k < n; k++)
             {
                 if (orders[k].Fighter == o.Fighter)
-                    return "fighter_acts_twice";
+                    return OrderCodes.FighterActsTwice;
             }
             var f = fighters[o.Fighter];
             if (!InPlay(f))
-                return "fighter_not_active";
+                return OrderCodes.FighterNotActive;
             if (ValidateAction(side, f, o) is { } code)
                 return code;
         }
@@ -66,33 +66,33 @@ public sealed partial class Battle
             case ActionKind.Basic:
             case ActionKind.Special:
                 if (o.Action == ActionKind.Special && f.Has(StatusKind.Silence))
-                    return "silenced";
+                    return OrderCodes.Silenced;
                 var ability = AbilityFor(f, o.Action, o.Strong);
                 if (f.Energy < CostOf(f, o))
-                    return "not_enough_energy";
+                    return OrderCodes.NotEnoughEnergy;
                 if (ability.Targeting == Targeting.Self)
                     return null;
                 var targets = ability.Targeting == Targeting.Ally ? own : _sides[1 - side];
                 if (o.Target < 0 || o.Target >= targets.Length)
-                    return "bad_target";
-                return InPlay(targets[o.Target]) ? null : "target_not_valid";
+                    return OrderCodes.BadTarget;
+                return InPlay(targets[o.Target]) ? null : OrderCodes.TargetNotValid;
             case ActionKind.Defend:
                 if (f.Energy < CostOf(f, o))
-                    return "not_enough_energy";
+                    return OrderCodes.NotEnoughEnergy;
                 if (o.Target < 0)
                     return null;
                 if (o.Target >= own.Length || o.Target == f.Index)
-                    return "bad_target";
-                return InPlay(own[o.Target]) ? null : "target_not_valid";
+                    return OrderCodes.BadTarget;
+                return InPlay(own[o.Target]) ? null : OrderCodes.TargetNotValid;
             case ActionKind.Substitute:
                 if (o.Target < 0 || o.Target >= own.Length)
-                    return "bad_target";
+                    return OrderCodes.BadTarget;
                 var reserve = own[o.Target];
                 if (reserve.Active || !reserve.Alive)
-                    return "bad_substitute";
-                return _free[side] || reserve.Power == f.Power ? null : "bad_substitute";
+                    return OrderCodes.BadSubstitute;
+                return _free[side] || reserve.Power == f.Power ? null : OrderCodes.BadSubstitute;
             default:
-                return "bad_action";
+                return OrderCodes.BadAction;
         }
     }
 
@@ -100,7 +100,7 @@ public sealed partial class Battle
     public string? SubmitOrders(int side, IReadOnlyList<Order> orders)
     {
         if (_pending[side] is not null)
-            return "already_submitted";
+            return OrderCodes.AlreadySubmitted;
         if (ValidateOrders(side, orders) is { } code)
             return code;
         _pending[side] = [.. orders];

@@ -155,9 +155,9 @@ public sealed partial class Battle
         var actor = _sides[q.Side][o.Fighter];
         string? failure = null;
         if (!InPlay(actor))
-            failure = "not_active";
+            failure = ActionFailures.NotActive;
         else if (actor.Has(StatusKind.Sleep))
-            failure = "asleep";
+            failure = ActionFailures.Asleep;
         else if (o.Action == ActionKind.Substitute)
             failure = Substitute(actor, o.Target);
         else
@@ -171,7 +171,7 @@ public sealed partial class Battle
         var reserve = FighterAt(actor.Side, target);
         if (reserve is null || reserve.Active || reserve.Hp <= 0
             || !(_free[actor.Side] || reserve.Power == actor.Power))
-            return "bad_substitute";
+            return ActionFailures.BadSubstitute;
         actor.Active = false;
         reserve.Active = true;
         reserve.SlotPower = actor.SlotPower;
@@ -187,12 +187,12 @@ public sealed partial class Battle
         var special = o.Action == ActionKind.Special;
         var ability = AbilityFor(actor, o.Action, o.Strong);
         if (special && actor.Has(StatusKind.Silence))
-            return "silenced";
+            return ActionFailures.Silenced;
         var cost = CostOf(actor, o);
         if (actor.Energy < cost)
-            return "not_enough_energy";
+            return ActionFailures.NotEnoughEnergy;
         if (ResolveTarget(q, actor, ability) is not { } target)
-            return "no_target";
+            return ActionFailures.NoTarget;
         actor.Energy -= cost;
         Emit(EventType.Action, Gid(actor), Gid(target), o.Strong ? 1 : 0, ability.Id, ability.Animation);
         EmitDebate(actor, target, ability, actionNo);

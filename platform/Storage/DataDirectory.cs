@@ -44,6 +44,22 @@ public static class DataDirectory
         return Path.Combine(Path.GetTempPath(), AppFolder);
     }
 
+    /// <summary>Whether files can be made in the directory (made first when missing): false on a read-only disk or folder.</summary>
+    public static bool CanWrite(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (new FileStream(Path.Combine(directory, "." + Guid.NewGuid().ToString("N") + ".probe"), FileMode.CreateNew, FileAccess.Write,
+                       FileShare.None, 1, FileOptions.DeleteOnClose))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static int IndexOf(IReadOnlyList<string> args, string flag)
     {
         for (var i = 0; i < args.Count; i++)

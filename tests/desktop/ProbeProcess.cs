@@ -12,15 +12,22 @@ internal sealed class ProbeProcess : IDisposable
     private readonly System.Text.StringBuilder _errors = new();
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "velno-probe-cache-" + Guid.NewGuid().ToString("N"));
 
+    /// <param name="runAs">A command that starts the rest as another user ("setpriv", its options); null for this one.</param>
     public ProbeProcess(IEnumerable<string> args, string? display, string? renderer = null, string program = "Velno.Desktop.Probe.dll",
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? runAs = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(runAs?[0] ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (runAs is not null)
+        {
+            foreach (var a in runAs.Skip(1))
+                start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args)
             start.ArgumentList.Add(a);

@@ -34,6 +34,9 @@ public sealed partial class App : IApplication
     /// <summary>The directory of every data file; "" until start-up sets it.</summary>
     public static string DataDir { get; private set; } = "";
 
+    /// <summary>False when nothing can be saved in <see cref="DataDir"/>: the game still plays, and says so.</summary>
+    public static bool DataWritable { get; private set; } = true;
+
     public static (float W, float H) ReferenceSize { get; private set; } = (LandscapeRefW, LandscapeRefH);
 
     /// <summary>The duration of the last frame step of the shell, in milliseconds.</summary>
@@ -61,6 +64,9 @@ public sealed partial class App : IApplication
         Host = host;
         Args = host.Args;
         DataDir = DataDirFrom(Args, host.DataDirectory);
+        DataWritable = Velno.Platform.Storage.DataDirectory.CanWrite(DataDir);
+        if (!DataWritable)
+            Log.Warning("The data directory cannot be written, so nothing of this session will be kept: " + DataDir);
         ConnectToHost(host);
         host.RunInBackground = true;
         BootServices();

@@ -5,13 +5,10 @@ namespace Velno.Client.Core;
 /// <summary>The retry loop that sends one campaign report: a few short retries for passing troubles, none for refusals.</summary>
 public static class CampaignReporting
 {
-    /// <summary>The error of a report held back because another player, or nobody, is signed in.</summary>
-    public const string AccountChangedCode = "account_changed";
-
     public static IReadOnlyList<double> DefaultRetryDelaysSeconds { get; } = [2, 5, 10];
 
     /// <summary>Passing trouble: no connection, a server fault, or a busy server.</summary>
-    public static bool IsRetryable(BackendException e) => e.IsNetwork || e.Status >= 500 || e.Code == "busy";
+    public static bool IsRetryable(BackendException e) => e.IsNetwork || e.Status >= 500 || e.Code == ErrorCodes.Busy;
 
     public static async Task<ReportOutcome> SendAsync(
         Func<Task<CampaignResultDto>> send,
@@ -26,7 +23,7 @@ public static class CampaignReporting
         {
             // Checked before every attempt: a report may only be sent while its own player is signed in.
             if (mayAttempt is not null && !mayAttempt())
-                return new ReportOutcome { Kind = ReportKind.Retryable, Error = new BackendException(AccountChangedCode), Attempts = attempt };
+                return new ReportOutcome { Kind = ReportKind.Retryable, Error = new BackendException(ErrorCodes.AccountChanged), Attempts = attempt };
             try
             {
                 var result = await send().ConfigureAwait(true);

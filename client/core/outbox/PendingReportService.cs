@@ -116,7 +116,7 @@ public sealed class PendingReportService
 
     /// <summary>Whether a failed send keeps the report queued rather than dropping it.</summary>
     public static bool KeepsPending(BackendException e) =>
-        CampaignReporting.IsRetryable(e) || e.Code is "unauthorized" or "client_outdated" or "rate_limited" || e.Status == 429;
+        CampaignReporting.IsRetryable(e) || e.Code is ErrorCodes.Unauthorized or ErrorCodes.ClientOutdated or ErrorCodes.RateLimited || e.Status == 429;
 
     public PendingSettled Settle(PendingReport report, ReportOutcome outcome, bool notify)
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velno.Client.Core;
 using Velno.Client.Net;
+using Velno.Engine.Battle;
 
 namespace Velno.Client.Match;
 
@@ -32,7 +33,7 @@ public sealed partial class RemoteMatchSession
             or InvalidOperationException or JsonException or KeyNotFoundException or IndexOutOfRangeException or OverflowException)
         {
             Log.Error("Could not process '" + type + "': " + e.Message);
-            RaiseError("bad_server_message");
+            RaiseError(ErrorCodes.BadServerMessage);
         }
     }
 
@@ -174,8 +175,8 @@ public sealed partial class RemoteMatchSession
 
     private void OnError(JsonObject m)
     {
-        var code = m["code"]?.GetValue<string>() ?? "server_error";
-        if (code == "replaced_by_new_connection")
+        var code = m["code"]?.GetValue<string>() ?? ErrorCodes.ServerError;
+        if (code == ErrorCodes.ReplacedByNewConnection)
             _noReconnect = true;
         if (!_matchStarted)
         {
@@ -184,7 +185,7 @@ public sealed partial class RemoteMatchSession
         }
         if (m["cmd"]?.GetValue<string>() is { } cmd && cmd == _pendingCmd)
         {
-            if (code == "already_submitted")
+            if (code == OrderCodes.AlreadySubmitted)
             {
                 SetPhase(MatchPhase.WaitingOpponent);
                 return;

@@ -59,7 +59,7 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
         SetConnection(ConnectionState.Connecting);
         if (!await OpenSocketAsync().ConfigureAwait(true))
         {
-            Fail(LastError ?? "network");
+            Fail(LastError ?? ErrorCodes.Network);
             return;
         }
         SetConnection(ConnectionState.Connected);
@@ -70,11 +70,11 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
     public override string? SubmitOrders(IReadOnlyList<Order> orders)
     {
         if (Phase != MatchPhase.Planning)
-            return "not_planning";
+            return ErrorCodes.NotPlanning;
         if (orders.Count > MaxOrders)
-            return "too_many_orders";
+            return OrderCodes.TooManyOrders;
         if (orders.Select(o => o.Fighter).Distinct().Count() != orders.Count)
-            return "fighter_acts_twice";
+            return OrderCodes.FighterActsTwice;
         _pendingForRound = (View?.Round ?? 0) + 1;
         _pendingOrders = orders.Select(o => new Order { Fighter = o.Fighter, Action = o.Action, Target = o.Target, Strong = o.Strong }).ToList();
         SendPendingOrders();
@@ -168,7 +168,7 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
         catch (Exception e)
         {
             Log.Warning("WebSocket connect failed: " + e.Message);
-            LastError = e.Message.Contains("401", StringComparison.Ordinal) ? "unauthorized" : "network";
+            LastError = e.Message.Contains("401", StringComparison.Ordinal) ? ErrorCodes.Unauthorized : ErrorCodes.Network;
             return false;
         }
     }
@@ -240,7 +240,7 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
         if (!_matchStarted || _noReconnect)
         {
             SetConnection(ConnectionState.Lost);
-            Fail(_noReconnect ? "replaced_by_new_connection" : "connection_lost");
+            Fail(_noReconnect ? ErrorCodes.ReplacedByNewConnection : ErrorCodes.ConnectionLost);
             return;
         }
         if (!_reconnecting)
@@ -286,11 +286,11 @@ public sealed partial class RemoteMatchSession : MatchSessionBase
                     SetConnection(ConnectionState.Reconnecting);
                     continue;
                 }
-                GiveUp("match_not_found");
+                GiveUp(EndReasons.MatchNotFound);
                 return;
             }
             if (!Over)
-                GiveUp("disconnect");
+                GiveUp(EndReasons.Disconnect);
         }
         finally
         {

@@ -77,7 +77,7 @@ public static class OrderMenu
                 Strong = row.Strong,
                 Cost = planner.CostOf(fighter, row.Action, row.Strong, row.Ally),
                 Gain = gain,
-                Unavailable = row.Ally && !planner.CanDefendAlly ? "no_ally" : planner.Unavailable(row.Action, row.Strong, row.Ally),
+                Unavailable = row.Ally && !planner.CanDefendAlly ? PlanCodes.NoAlly : planner.Unavailable(row.Action, row.Strong, row.Ally),
             });
         }
         menu.Add(new MenuEntry

@@ -132,11 +132,11 @@ public sealed class OrderPlanner
     public string? SelectFighter(int index)
     {
         if (Own(index) is not { Active: true, Hp: > 0 })
-            return "not_active";
+            return PlanCodes.NotActive;
         if (BlockedReason(index) is not null)
-            return "asleep";
+            return PlanCodes.Asleep;
         if (OrderOf(index) is null && _orders.Count >= BattleRules.MaxOrdersPerRound)
-            return "max_orders";
+            return PlanCodes.MaxOrders;
         Open(index);
         return null;
     }
@@ -144,7 +144,7 @@ public sealed class OrderPlanner
     public string? ChooseAction(ActionKind kind, bool strong)
     {
         if (SelectedFighter is not { } selected || Stage == PlanStage.Idle)
-            return "not_active";
+            return PlanCodes.NotActive;
         if (Unavailable(kind, strong, false) is { } code)
             return code;
         switch (kind)
@@ -170,9 +170,9 @@ public sealed class OrderPlanner
     public string? ChooseDefendAlly(bool strong)
     {
         if (SelectedFighter is null || Stage == PlanStage.Idle)
-            return "not_active";
+            return PlanCodes.NotActive;
         if (!CanDefendAlly)
-            return "no_ally";
+            return PlanCodes.NoAlly;
         if (Unavailable(ActionKind.Defend, strong, true) is { } code)
             return code;
         PendingAction = ActionKind.Defend;
@@ -185,9 +185,9 @@ public sealed class OrderPlanner
     public string? ChooseTarget(int index)
     {
         if (Stage != PlanStage.ChoosingTarget || PendingAction is not { } pending || Selected < 0)
-            return "bad_target";
+            return OrderCodes.BadTarget;
         if (!TargetCandidates.Exists(f => f.Index == index))
-            return "target_not_valid";
+            return OrderCodes.TargetNotValid;
         Commit(new Order { Fighter = Selected, Action = pending, Target = index, Strong = PendingStrong });
         return null;
     }
@@ -286,7 +286,7 @@ public sealed class OrderPlanner
         return -1;
     }
 
-    public string? BlockedReason(int fighter) => Own(fighter)?.Has(StatusKind.Sleep) == true ? "asleep" : null;
+    public string? BlockedReason(int fighter) => Own(fighter)?.Has(StatusKind.Sleep) == true ? PlanCodes.Asleep : null;
 
     /// <summary>The first living reserve of the same power.</summary>
     public FighterView? ReserveFor(FighterView f)
@@ -330,12 +330,12 @@ public sealed class OrderPlanner
     public string? Unavailable(ActionKind kind, bool strong, bool ally)
     {
         if (SelectedFighter is not { } f)
-            return "not_active";
+            return PlanCodes.NotActive;
         if (kind == ActionKind.Substitute)
-            return ReserveFor(f) is null ? "no_reserve" : null;
+            return ReserveFor(f) is null ? PlanCodes.NoReserve : null;
         if (kind == ActionKind.Special && f.Silenced)
-            return "silenced";
-        return f.Energy < CostOf(f, kind, strong, ally) ? "not_enough_energy" : null;
+            return OrderCodes.Silenced;
+        return f.Energy < CostOf(f, kind, strong, ally) ? OrderCodes.NotEnoughEnergy : null;
     }
 
     public static ActionIconKind IconOf(Order o)

@@ -113,7 +113,7 @@ public sealed class LocalMatchSession : MatchSessionBase
     {
         ArgumentNullException.ThrowIfNull(orders);
         if (_battle is not { } battle || Phase != MatchPhase.Planning)
-            return "no_active_match";
+            return ErrorCodes.NoActiveMatch;
         var copy = orders.Select(o => o.Clone()).ToList();
         if (battle.ValidateOrders(0, copy) is { } code)
             return code;
@@ -158,7 +158,7 @@ public sealed class LocalMatchSession : MatchSessionBase
     {
         if (_battle is not { IsOver: false } battle)
             return;
-        battle.Forfeit(0, "forfeit");
+        battle.Forfeit(0, EndReasons.Forfeit);
         Finish();
     }
 
@@ -222,8 +222,8 @@ public sealed class LocalMatchSession : MatchSessionBase
         List<CardProgressDto>? progress = null;
         if (_options.RecordResult)
         {
-            var difficulty = Adaptive ? "Adaptive" : _request.Difficulty.ToString();
-            rewards = _backend!.RecordLocalMatch("Ai", difficulty, end.Winner, end.Reason, battle.Round, _startedUtc, participants, Adaptive);
+            var difficulty = Adaptive ? HistoryKinds.AdaptiveDifficulty : _request.Difficulty.ToString();
+            rewards = _backend!.RecordLocalMatch(HistoryKinds.Ai, difficulty, end.Winner, end.Reason, battle.Round, _startedUtc, participants, Adaptive);
         }
         else if (_options.CreditCardWins && _backend is not null && end.Winner == 0)
         {

@@ -17,6 +17,20 @@ public sealed class GoogleLoginFlow
 {
     public const string TimeoutCode = "timeout";
     public const string UnknownCode = "auth_failed";
+
+    /// <summary>The server offers no browser sign-in.</summary>
+    public const string DisabledCode = "google_disabled";
+
+    /// <summary>The sign-in reached the server without a usable challenge.</summary>
+    public const string BadChallengeCode = "bad_challenge";
+
+    /// <summary>The player said no at the provider's page.</summary>
+    public const string AccessDeniedCode = "access_denied";
+
+    /// <summary>The failures with a text of their own; any other reads as the generic one.</summary>
+    public static IReadOnlyList<string> ExplainedCodes { get; } =
+        [TimeoutCode, UnknownCode, DisabledCode, BadChallengeCode, AccessDeniedCode, ErrorCodes.Network, ErrorCodes.InvalidCode];
+
     public static readonly TimeSpan WaitTimeout = TimeSpan.FromMinutes(5);
 
     private readonly IPendingLoginStore _store;

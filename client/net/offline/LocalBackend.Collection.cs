@@ -45,7 +45,7 @@ public sealed partial class LocalBackend
     {
         var name = (displayName ?? "").Trim();
         if (name.Length is < 3 or > 24)
-            throw Refuse("invalid_display_name");
+            throw Refuse(ErrorCodes.InvalidDisplayName);
         _save.DisplayName = name;
         Persist();
     });
@@ -105,7 +105,7 @@ public sealed partial class LocalBackend
     public Task SaveTeamAsync(int slot, string name, IReadOnlyList<TeamCardDto> cards) => Answer(() =>
     {
         if (slot is < 0 or >= Economy.TeamSlots)
-            throw Refuse("bad_slot");
+            throw Refuse(ErrorCodes.BadSlot);
         cards ??= [];
         if (ValidateTeam(cards, forMatch: false) is { } error)
             throw Refuse(error);

@@ -1,4 +1,5 @@
 using Velno.Engine.Ai;
+using Velno.Engine.Battle;
 using Velno.Engine.Model;
 
 namespace Velno.Client.Net;
@@ -52,14 +53,14 @@ public sealed partial class LocalBackend
             _save.AiMatches = updated.Matches;
             _save.AiStreak = updated.Streak;
         }
-        if (!won && reason is "abandon" or "disconnect")
+        if (!won && reason is EndReasons.Abandon or EndReasons.Disconnect)
         {
             Persist();
             Publish();
             return null;
         }
         RewardDto? reward = null;
-        if (winnerSide >= 0 && rounds >= Economy.MinRewardRounds && !(!won && reason == "forfeit"))
+        if (winnerSide >= 0 && rounds >= Economy.MinRewardRounds && !(!won && reason == EndReasons.Forfeit))
             reward = Reward(kind, won, participants);
         Persist();
         Publish();
@@ -85,7 +86,7 @@ public sealed partial class LocalBackend
             reward.Cards.AddRange(AddWins(participants));
         _save.Rewards.Add(new RewardHistoryDto
         {
-            Kind = won ? "match_win" : "match_loss",
+            Kind = won ? RewardKinds.MatchWin : RewardKinds.MatchLoss,
             Coins = reward.Coins,
             Xp = reward.Xp,
             Packs = reward.Packs,

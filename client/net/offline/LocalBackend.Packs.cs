@@ -70,10 +70,10 @@ public sealed partial class LocalBackend
     public Task<List<PackCardDto>> OpenPackAsync(PackKind kind) => Answer(() =>
     {
         if (PacksOf(kind) <= 0)
-            throw Refuse("no_packs");
+            throw Refuse(ErrorCodes.NoPacks);
         var pool = PackPool();
         if (pool.Count == 0)
-            throw Refuse("no_cards_available");
+            throw Refuse(ErrorCodes.NoCardsAvailable);
         AddPacks(kind, -1);
         var cards = RollPack(kind, pool, preferNew: false);
         Persist();
@@ -83,24 +83,24 @@ public sealed partial class LocalBackend
     public Task<CraftResultDto> CraftAsync(string cardId, Rarity rarity, IReadOnlyList<long> instanceIds) => Answer(() =>
     {
         if (cardId is null || !Catalog.TryGetCard(cardId, out _))
-            throw Refuse("unknown_card");
+            throw Refuse(ErrorCodes.UnknownCard);
         if (!CraftRules.CanCraft(rarity))
-            throw Refuse("not_craftable");
+            throw Refuse(ErrorCodes.NotCraftable);
         var stack = _save.Owned.FirstOrDefault(o => o.CardId == cardId && o.Rarity == rarity);
         var reserved = ReservedCopies(stack);
         List<CopyDto> used;
         if (instanceIds is { Count: > 0 })
         {
             if (instanceIds.Count != CraftCopies || instanceIds.Distinct().Count() != CraftCopies)
-                throw Refuse("bad_copies");
+                throw Refuse(ErrorCodes.BadCopies);
             used = [];
             foreach (var id in instanceIds)
             {
-                var copy = stack?.Copies.FirstOrDefault(c => c.InstanceId == id) ?? throw Refuse("card_not_owned");
+                var copy = stack?.Copies.FirstOrDefault(c => c.InstanceId == id) ?? throw Refuse(ErrorCodes.CardNotOwned);
                 if (copy.Listed)
-                    throw Refuse("card_listed");
+                    throw Refuse(ErrorCodes.CardListed);
                 if (reserved.Contains(copy.InstanceId))
-                    throw Refuse("card_in_team");
+                    throw Refuse(ErrorCodes.CardInTeam);
                 used.Add(copy);
             }
         }
@@ -108,7 +108,7 @@ public sealed partial class LocalBackend
         {
             used = Economy.BestFirst((stack?.Copies ?? []).Where(c => !c.Listed && !reserved.Contains(c.InstanceId))).Take(CraftCopies).ToList();
             if (used.Count < CraftCopies)
-                throw Refuse("not_enough_copies");
+                throw Refuse(ErrorCodes.NotEnoughCopies);
         }
         var level = CraftRules.InheritedLevel(used.Select(c => c.Wins), rarity);
         var next = CraftRules.Next(rarity);
@@ -180,12 +180,12 @@ public sealed partial class LocalBackend
     public Task<CampaignResultDto> CompleteCampaignLevelAsync(string arcId, int levelIndex, IReadOnlyList<long> participants,
         CampaignReport? report) => Answer(() =>
     {
-        var campaign = _content.Campaign ?? throw Refuse("unknown_level");
-        var arc = campaign.Arcs.FirstOrDefault(a => a.Id == arcId) ?? throw Refuse("unknown_level");
+        var campaign = _content.Campaign ?? throw Refuse(ErrorCodes.UnknownLevel);
+        var arc = campaign.Arcs.FirstOrDefault(a => a.Id == arcId) ?? throw Refuse(ErrorCodes.UnknownLevel);
         if (levelIndex < 0 || levelIndex >= arc.Levels.Count)
-            throw Refuse("unknown_level");
+            throw Refuse(ErrorCodes.UnknownLevel);
         if (!CampaignProgression.CanPlay(campaign, arc, levelIndex, _save.CampaignLevels))
-            throw Refuse("level_locked");
+            throw Refuse(ErrorCodes.LevelLocked);
 
         var before = CampaignProgression.LevelsDone(_save.CampaignLevels, arc.Id);
         var now = UtcNow;
@@ -219,7 +219,7 @@ public sealed partial class LocalBackend
         {
             _save.Rewards.Add(new RewardHistoryDto
             {
-                Kind = outcome.ChapterCompleted ? "campaign_chapter" : outcome.FirstWin ? "campaign_level" : "campaign_repeat",
+                Kind = outcome.ChapterCompleted ? RewardKinds.CampaignChapter : outcome.FirstWin ? RewardKinds.CampaignLevel : RewardKinds.CampaignRepeat,
                 Coins = outcome.Points,
                 Packs = outcome.Boxes.Count,
                 CreatedAt = now,

@@ -13,13 +13,13 @@ public sealed partial class LocalBackend
     {
         var item = Economy.ShopCatalog.FirstOrDefault(i => i.Id == itemId);
         if (item is null)
-            return Rejected("unknown_item");
+            return Rejected(ErrorCodes.UnknownItem);
         if (string.IsNullOrWhiteSpace(idempotencyKey) || idempotencyKey.Length > MaxKeyLength)
-            return Rejected("missing_idempotency_key");
+            return Rejected(ErrorCodes.MissingIdempotencyKey);
         var record = _save.Purchases.FirstOrDefault(p => p.IdempotencyKey == idempotencyKey);
         if (record is not null && record.ItemId != item.Id)
-            return Rejected("key_reused_for_other_item");
-        if (record is not null && record.Status != "Timeout")
+            return Rejected(ErrorCodes.KeyReusedForOtherItem);
+        if (record is not null && record.Status != PurchaseStatuses.Timeout)
             return new PurchaseResultDto { Status = record.Status, Duplicate = true, PurchaseId = record.Id };
         if (record is null)
         {
@@ -36,18 +36,23 @@ public sealed partial class LocalBackend
         if (item.Currency == "coins")
         {
             if (_save.Coins < record.Price)
-                return Finish(record, "Declined", "not_enough_coins");
+                return Finish(record, PurchaseStatuses.Declined, ErrorCodes.NotEnoughCoins);
             _save.Coins -= record.Price;
         }
         else
         {
             var status = SandboxCharge(scenario ?? SandboxSuccess, idempotencyKey);
             record.ProviderRef = "sbx_" + Guid.NewGuid().ToString("N")[..12];
-            if (status != "Succeeded")
-                return Finish(record, status, "payment_" + status.ToLowerInvariant());
+            if (status != PurchaseStatuses.Succeeded)
+                return Finish(record, status, status switch
+                {
+                    PurchaseStatuses.Cancelled => ErrorCodes.PaymentCancelled,
+                    PurchaseStatuses.Timeout => ErrorCodes.PaymentTimeout,
+                    _ => ErrorCodes.PaymentDeclined,
+                });
         }
         Grant(item);
-        return Finish(record, "Succeeded", null);
+        return Finish(record, PurchaseStatuses.Succeeded, null);
     });
 
     private string SandboxCharge(string scenario, string key)
@@ -55,16 +60,16 @@ public sealed partial class LocalBackend
         switch (scenario)
         {
             case "declined":
-                return "Declined";
+                return PurchaseStatuses.Declined;
             case "cancel":
-                return "Cancelled";
+                return PurchaseStatuses.Cancelled;
             case "timeout":
-                return "Timeout";
+                return PurchaseStatuses.Timeout;
             case "timeout_then_success" when !_save.TimedOutKeys.Contains(key):
                 _save.TimedOutKeys.Add(key);
-                return "Timeout";
+                return PurchaseStatuses.Timeout;
             default:
-                return "Succeeded";
+                return PurchaseStatuses.Succeeded;
         }
     }
 
@@ -93,12 +98,12 @@ public sealed partial class LocalBackend
         return new PurchaseResultDto { Status = status, Error = error, PurchaseId = record.Id };
     }
 
-    private static PurchaseResultDto Rejected(string error) => new() { Status = "rejected", Error = error };
+    private static PurchaseResultDto Rejected(string error) => new() { Status = PurchaseStatuses.Rejected, Error = error };
 
     public Task<List<string>> RestorePurchasesAsync() => Answer(() =>
     {
         var restored = new List<string>();
-        foreach (var itemId in _save.Purchases.Where(p => p.Status == "Succeeded").Select(p => p.ItemId).Distinct(StringComparer.Ordinal))
+        foreach (var itemId in _save.Purchases.Where(p => p.Status == PurchaseStatuses.Succeeded).Select(p => p.ItemId).Distinct(StringComparer.Ordinal))
         {
             var item = Economy.ShopCatalog.FirstOrDefault(i => i.Id == itemId);
             if (item is null || item.Consumable)

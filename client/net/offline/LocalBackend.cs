@@ -230,9 +230,9 @@ public sealed partial class LocalBackend : IBackend
         }
     }
 
-    private static Task<T> NoAccounts<T>() => Task.FromException<T>(Refuse("local_mode_no_accounts"));
+    private static Task<T> NoAccounts<T>() => Task.FromException<T>(Refuse(ErrorCodes.LocalModeNoAccounts));
 
-    private static Task<T> NoMarket<T>() => Task.FromException<T>(Refuse("market_unavailable_offline"));
+    private static Task<T> NoMarket<T>() => Task.FromException<T>(Refuse(ErrorCodes.MarketUnavailableOffline));
 
     private IEnumerable<OwnedCardDto> OwnedStacks => _save.Owned.Where(o => o.Copies.Count > 0);
 

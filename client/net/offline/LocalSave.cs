@@ -58,7 +58,7 @@ public sealed class LocalPurchase
     public string IdempotencyKey { get; set; } = "";
 
     /// <summary>"Pending" while it runs, then "Succeeded", "Declined", "Cancelled" or "Timeout".</summary>
-    public string Status { get; set; } = "Pending";
+    public string Status { get; set; } = PurchaseStatuses.Pending;
 
     public string Currency { get; set; } = "";
 

@@ -74,17 +74,20 @@ public sealed class HttpTransport
         }
         catch (JsonException e)
         {
-            throw new BackendException("bad_response", 0, e);
+            throw new BackendException(ErrorCodes.BadResponse, 0, e);
         }
     }
+
+    /// <summary>Begins the code of a refusal that carried no code of its own, before its HTTP status.</summary>
+    public const string StatusCodePrefix = "http_";
 
     /// <summary>The code of a refused request: 429 and 401 are fixed, else the body's "error" member, else "http_" and the status.</summary>
     public static string ErrorCode(long status, string body)
     {
         if (status == 429)
-            return "rate_limited";
+            return ErrorCodes.RateLimited;
         if (status == 401)
-            return "unauthorized";
+            return ErrorCodes.Unauthorized;
         try
         {
             var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(body);
@@ -95,10 +98,10 @@ public sealed class HttpTransport
         {
             // Not a JSON object (an HTML page, an empty body): the status says it all.
         }
-        return "http_" + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return StatusCodePrefix + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Runs one request to its end: the status and body text, or "network" for anything that kept an answer from arriving whole.</summary>
+    /// <summary>Runs one request to its end: the status and body text, or <see cref="ErrorCodes.Network"/> for anything that kept an answer from arriving whole.</summary>
     public static async Task<(long Status, string Body)> Send(HttpRequestMessage request, Uri uri)
     {
         var client = uri.IsLoopback ? Direct : ViaProxy;

@@ -71,7 +71,7 @@ public sealed class RemoteBackend : IBackend
             await GetProfileAsync().ConfigureAwait(true);
             return true;
         }
-        catch (BackendException e) when (e.Code == "unauthorized")
+        catch (BackendException e) when (e.Code == ErrorCodes.Unauthorized)
         {
             return false;
         }
@@ -216,7 +216,7 @@ public sealed class RemoteBackend : IBackend
         {
             return await request.ConfigureAwait(true);
         }
-        catch (BackendException e) when (e.Code == "unauthorized")
+        catch (BackendException e) when (e.Code == ErrorCodes.Unauthorized)
         {
             Logout();
             throw;

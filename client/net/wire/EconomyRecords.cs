@@ -83,7 +83,7 @@ public sealed class PurchaseResultDto
 
     public string? PurchaseId { get; set; }
 
-    public bool Succeeded => Status == "Succeeded";
+    public bool Succeeded => Status == PurchaseStatuses.Succeeded;
 }
 
 /// <summary>One past purchase.</summary>

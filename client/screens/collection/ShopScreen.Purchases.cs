@@ -5,8 +5,6 @@ namespace Velno.Client.UI.Screens;
 
 public sealed partial class ShopScreen
 {
-    public const string TimeoutStatus = "Timeout";
-
     /// <summary>Buys one item; the item's open key is reused, so a retried timeout is the same purchase to the backend.</summary>
     public async Task Buy(ShopItemDto item)
     {
@@ -21,11 +19,11 @@ public sealed partial class ShopScreen
             }
             var scenario = ScenariosAvailable ? Scenarios[_scenario] : null;
             var result = await S.Backend.PurchaseAsync(item.Id, key, scenario);
-            if (result.Status != TimeoutStatus)
+            if (result.Status != PurchaseStatuses.Timeout)
                 _pendingKeys.Remove(item.Id);
             if (result.Succeeded)
                 Toast.Show(Nav, L.T(result.Duplicate ? "shop.ok_duplicate" : "shop.ok", ItemName(item.Id)));
-            else if (result.Status == TimeoutStatus)
+            else if (result.Status == PurchaseStatuses.Timeout)
                 Toast.Show(Nav, L.T("shop.timeout_retry"), error: true);
             else
                 Toast.Show(Nav, ErrorText.For(result.Error ?? "payment_" + result.Status.ToLowerInvariant()), error: true);

@@ -27,6 +27,9 @@ public sealed partial class MainMenuScreen : UiScreen
     private Element? _userBody;
     private bool _introPlayed;
     private bool _offline;
+
+    // What answers at the server's address is not the game's server (another program holds its port).
+    private bool _foreign;
     private bool _outdated;
     private bool _shownOnce;
     private readonly MenuBackdropCrop _backdropCrop = new();
@@ -52,7 +55,7 @@ public sealed partial class MainMenuScreen : UiScreen
     {
         // The offline backend has no server to miss or to be outdated against.
         if (S.IsLocal)
-            _offline = _outdated = false;
+            _offline = _foreign = _outdated = false;
         SetBackdrop(Art.Kit("bg_menu"), 0.5f, 0.15f, 0.75f);
         _backdropCrop.Attach(Root.Parent);
         var row = UiKit.Row(0, Align.Center).Pad(Compact ? 12 : 24, 24).Grow(1);
@@ -126,6 +129,8 @@ public sealed partial class MainMenuScreen : UiScreen
         // The server's absence is told here rather than above the buttons, which must not move under the pointer.
         if (_offline)
             card.Add(BuildOfflineNote());
+        if (!App.DataWritable)
+            card.Add(UiKit.Text(L.T("menu.cannot_save", App.DataDir), 13, UiTheme.Sun, bold: false, TextAnchor.TopLeft, wrap: true).Margin(8, 0, 0, 0));
         _userCard = card;
         return card;
     }
@@ -133,10 +138,10 @@ public sealed partial class MainMenuScreen : UiScreen
     private Element BuildOfflineNote()
     {
         var note = new Element { Name = "offline-note" }.Margin(8, 0, 0, 0);
-        note.Add(UiKit.Text(L.T("err.network_server", S.Remote.BaseUrl), 13, UiTheme.Text, bold: false, TextAnchor.TopLeft, wrap: true));
+        note.Add(UiKit.Text(L.T(_foreign ? "err.not_a_server" : "err.network_server", S.Remote.BaseUrl), 13, UiTheme.Text, bold: false, TextAnchor.TopLeft, wrap: true));
         var retry = UiKit.Btn(L.T("common.retry"), () =>
         {
-            _offline = false;
+            _offline = _foreign = false;
             Rebuild();
             _ = CheckServer();
         }, BtnKind.Primary, null, 15).Margin(8, 0, 0, 0);
@@ -234,14 +239,14 @@ public sealed partial class MainMenuScreen : UiScreen
             return;
         var check = ++_checks;
         var session = S;
-        var before = (_offline, _outdated);
+        var before = (_offline, _foreign, _outdated);
         try
         {
             var h = await session.Remote.PingAsync();
             if (Stale(check))
                 return;
-            _offline = false;
-            if (string.IsNullOrEmpty(h.Rules))
+            _offline = _foreign = !h.Ok;
+            if (_foreign || string.IsNullOrEmpty(h.Rules))
             {
                 _outdated = false;
             }
@@ -256,12 +261,14 @@ public sealed partial class MainMenuScreen : UiScreen
         {
             if (Stale(check))
                 return;
-            _offline = e.IsNetwork;
-            if (e.IsNetwork)
+            // A page that is not the server's health answer, or none at all, means no server of ours is there.
+            _foreign = e.Code == ErrorCodes.BadResponse || e.Code.StartsWith(HttpTransport.StatusCodePrefix, StringComparison.Ordinal);
+            _offline = e.IsNetwork || _foreign;
+            if (_offline)
                 UiKit.Sfx(AudioIds.Error);
         }
         // An answer that changes nothing leaves the buttons alone: a rebuild would drop a press under way.
-        if (Root.IsAttached && (_offline, _outdated) != before)
+        if (Root.IsAttached && (_offline, _foreign, _outdated) != before)
             Rebuild();
     }
 

@@ -1,9 +1,11 @@
 using System.Text.RegularExpressions;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Net;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Ai;
+using Velno.Engine.Battle;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
 
@@ -22,10 +24,10 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
     {
         // Any literal shaped like a key of a known family counts, wherever it is written: many reach the table through a variable.
         var families = L.Keys.Select(k => k.Split('.')[0]).ToHashSet(StringComparer.Ordinal);
-        var missing = Calls.Value.SelectMany(c => c.Literals.Select(k => (Key: k, c.Where)))
+        var missing = Calls.Value.SelectMany(c => c.Literals.Select(k => (Key: k, c.Where, c.Suffixes)))
             .Where(k => families.Contains(k.Key.Split('.')[0]) && !NotAKey().IsMatch(k.Key))
-            // A base from which the code composes "base.title", "base.body" and the like.
-            .Where(k => !L.Has(k.Key) && !L.Keys.Any(t => t.StartsWith(k.Key + ".", StringComparison.Ordinal)))
+            // Else a base from which the file composes "base.title", "base.body" and the like: each of those must be there.
+            .Where(k => !L.Has(k.Key) && (!L.Keys.Any(t => t.StartsWith(k.Key + ".", StringComparison.Ordinal)) || !k.Suffixes.All(x => L.Has(k.Key + x))))
             .Select(k => k.Key + " at " + k.Where)
             .Distinct()
             .ToList();
@@ -80,11 +82,28 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
             { "demo scenes", DemoScreen.SceneKeys.Select(k => "demo.scene." + k).ToArray() },
             { "shop", [.. ShopScreen.TabIds.Select(t => "shop.tab." + t), .. ShopScreen.Scenarios.Select(s => "shop.scenario." + s)] },
             { "market", MarketScreen.Sorts.Select(s => "market.sort." + s).ToArray() },
-            { "history", new[] { "win", "loss", "draw" }.Select(o => "history.outcome." + o).ToArray() },
+            { "history outcomes", new[] { 0, 1, -1 }.Select(w => "history.outcome." + StatsMath.OutcomeKey(new MatchHistoryDto { Winner = w, YouAre = 0 })).ToArray() },
             {
-                "end reasons", new[] { "elimination", "round_limit_hp", "round_limit_coin", "round_limit_survivors", "forfeit", "abandon", "disconnect" }
-                    .Select(r => "reason." + r).ToArray()
+                "history modes", HistoryKinds.All.SelectMany(k => HistoryKinds.Difficulties.Select(d => "stats.mode." + StatsMath.ModeKey(new MatchHistoryDto { Kind = k, Difficulty = d })))
+                    .Distinct().ToArray()
             },
+            { "failed actions", ActionFailures.All.Append("generic").Select(f => "ev.failed." + f).ToArray() },
+            { "end reasons", EndReasons.All.Select(r => "reason." + r).ToArray() },
+            // The server passes the battle's refusals on as errors of their own.
+            { "errors", ErrorCodes.All.Concat(OrderCodes.All).Select(c => "err." + c).ToArray() },
+            // Planning shows the planner's refusals, the battle's, and the two of a session that is not taking orders.
+            {
+                "order refusals", PlanCodes.All.Concat(OrderCodes.All).Append(ErrorCodes.NoActiveMatch).Append(ErrorCodes.NotPlanning)
+                    .Select(c => "battle.err." + c).ToArray()
+            },
+            { "order labels", Enum.GetValues<ActionIconKind>().Where(k => k != ActionIconKind.Substitute).Select(k => ActionIcons.LabelKey(k) + ".short").ToArray() },
+            { "sign-in failures", GoogleLoginFlow.ExplainedCodes.Append("generic").Select(c => "auth.google.err." + c).ToArray() },
+            { "rewards", RewardKinds.All.Select(k => "rewards.kind." + k).ToArray() },
+            { "purchases", PurchaseStatuses.All.Select(st => "shop.status." + st).ToArray() },
+            { "shop items", Economy.ShopCatalog.SelectMany(i => new[] { "shop.item." + i.Id, "shop.item." + i.Id + ".desc" }).ToArray() },
+            { "pack descriptions", Enum.GetValues<PackKind>().Select(PackStyle.DescKey).ToArray() },
+            { "premise", PremiseScreen.Slides.SelectMany(sl => new[] { sl.Key + ".title", sl.Key + ".body" }).ToArray() },
+            { "legal", LegalScreen.Sections.SelectMany(k => new[] { "legal." + k + ".title", "legal." + k + ".body" }).ToArray() },
             { "campaign families", Enumerable.Range(1, CampaignCardScreen.FamilyCount).Select(f => "campaign.family." + f).ToArray() },
             { "campaign defenses", cards.Where(c => c.Defense is not null).Select(c => "campaign.defense." + c.Defense!.Variant).Distinct().ToArray() },
         };
@@ -96,6 +115,24 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
     {
         Assert.NotEmpty(keys);
         Assert.True(keys.All(L.Has), family + " lacks " + string.Join(", ", keys.Where(k => !L.Has(k))));
+    }
+
+    // A constant left out of its list would reach the player without the table above ever asking for its text.
+    [Theory]
+    [InlineData(typeof(ErrorCodes))]
+    [InlineData(typeof(OrderCodes))]
+    [InlineData(typeof(PlanCodes))]
+    [InlineData(typeof(EndReasons))]
+    [InlineData(typeof(ActionFailures))]
+    [InlineData(typeof(HistoryKinds))]
+    [InlineData(typeof(RewardKinds))]
+    [InlineData(typeof(PurchaseStatuses))]
+    public void Every_code_is_in_its_list(Type codes)
+    {
+        var declared = codes.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+        var listed = (IReadOnlyList<string>)codes.GetProperty("All")!.GetValue(null)!;
+        Assert.Equal(declared.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -118,7 +155,11 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
     /// One L.T/L.TOr/L.Has call, or a lone literal elsewhere: the whole literals of its key argument and, for L.T with
     /// literal keys, how many values follow it (-1 when unknown).
     /// </summary>
-    private sealed record Call(string Where, IReadOnlyList<string> Literals, int Arguments);
+    private sealed record Call(string Where, IReadOnlyList<string> Literals, int Arguments)
+    {
+        /// <summary>The endings its file adds to a key held in a variable, as in <c>L.T(key + ".title")</c>.</summary>
+        public IReadOnlyList<string> Suffixes { get; init; } = [];
+    }
 
     private static List<Call> ScanSources()
     {
@@ -129,8 +170,9 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
         {
             var source = File.ReadAllText(file);
             var name = Path.GetRelativePath(root, file);
+            var suffixes = ComposedSuffix().Matches(source).Select(m => m.Groups[1].Value).Distinct().ToList();
             foreach (System.Text.RegularExpressions.Match m in KeyLiteral().Matches(source))
-                calls.Add(new Call(name + ":" + Line(source, m.Index), [m.Groups[1].Value], -1));
+                calls.Add(new Call(name + ":" + Line(source, m.Index), [m.Groups[1].Value], -1) { Suffixes = suffixes });
             // L.T(key, values...), and the battle log's Line(key, side, values...), which hands its values to L.T.
             var helpers = name.EndsWith("BattleText.cs", StringComparison.Ordinal) ? new[] { (TCall(), 1), (LogLineCall(), 2) } : [(TCall(), 1)];
             foreach (var (call, leading) in helpers)
@@ -230,6 +272,9 @@ public sealed partial class LocalisationKeysTests : GlobalStateTest
 
     [GeneratedRegex(@"(?<![\w$@""])""([a-z][a-z0-9_]*(?:\.[a-z0-9_]+)+)""")]
     private static partial Regex KeyLiteral();
+
+    [GeneratedRegex(@"L\.TO?r?\(\w+(?:\.\w+)? \+ ""(\.[a-z_]+)""\)")]
+    private static partial Regex ComposedSuffix();
 
     [GeneratedRegex(@"(?<![\w.])L\.T\(")]
     private static partial Regex TCall();

@@ -15,6 +15,7 @@ public sealed class MainMenuTests
         CampaignRules.ForceMenuUnlocked = true;
         SkipBoot(game);
 
+        Assert.False(game.Shows("menu.cannot_save", game.DataDir));
         game.ClickText("market.title");
         Assert.True(game.Shows("market.needs_online"));
         Assert.False(game.Shows("err.network_server", game.Session.Remote.BaseUrl));
@@ -73,6 +74,21 @@ public sealed class MainMenuTests
         game.RunUntilScreen<AuthScreen>(2);
         RealTime.Until(game, () => game.Shows("auth.config.failed"), "the failed configuration");
         Assert.True(game.Shows("auth.guest.go"));
+    }
+
+    // Some other program holds the server's port: it answers, but not as the game's server does.
+    [Theory]
+    [InlineData(404, "<html><body>Not Found</body></html>")]
+    [InlineData(200, "<html><body>It works!</body></html>")]
+    [InlineData(200, "{}")]
+    public void Another_program_on_the_server_port_is_not_taken_for_the_server(int status, string body)
+    {
+        using var other = new Online.FakeServer { Default = (status, body) };
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = other.BaseUrl });
+        SkipBoot(game);
+        RealTime.Until(game, () => game.Shows("mode.online_down"), "the offline badge");
+        Assert.True(game.Shows("err.not_a_server", other.BaseUrl));
+        Assert.False(game.Shows("err.network_server", other.BaseUrl));
     }
 
     [Fact]
@@ -255,6 +271,22 @@ public sealed class MainMenuTests
 
         game.Press(Velno.Platform.Input.Key.Escape);
         Assert.True(game.Nav.HasModal);
+    }
+
+    [Fact]
+    public void A_data_directory_that_takes_no_files_still_opens_the_game_and_the_menu_says_nothing_will_be_kept()
+    {
+        using var dir = new TempDir();
+        // A directory inside a plain file can never be made, just as a read-only disk takes no file.
+        File.WriteAllText(dir.File("plain"), "");
+        var blocked = Path.Combine(dir.File("plain"), "data");
+        using var game = HeadlessGame.Start(args: ["--data-dir", blocked]);
+        SkipBoot(game);
+        Assert.True(game.Shows("menu.cannot_save", blocked));
+
+        game.ClickText("menu.play");
+        game.Run(0.5);
+        Assert.IsNotType<MainMenuScreen>(game.Current);
     }
 
     private static void SkipBoot(HeadlessGame game)

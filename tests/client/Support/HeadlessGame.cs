@@ -40,7 +40,8 @@ public sealed partial class HeadlessGame : IDisposable
         PlatformLog.Written += _listen;
         Host = new HeadlessHost(width, height, new HostOptions
         {
-            Args = ["--data-dir", _dir.Path, .. extraArgs],
+            // A test may name a data directory of its own.
+            Args = extraArgs.Contains("--data-dir") ? extraArgs : ["--data-dir", _dir.Path, .. extraArgs],
             DataDirectory = _dir.Path,
             NetworkProbe = () => true,
             UrlLauncher = url => OpenedUrls.Add(url),

@@ -8,11 +8,7 @@ namespace Velno.Engine.Tests.Battles;
 /// <summary>Many seeded battles with random and nonsense orders over a catalogue with every effect kind and status.</summary>
 public class RandomBattlesTests
 {
-    private static readonly HashSet<string> RefusalCodes =
-    [
-        "already_submitted", "battle_over", "too_many_orders", "bad_fighter", "fighter_acts_twice", "fighter_not_active",
-        "silenced", "not_enough_energy", "bad_target", "target_not_valid", "bad_substitute", "bad_action",
-    ];
+    private static readonly HashSet<string> RefusalCodes = [.. OrderCodes.All];
 
     [Fact]
     public void RandomBattlesKeepEveryInvariant()
