@@ -43,8 +43,10 @@ public sealed partial class BattleScreen
             block.Grow(0, 0);
             var names = _session.PlayerNames;
             var name = names is { Length: >= 2 } ? names[1] : "";
-            block.Add(UiKit.Text(L.T("battle.rival", name), 13, UiTheme.Danger, bold: true, align: TextAnchor.MiddleLeft,
-                wrap: false));
+            var caption = UiKit.Text(L.T("battle.rival", name), 13, UiTheme.Danger, bold: true, align: TextAnchor.MiddleLeft,
+                wrap: false);
+            caption.Name = "rival-caption";
+            block.Add(OverFirstCard(caption, _view.Side(side).Count(f => f.Active)));
         }
 
         var row = UiKit.Row(8, Align.Stretch);
@@ -196,6 +198,27 @@ public sealed partial class BattleScreen
     }
 
     /// <summary>A card's share of a row: a third at most, and free to shrink to nothing.</summary>
+    /// <summary>
+    /// Sets the caption over the first of the rival's centred cards: a line of empty cells sized like the cards, so a
+    /// rival with fewer than three on the board keeps the caption by the cards instead of at the board's edge.
+    /// </summary>
+    private static Element OverFirstCard(Label caption, int cards)
+    {
+        if (cards == 0)
+            return caption;
+        var line = UiKit.Row(8, Align.Center);
+        line.Style.JustifyContent = Justify.Center;
+        for (var i = 0; i < cards; i++)
+        {
+            var cell = new Element();
+            Column(cell);
+            if (i == 0)
+                cell.Add(caption);
+            line.Put(cell);
+        }
+        return line;
+    }
+
     private static void Column(Element e)
     {
         e.Style.FlexGrow = 1;

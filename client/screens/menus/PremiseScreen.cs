@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Platform.Graphics;
 using Velno.Platform.UI;
@@ -23,6 +24,15 @@ public sealed class PremiseScreen : UiScreen
         new("premise.win", [() => Art.Icon("stat_alineacion"), () => Art.Icon("check")]),
         new("premise.team", [() => Art.Kit("action_substitute"), () => Art.Kit("icon_swap")]),
     ];
+
+    // Plain icons are white silhouettes; on a disc of their own they match the kit's round action badges beside them.
+    private static readonly Dictionary<string, SKColor> DiscColours = new(StringComparer.Ordinal)
+    {
+        ["handshake"] = UiTheme.Olive,
+        ["gavel"] = UiTheme.Violet,
+        ["stat_alineacion"] = UiTheme.Violet,
+        ["check"] = UiTheme.Olive,
+    };
 
     public const float CardMaxWidth = 720;
     public const float IconSide = 84;
@@ -95,8 +105,7 @@ public sealed class PremiseScreen : UiScreen
         {
             if (provider() is not { } tex)
                 continue;
-            var icon = new Element().Size(side, side).Img(tex);
-            icon.Style.BackgroundFit = BackgroundFit.Contain;
+            var icon = IconElement(tex, side);
             icon.Style.ScaleX = icon.Style.ScaleY = 0.2f;
             icon.Style.Opacity = 0;
             icons.Put(icon);
@@ -126,6 +135,27 @@ public sealed class PremiseScreen : UiScreen
         next.Style.FlexGrow = 1;
         buttons.Put(next);
         card.Put(buttons);
+    }
+
+    private static Element IconElement(Texture tex, float side)
+    {
+        var name = Path.GetFileNameWithoutExtension(tex.Name);
+        if (!tex.Name.StartsWith(Art.IconFolder, StringComparison.Ordinal))
+        {
+            var plain = new Element().Size(side, side).Img(tex);
+            plain.Style.BackgroundFit = BackgroundFit.Contain;
+            return plain;
+        }
+        var ring = MathF.Round(side / 21);
+        var disc = new Element().Size(side, side).Radius(side / 2).Bg(DiscColours.GetValueOrDefault(name, UiTheme.Sky))
+            .Border(ring, UiTheme.Ink);
+        disc.Style.AlignItems = Align.Center;
+        disc.Style.JustifyContent = Justify.Center;
+        var glyph = new Element().Size(side * 0.58f, side * 0.58f).Img(tex);
+        glyph.Style.BackgroundFit = BackgroundFit.Contain;
+        glyph.Style.ImageTint = UiTheme.Paper;
+        disc.Put(glyph);
+        return disc;
     }
 
     public override void Tick(float deltaTime)

@@ -27,7 +27,10 @@ public static class Art
 
     public static Texture? Kit(string name) => Load(UiAssets.Folder + name);
 
-    public static Texture? Icon(string name) => Load("Art/icons/" + name);
+    /// <summary>Where the white silhouette icons live, which callers tint or set on a ground of their own.</summary>
+    public const string IconFolder = "Art/icons/";
+
+    public static Texture? Icon(string name) => Load(IconFolder + name);
 
     public static Texture? Ui(string name) => Load("Art/ui/" + name);
 

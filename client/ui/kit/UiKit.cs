@@ -73,10 +73,17 @@ public static partial class UiKit
         return e;
     }
 
-    /// <summary>Adds child; in a container made by Row or Col every child after the first gets the gap as a leading margin.</summary>
+    /// <summary>
+    /// Adds child; in a container made by Row or Col every child after the first gets the gap as a leading margin. A
+    /// row that wraps takes the gap as its own instead, so a wrapped line starts flush and keeps the gap above it.
+    /// </summary>
     public static T Put<T>(this Element parent, T child) where T : Element
     {
-        if (parent.UserData is GapInfo { Gap: > 0 } info && parent.ContentContainer.ChildCount > 0)
+        if (parent.UserData is GapInfo { Gap: > 0, Row: true } wrapping && parent.Style.FlexWrap is Wrap.Wrap)
+        {
+            parent.ContentContainer.Style.Gap = wrapping.Gap;
+        }
+        else if (parent.UserData is GapInfo { Gap: > 0 } info && parent.ContentContainer.ChildCount > 0)
         {
             if (info.Row)
                 child.Style.MarginLeft = info.Gap;

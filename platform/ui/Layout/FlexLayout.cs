@@ -325,7 +325,8 @@ internal static class FlexLayout
         }
 
         // The container's own main size: given, or its content's, held within its limits.
-        float sumOuter = 0;
+        var gap = s.Gap;
+        float sumOuter = count > 1 ? gap * (count - 1) : 0;
         for (var i = 0; i < count; i++)
             sumOuter += items[i].Hypo + items[i].MarginMain;
         var innerMain = InnerSize(n, ownerW, mainMode, availMain, sumOuter, row, padMain, minMainOuter, maxMainOuter);
@@ -341,14 +342,14 @@ internal static class FlexLayout
             float used = 0;
             while (end < count)
             {
-                var outer = items[end].Hypo + items[end].MarginMain;
+                var outer = items[end].Hypo + items[end].MarginMain + (end > start ? gap : 0);
                 if (wrap && end > start && used + outer > innerMain + 0.001f)
                     break;
                 used += outer;
                 end++;
             }
             lineStarts[lines] = start;
-            ResolveFlexible(items, start, end, innerMain);
+            ResolveFlexible(items, start, end, innerMain - gap * (end - start - 1));
             lines++;
             start = end;
         }
@@ -388,7 +389,7 @@ internal static class FlexLayout
                 maxCross = Math.Max(maxCross, it.Cross + it.MarginCross);
             }
             lineCross[l] = maxCross;
-            totalCross += maxCross;
+            totalCross += maxCross + (l > 0 ? gap : 0);
         }
 
         var innerCross = InnerSize(n, ownerW, crossMode, availCross, totalCross, !row, padCross, minCrossOuter, maxCrossOuter);
@@ -447,7 +448,7 @@ internal static class FlexLayout
             for (var l = 0; l < lines; l++)
             {
                 int a = lineStarts[l], b = lineStarts[l + 1];
-                float usedMain = 0;
+                float usedMain = gap * (b - a - 1);
                 for (var i = a; i < b; i++)
                     usedMain += items[i].Target + items[i].MarginMain;
                 var free = innerMain - usedMain;
@@ -500,9 +501,9 @@ internal static class FlexLayout
                     float x = row ? mainPos : crossPos, y = row ? crossPos : mainPos;
                     RelativeOffset(cs, innerW, innerH, ref x, ref y);
                     SetPosition(it.E, x, y);
-                    pos += outerMain + between;
+                    pos += outerMain + between + gap;
                 }
-                linePos += lineCross[l] + linesBetween;
+                linePos += lineCross[l] + linesBetween + gap;
             }
 
             for (var i = 0; i < children; i++)
@@ -543,6 +544,7 @@ internal static class FlexLayout
             return pad + n.MinContentWidth();
         var sum = s.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse && s.FlexWrap == Wrap.NoWrap;
         float acc = 0;
+        var items = 0;
         for (var i = 0; i < n.ChildCount; i++)
         {
             var c = n[i];
@@ -554,8 +556,9 @@ internal static class FlexLayout
                 cs.MaxWidth.Unit == LengthUnit.Px ? cs.MaxWidth.Value : float.NaN));
             w += cs.MarginLeft.Resolve(float.NaN).OrZero() + cs.MarginRight.Resolve(float.NaN).OrZero();
             acc = sum ? acc + w : Math.Max(acc, w);
+            items++;
         }
-        return pad + acc;
+        return pad + acc + (sum && items > 1 ? s.Gap * (items - 1) : 0);
     }
 
     private static bool PercentEdges(Item[] items, int count)

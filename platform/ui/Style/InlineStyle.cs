@@ -39,6 +39,9 @@ public sealed class InlineStyle
     public Length? MinHeight { get => GetLength(Prop.MinHeight); set => SetLength(Prop.MinHeight, value); }
     public Length? MaxWidth { get => GetLength(Prop.MaxWidth); set => SetLength(Prop.MaxWidth, value); }
     public Length? MaxHeight { get => GetLength(Prop.MaxHeight); set => SetLength(Prop.MaxHeight, value); }
+
+    /// <summary>Space between neighbouring items of a line and between the lines of a wrapping container.</summary>
+    public float? Gap { get => GetFloat(Prop.Gap); set => SetFloat(Prop.Gap, value); }
     public Length? MarginLeft { get => GetLength(Prop.MarginLeft); set => SetLength(Prop.MarginLeft, value); }
     public Length? MarginTop { get => GetLength(Prop.MarginTop); set => SetLength(Prop.MarginTop, value); }
     public Length? MarginRight { get => GetLength(Prop.MarginRight); set => SetLength(Prop.MarginRight, value); }

@@ -25,6 +25,8 @@ public sealed class ResolvedStyle
     public Length MinHeight { get; private set; } = Length.Auto;
     public Length MaxWidth { get; private set; } = Length.Auto;
     public Length MaxHeight { get; private set; } = Length.Auto;
+
+    public float Gap { get; private set; }
     public Length MarginLeft { get; private set; }
     public Length MarginTop { get; private set; }
     public Length MarginRight { get; private set; }
@@ -119,6 +121,7 @@ public sealed class ResolvedStyle
             case Prop.MinHeight: MinHeight = v.Length; break;
             case Prop.MaxWidth: MaxWidth = v.Length; break;
             case Prop.MaxHeight: MaxHeight = v.Length; break;
+            case Prop.Gap: Gap = v.Number; break;
             case Prop.MarginLeft: MarginLeft = v.Length; break;
             case Prop.MarginTop: MarginTop = v.Length; break;
             case Prop.MarginRight: MarginRight = v.Length; break;
@@ -206,7 +209,7 @@ public sealed class ResolvedStyle
         Display = s.Display; Position = s.Position; FlexDirection = s.FlexDirection; FlexWrap = s.FlexWrap;
         JustifyContent = s.JustifyContent; AlignItems = s.AlignItems; AlignSelf = s.AlignSelf; AlignContent = s.AlignContent;
         FlexGrow = s.FlexGrow; FlexShrink = s.FlexShrink; FlexBasis = s.FlexBasis; Width = s.Width; Height = s.Height;
-        MinWidth = s.MinWidth; MinHeight = s.MinHeight; MaxWidth = s.MaxWidth; MaxHeight = s.MaxHeight;
+        MinWidth = s.MinWidth; MinHeight = s.MinHeight; MaxWidth = s.MaxWidth; MaxHeight = s.MaxHeight; Gap = s.Gap;
         MarginLeft = s.MarginLeft; MarginTop = s.MarginTop; MarginRight = s.MarginRight; MarginBottom = s.MarginBottom;
         PaddingLeft = s.PaddingLeft; PaddingTop = s.PaddingTop; PaddingRight = s.PaddingRight; PaddingBottom = s.PaddingBottom;
         BorderLeftWidth = s.BorderLeftWidth; BorderTopWidth = s.BorderTopWidth; BorderRightWidth = s.BorderRightWidth; BorderBottomWidth = s.BorderBottomWidth;
@@ -229,7 +232,7 @@ public sealed class ResolvedStyle
         Display == s.Display && Position == s.Position && FlexDirection == s.FlexDirection && FlexWrap == s.FlexWrap
         && JustifyContent == s.JustifyContent && AlignItems == s.AlignItems && AlignSelf == s.AlignSelf && AlignContent == s.AlignContent
         && FlexGrow == s.FlexGrow && FlexShrink == s.FlexShrink && FlexBasis == s.FlexBasis && Width == s.Width && Height == s.Height
-        && MinWidth == s.MinWidth && MinHeight == s.MinHeight && MaxWidth == s.MaxWidth && MaxHeight == s.MaxHeight
+        && MinWidth == s.MinWidth && MinHeight == s.MinHeight && MaxWidth == s.MaxWidth && MaxHeight == s.MaxHeight && Gap == s.Gap
         && MarginLeft == s.MarginLeft && MarginTop == s.MarginTop && MarginRight == s.MarginRight && MarginBottom == s.MarginBottom
         && PaddingLeft == s.PaddingLeft && PaddingTop == s.PaddingTop && PaddingRight == s.PaddingRight && PaddingBottom == s.PaddingBottom
         && BorderLeftWidth == s.BorderLeftWidth && BorderTopWidth == s.BorderTopWidth && BorderRightWidth == s.BorderRightWidth

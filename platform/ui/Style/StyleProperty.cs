@@ -4,7 +4,7 @@ namespace Velno.Platform.UI;
 internal enum Prop : byte
 {
     Display, Position, FlexDirection, FlexWrap, JustifyContent, AlignItems, AlignSelf, AlignContent,
-    FlexGrow, FlexShrink, FlexBasis, Width, Height, MinWidth, MinHeight, MaxWidth, MaxHeight,
+    FlexGrow, FlexShrink, FlexBasis, Width, Height, MinWidth, MinHeight, MaxWidth, MaxHeight, Gap,
     MarginLeft, MarginTop, MarginRight, MarginBottom,
     PaddingLeft, PaddingTop, PaddingRight, PaddingBottom,
     BorderLeftWidth, BorderTopWidth, BorderRightWidth, BorderBottomWidth,

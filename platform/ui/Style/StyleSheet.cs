@@ -388,6 +388,7 @@ internal static class StyleProperties
         ["min-height"] = Prop.MinHeight,
         ["max-width"] = Prop.MaxWidth,
         ["max-height"] = Prop.MaxHeight,
+        ["gap"] = Prop.Gap,
         ["flex-basis"] = Prop.FlexBasis,
         ["flex-grow"] = Prop.FlexGrow,
         ["flex-shrink"] = Prop.FlexShrink,
@@ -563,7 +564,7 @@ internal static class StyleProperties
     {
         Prop.Color or Prop.BackgroundColor or Prop.ImageTint or Prop.BorderLeftColor or Prop.BorderTopColor
             or Prop.BorderRightColor or Prop.BorderBottomColor => Col(value),
-        Prop.FlexGrow or Prop.FlexShrink or Prop.FontSize or Prop.LetterSpacing or Prop.SliceScale or Prop.Opacity
+        Prop.FlexGrow or Prop.FlexShrink or Prop.Gap or Prop.FontSize or Prop.LetterSpacing or Prop.SliceScale or Prop.Opacity
             or Prop.BorderLeftWidth or Prop.BorderTopWidth or Prop.BorderRightWidth or Prop.BorderBottomWidth
             or Prop.RadiusTopLeft or Prop.RadiusTopRight or Prop.RadiusBottomLeft or Prop.RadiusBottomRight => Num(value),
         Prop.Rotate => StyleValue.Of(Num(value.EndsWith("deg", StringComparison.Ordinal) ? value[..^3] : value).Number),

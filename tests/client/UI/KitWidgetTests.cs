@@ -27,6 +27,21 @@ public sealed class KitWidgetTests : KitTest
         Assert.Null(loose.Style.MarginLeft);
     }
 
+    [Fact]
+    public void A_wrapping_row_starts_each_line_flush_and_keeps_the_gap_between_lines()
+    {
+        var stage = new KitStage();
+        var row = UiKit.Row(8, Align.FlexStart);
+        row.Style.FlexWrap = Wrap.Wrap;
+        row.Style.Width = 100;
+        var items = Enumerable.Range(0, 3).Select(_ => row.Put(new Element().Size(40, 20))).ToList();
+        stage.Show(row);
+
+        Assert.Equal(items[0].LayoutRect.Right + 8, items[1].LayoutRect.Left);
+        Assert.Equal(items[0].LayoutRect.Left, items[2].LayoutRect.Left);
+        Assert.Equal(items[0].LayoutRect.Bottom + 8, items[2].LayoutRect.Top);
+    }
+
     [Theory]
     [InlineData(BtnKind.Normal, "sfx_click")]
     [InlineData(BtnKind.Primary, "sfx_confirm")]

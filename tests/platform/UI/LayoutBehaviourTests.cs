@@ -82,6 +82,39 @@ public class LayoutBehaviourTests
         Assert.Equal(firstTop + firstHeight, row[2].LayoutRect.Top);
     }
 
+    // Five 26-wide items with a gap of 10 in 100: three fit a line (98), the fourth would need 134, so two wrap.
+    [Theory]
+    [InlineData(Justify.FlexStart, 0f, 0f)]
+    [InlineData(Justify.Center, 1f, 19f)]
+    [InlineData(Justify.FlexEnd, 2f, 38f)]
+    public void A_gap_spaces_the_items_and_the_lines_and_a_wrapped_line_starts_flush(Justify justify, float firstLeft, float secondLineLeft)
+    {
+        var ui = new UiHarness();
+        var row = new Element();
+        row.Style.Width = 100;
+        row.Style.FlexDirection = FlexDirection.Row;
+        row.Style.FlexWrap = Wrap.Wrap;
+        row.Style.JustifyContent = justify;
+        row.Style.AlignItems = Align.FlexStart;
+        row.Style.Gap = 10;
+        for (var i = 0; i < 5; i++)
+        {
+            var item = new Element();
+            item.Style.Width = 26;
+            item.Style.Height = 20;
+            row.Add(item);
+        }
+        ui.Root.Add(row);
+        ui.Frame();
+
+        Assert.Equal(firstLeft, row[0].LayoutRect.Left);
+        Assert.Equal(row[0].LayoutRect.Right + 10, row[1].LayoutRect.Left);
+        Assert.Equal(row[1].LayoutRect.Right + 10, row[2].LayoutRect.Left);
+        Assert.Equal((secondLineLeft, 30f), (row[3].LayoutRect.Left, row[3].LayoutRect.Top));
+        Assert.Equal(row[3].LayoutRect.Right + 10, row[4].LayoutRect.Left);
+        Assert.Equal(50, row.LayoutRect.Height);
+    }
+
     [Fact]
     public void Geometry_handlers_that_write_styles_settle_within_the_frame()
     {

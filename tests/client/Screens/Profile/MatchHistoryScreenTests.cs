@@ -22,6 +22,23 @@ public sealed class MatchHistoryScreenTests
         Assert.Equal(color, MatchHistoryScreen.OutcomeColor(m));
     }
 
+    // The kinds and difficulties that the local backend and the server record.
+    [Theory]
+    [InlineData("Ai", "Adaptive")]
+    [InlineData("Ai", "Easy")]
+    [InlineData("Ai", "Normal")]
+    [InlineData("Ai", "Hard")]
+    [InlineData("Ai", null)]
+    [InlineData("Public", null)]
+    [InlineData("Private", null)]
+    public void Every_recorded_mode_has_a_text_of_its_own(string kind, string? difficulty)
+    {
+        var m = new MatchHistoryDto { Kind = kind, Difficulty = difficulty };
+
+        Assert.True(L.Has("stats.mode." + StatsMath.ModeKey(m)), StatsMath.ModeKey(m) + " shows as a raw key");
+        Assert.NotEqual(kind, MatchHistoryScreen.ModeText(m));
+    }
+
     [Theory]
     [InlineData("0123456789abcdef0123456789abcdef", "01234567")]
     [InlineData("abc", "abc")]

@@ -14,7 +14,7 @@ internal static class BattleRun
 {
     private static readonly string[] Team = ["gadmo", "gustrema", "talok", "yorbi", "qzm", "nusdra"];
 
-    public static BattleScreen Start(HeadlessGame game, int seed = 7)
+    public static BattleScreen Start(HeadlessGame game, int seed = 7, IReadOnlyList<(string CardId, Rarity Rarity)>? rivals = null)
     {
         game.RunUntilScreen<MainMenuScreen>();
         var content = Services.Get<ContentService>();
@@ -29,6 +29,7 @@ internal static class BattleRun
             Seed = (ulong)seed,
             RecordResult = false,
             FreeTeams = true,
+            BotTeam = rivals,
         });
         session.StartAsync();
         var screen = new BattleScreen(session, request);

@@ -2,6 +2,7 @@ using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Battle;
+using Velno.Engine.Model;
 using Velno.Platform.Input;
 using Velno.Platform.UI.Controls;
 
@@ -36,6 +37,24 @@ public sealed class BoardScreenTests
         var above = enemy.Top - board.Top;
         var below = board.Bottom - ownBench.Bottom;
         Assert.True(Math.Abs(above - below) <= 12, $"{above} px above the rival's line, {below} px under the own bench");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_rival_caption_sits_over_the_first_rival_card_however_many_there_are(int rivals)
+    {
+        using var game = HeadlessGame.Start();
+        var team = new[] { "yorbi", "qzm", "nusdra" }.Take(rivals).Select(id => (id, Rarity.Common)).ToList();
+        var screen = BattleRun.Start(game, rivals: team);
+        game.Run(0.2);
+        var caption = screen.Named("rival-caption").WorldBound;
+        var first = screen.Named("enemy-0").WorldBound;
+
+        Assert.Equal(rivals, screen.Named("actives-enemy").ChildCount);
+        Assert.InRange(caption.Left - first.Left, -1, 1);
+        Assert.True(caption.Bottom <= first.Top, $"caption bottom {caption.Bottom}, card top {first.Top}");
     }
 
     [Fact]
