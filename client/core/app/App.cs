@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
-using Velno.Engine.Model;
 using Velno.Platform.Host;
 using Velno.Platform.UI;
 
@@ -24,10 +23,6 @@ public sealed partial class App : IApplication
     private SettingsService _settings = null!;
     private AudioManager? _audio;
     private bool _codeWarming;
-
-    // The automation modes and the build tooling are left to compile as they run.
-    private static readonly string[] WarmedNamespaces =
-        ["Velno.Client.Core", "Velno.Client.Net", "Velno.Client.Match", "Velno.Client.UI", "Velno.Client.Stage", "Velno.Client.Vfx"];
     private Panel? _panel;
     private string _language = "";
     private float _textScale;
@@ -82,8 +77,14 @@ public sealed partial class App : IApplication
     public void Frame(double unscaledDeltaSeconds)
     {
         var started = Stopwatch.GetTimestamp();
+        // Once the first frame is up, so these workers never hold back the first picture: the game's code is
+        // compiled and the effects' masks are made before a screen or a battle first needs them.
         if (!_codeWarming && Host.FrameCount > 0)
-            WarmCode();
+        {
+            _codeWarming = true;
+            _ = CodeWarmer.WarmGameInBackground();
+            _ = VfxTextures.WarmInBackground();
+        }
         MainThread.Pump();
         var dt = FxClock.Delta((float)unscaledDeltaSeconds);
         Tween.Tick(dt);
@@ -97,17 +98,6 @@ public sealed partial class App : IApplication
         // The music fade follows real time, even when the effects clock runs on a fixed step.
         _audio?.Step((float)unscaledDeltaSeconds);
         LastUpdateMs = (float)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-    }
-
-    // Once the first frame is up, the code of the screens, the battle and the rules is compiled on a worker, so
-    // that the first visit to a screen or the first special move does not stall while it compiles.
-    private void WarmCode()
-    {
-        _codeWarming = true;
-        _ = CodeWarmer.WarmInBackground("game", () =>
-            CodeWarmer.Prepare(CodeWarmer.TypesIn(typeof(App).Assembly, WarmedNamespaces))
-            + CodeWarmer.Prepare(CodeWarmer.TypesIn(typeof(Element).Assembly, "Velno.Platform"))
-            + CodeWarmer.Prepare(CodeWarmer.TypesIn(typeof(Catalog).Assembly, "Velno.Engine")));
     }
 
     public void Quit()

@@ -14,6 +14,19 @@ public static class CodeWarmer
 
     private static readonly HashSet<string> Started = new(StringComparer.Ordinal);
 
+    // The automation modes and the build tooling are left to compile as they run.
+    private static readonly string[] GameNamespaces =
+        ["Velno.Client.Core", "Velno.Client.Net", "Velno.Client.Match", "Velno.Client.UI", "Velno.Client.Stage", "Velno.Client.Vfx"];
+
+    /// <summary>
+    /// Compiles the game's own code on a worker, once: the screens, the battle, the stage, the rules and the UI
+    /// kit, so the first visit to a screen or the first special move does not stall while it compiles.
+    /// </summary>
+    public static Task<int> WarmGameInBackground() => WarmInBackground("game", () =>
+        Prepare(TypesIn(typeof(CodeWarmer).Assembly, GameNamespaces))
+        + Prepare(TypesIn(typeof(Platform.UI.Element).Assembly, "Velno.Platform"))
+        + Prepare(TypesIn(typeof(Engine.Model.Catalog).Assembly, "Velno.Engine")));
+
     /// <summary>
     /// The types of the assembly whose namespace is one of the given or lies under one, with the classes the
     /// compiler made for their lambdas and iterators.

@@ -31,11 +31,11 @@ public static class ProcTex
     /// Makes every mask on a worker, once: made at the first special instead, their pixels and copies would
     /// stall that frame and put a megabyte and a half of garbage on it.
     /// </summary>
-    public static void WarmInBackground()
+    public static Task WarmInBackground()
     {
         if (Interlocked.Exchange(ref _warming, 1) != 0)
-            return;
-        _ = Task.Run(() =>
+            return Task.CompletedTask;
+        return Task.Run(() =>
         {
             _ = Get(nameof(Radial), 128, RadialAlpha);
             _ = Get(nameof(Orb), 128, OrbAlpha);
