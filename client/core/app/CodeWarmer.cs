@@ -67,12 +67,13 @@ public static class CodeWarmer
         var prepared = 0;
         foreach (var type in types)
         {
-            // Open generic code has no single body to compile; its uses are compiled as they come.
-            if (type.ContainsGenericParameters || type.IsInterface)
+            // Open generic code has no single body to compile; its uses are compiled as they come. A delegate's
+            // methods are the runtime's own.
+            if (type.ContainsGenericParameters || type.IsInterface || type.IsSubclassOf(typeof(Delegate)))
                 continue;
             foreach (var method in type.GetMethods(Declared))
             {
-                if (!method.IsAbstract && !method.ContainsGenericParameters && TryPrepare(method.MethodHandle))
+                if (Compilable(method) && TryPrepare(method.MethodHandle))
                     prepared++;
             }
             foreach (var ctor in type.GetConstructors(Declared))
@@ -118,6 +119,13 @@ public static class CodeWarmer
         }
         return Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
+
+    // Calls into native libraries are left alone: preparing one would load its library on the worker, and their
+    // stubs are small.
+    private static bool Compilable(MethodInfo method) =>
+        !method.IsAbstract && !method.ContainsGenericParameters
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (method.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) == 0;
 
     private static bool TryPrepare(RuntimeMethodHandle handle)
     {
