@@ -237,6 +237,13 @@ public sealed partial class BattleStage : Element, IFxTickable
         return e;
     }
 
+    /// <summary>
+    /// Makes what the first scene needs on workers, once: the masks, the tables of effect parts and move art, and
+    /// the lines, gags, debate phrases and garments read in from the content.
+    /// </summary>
+    public static Task WarmInBackground() => Task.WhenAll(ProcTex.WarmInBackground(), CodeWarmer.WarmInBackground("stage-tables", () =>
+        CodeWarmer.Initialise(CodeWarmer.TypesIn(typeof(BattleStage).Assembly, typeof(BattleStage).Namespace!)) + StageContent.Preload()));
+
     public static Texture? Tex(string? name) => string.IsNullOrEmpty(name) ? null : Art.Load("UiKit/" + name);
 
     /// <summary>The figure of a fighter, made when it is not on stage yet.</summary>

@@ -71,9 +71,20 @@ public static partial class DebateLines
 
     private static DebateData? _data;
 
-    public static DebateData Data => _data ??= Load();
+    public static DebateData Data
+    {
+        get
+        {
+            lock (StageContent.Gate)
+                return _data ??= Load();
+        }
+    }
 
-    public static void Use(DebateData data) => _data = data;
+    public static void Use(DebateData data)
+    {
+        lock (StageContent.Gate)
+            _data = data;
+    }
 
     public static string Say(DebateSituation situation, DebateInfo debate, bool speakerIsActor, string speakerCardId,
         IdeologyData? ideology, IReadOnlyList<int> seed, IDictionary<string, string>? memory)

@@ -38,9 +38,20 @@ public static class Garments
     private static readonly Dictionary<string, Texture> Textures = new(StringComparer.Ordinal);
     private static Dictionary<string, GarmentDef[]>? _all;
 
-    public static IReadOnlyDictionary<string, GarmentDef[]> All => _all ??= Load();
+    public static IReadOnlyDictionary<string, GarmentDef[]> All
+    {
+        get
+        {
+            lock (StageContent.Gate)
+                return _all ??= Load();
+        }
+    }
 
-    public static void Use(Dictionary<string, GarmentDef[]> data) => _all = new(data, StringComparer.Ordinal);
+    public static void Use(Dictionary<string, GarmentDef[]> data)
+    {
+        lock (StageContent.Gate)
+            _all = new(data, StringComparer.Ordinal);
+    }
 
     public static IReadOnlyList<GarmentDef> Of(string cardId) => All.TryGetValue(cardId, out var defs) && defs is not null ? defs : [];
 
@@ -97,14 +108,25 @@ public static class GarmentAnchors
 
     private static Dictionary<string, Dictionary<string, Raw>>? _all;
 
-    public static IReadOnlyDictionary<string, Dictionary<string, Raw>> All => _all ??= Load();
+    public static IReadOnlyDictionary<string, Dictionary<string, Raw>> All
+    {
+        get
+        {
+            lock (StageContent.Gate)
+                return _all ??= Load();
+        }
+    }
 
     public static IEnumerable<string> Characters => All.Keys;
 
     public static IEnumerable<string> PosesOf(string cardId) =>
         All.TryGetValue(cardId, out var poses) && poses is not null ? poses.Keys : [];
 
-    public static void Reload() => _all = null;
+    public static void Reload()
+    {
+        lock (StageContent.Gate)
+            _all = null;
+    }
 
     /// <summary>The first pose of the fallback chain that has a valid record.</summary>
     public static GarmentAnchor? Get(string cardId, string pose)

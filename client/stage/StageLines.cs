@@ -14,9 +14,20 @@ public static class StageLines
 
     private static Dictionary<string, List<string>>? _all;
 
-    public static IReadOnlyDictionary<string, List<string>> All => _all ??= Load();
+    public static IReadOnlyDictionary<string, List<string>> All
+    {
+        get
+        {
+            lock (StageContent.Gate)
+                return _all ??= Load();
+        }
+    }
 
-    public static void Use(Dictionary<string, List<string>> data) => _all = new(data, StringComparer.Ordinal);
+    public static void Use(Dictionary<string, List<string>> data)
+    {
+        lock (StageContent.Gate)
+            _all = new(data, StringComparer.Ordinal);
+    }
 
     /// <summary>A seeded index in [0, count): h = 17, then h × 31 + v over the seed, wrapping; never the runtime's string hash.</summary>
     public static int Pick(int count, IReadOnlyList<int> seed)
@@ -83,11 +94,26 @@ public static class StageGags
 
     private static Dictionary<string, Entry>? _all;
 
-    public static IReadOnlyDictionary<string, Entry> All => _all ??= Load();
+    public static IReadOnlyDictionary<string, Entry> All
+    {
+        get
+        {
+            lock (StageContent.Gate)
+                return _all ??= Load();
+        }
+    }
 
-    public static void Reload() => _all = null;
+    public static void Reload()
+    {
+        lock (StageContent.Gate)
+            _all = null;
+    }
 
-    public static void Use(Dictionary<string, Entry> data) => _all = new(data, StringComparer.Ordinal);
+    public static void Use(Dictionary<string, Entry> data)
+    {
+        lock (StageContent.Gate)
+            _all = new(data, StringComparer.Ordinal);
+    }
 
     /// <summary>The ability's quote, only when it is verified and not blank.</summary>
     public static string Quote(string abilityId) =>
@@ -127,6 +153,16 @@ public static class StageGags
 /// <summary>Lenient reading of the stage's content files: missing gives nothing, broken gives nothing and one warning.</summary>
 internal static class StageContent
 {
+    /// <summary>Guards the stage's tables, which a worker may be reading in while the first scene asks for them.</summary>
+    public static readonly Lock Gate = new();
+
+    /// <summary>Reads in every table the stage's first scene needs (lines, gags, debate phrases, garments); returns how many.</summary>
+    public static int Preload()
+    {
+        object[] tables = [StageLines.All, StageGags.All, DebateLines.Data, Garments.All, GarmentAnchors.All];
+        return tables.Length;
+    }
+
     public static T? Read<T>(string path, string label)
         where T : class
     {

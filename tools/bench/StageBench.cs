@@ -70,7 +70,7 @@ public sealed class StageBench : IBenchmark
         stage.Show(StageBeat.Of(StageKind.Debuff, 7, 7, UiTheme.Danger, "", "MANIOBRA -2") with { Stat = "Maniobra", Delta = -2 }, view);
     }
 
-    private static BattleView View(ContentService content)
+    internal static BattleView View(ContentService content)
     {
         var cards = content.Catalog.Cards.Take(12).ToArray();
         FighterView F(int side, int i) => new()

@@ -22,6 +22,7 @@ public sealed partial class App : IApplication
 
     private SettingsService _settings = null!;
     private AudioManager? _audio;
+    private bool _codeWarming;
     private Panel? _panel;
     private string _language = "";
     private float _textScale;
@@ -82,6 +83,14 @@ public sealed partial class App : IApplication
     public void Frame(double unscaledDeltaSeconds)
     {
         var started = Stopwatch.GetTimestamp();
+        // Once the first frame is up, so these workers never hold back the first picture: the game's code is
+        // compiled and the effects' masks are made before a screen or a battle first needs them.
+        if (!_codeWarming && Host.FrameCount > 0)
+        {
+            _codeWarming = true;
+            _ = CodeWarmer.WarmGameInBackground();
+            _ = VfxTextures.WarmInBackground();
+        }
         MainThread.Pump();
         var dt = FxClock.Delta((float)unscaledDeltaSeconds);
         Tween.Tick(dt);

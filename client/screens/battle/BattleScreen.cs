@@ -90,7 +90,7 @@ public sealed partial class BattleScreen : UiScreen
         _view = session.View ?? throw new InvalidOperationException("Battle needs a started session");
         _planner = new OrderPlanner(_content, _view);
         ArtPlan.Warm(_view.Own.Concat(_view.Enemy).Select(f => f.CardId));
-        ProcTex.WarmInBackground();
+        _ = BattleStage.WarmInBackground();
         _director = new BattleDirector(_content, id => UiKit.Sfx(id));
         _onOpponent = () => RefreshBanner();
         _onStep = () => SyncZoom();

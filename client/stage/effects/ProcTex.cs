@@ -9,44 +9,45 @@ public static class ProcTex
     /// <summary>An alpha function of the pixel's centre: x, y in [-1, 1] with y up, its radius and its angle.</summary>
     public delegate float AlphaFn(float x, float y, float r, float a);
 
-    private static readonly ConcurrentDictionary<string, byte[]> Ahead = new(StringComparer.Ordinal);
+    // Each mask is made once, by whichever thread asks first; a frame that asks while the worker is making it
+    // waits for that one rather than making a second.
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Made = new(StringComparer.Ordinal);
     private static Texture? _radial, _rays, _ring, _orb, _star, _spiral;
     private static int _warming;
 
-    public static Texture Radial => _radial ??= Make(128, RadialAlpha, nameof(Radial));
+    public static Texture Radial => _radial ??= Get(nameof(Radial), 128, RadialAlpha);
 
-    public static Texture Orb => _orb ??= Make(128, OrbAlpha, nameof(Orb));
+    public static Texture Orb => _orb ??= Get(nameof(Orb), 128, OrbAlpha);
 
-    public static Texture Rays => _rays ??= Make(512, RaysAlpha, nameof(Rays));
+    public static Texture Rays => _rays ??= Get(nameof(Rays), 512, RaysAlpha);
 
-    public static Texture Ring => _ring ??= Make(256, RingAlpha, nameof(Ring));
+    public static Texture Ring => _ring ??= Get(nameof(Ring), 256, RingAlpha);
 
-    public static Texture Star => _star ??= Make(128, StarAlpha, nameof(Star));
+    public static Texture Star => _star ??= Get(nameof(Star), 128, StarAlpha);
 
-    public static Texture Spiral => _spiral ??= Make(128, SpiralAlpha, nameof(Spiral));
+    public static Texture Spiral => _spiral ??= Get(nameof(Spiral), 128, SpiralAlpha);
 
     /// <summary>
-    /// Works out every mask's pixels on a worker, once: made at the first special instead, they would stall that
-    /// frame for tens of milliseconds. The textures themselves are still made on first use, on the main thread.
+    /// Makes every mask on a worker, once: made at the first special instead, their pixels and copies would
+    /// stall that frame and put a megabyte and a half of garbage on it.
     /// </summary>
-    public static void WarmInBackground()
+    public static Task WarmInBackground()
     {
         if (Interlocked.Exchange(ref _warming, 1) != 0)
-            return;
-        _ = Task.Run(() =>
+            return Task.CompletedTask;
+        return Task.Run(() =>
         {
-            (string Key, int Size, AlphaFn Alpha)[] masks =
-            [
-                (nameof(Radial), 128, RadialAlpha), (nameof(Orb), 128, OrbAlpha), (nameof(Rays), 512, RaysAlpha),
-                (nameof(Ring), 256, RingAlpha), (nameof(Star), 128, StarAlpha), (nameof(Spiral), 128, SpiralAlpha),
-            ];
-            foreach (var (key, size, alpha) in masks)
-                Ahead.TryAdd(key, Pixels(size, alpha));
+            _ = Get(nameof(Radial), 128, RadialAlpha);
+            _ = Get(nameof(Orb), 128, OrbAlpha);
+            _ = Get(nameof(Rays), 512, RaysAlpha);
+            _ = Get(nameof(Ring), 256, RingAlpha);
+            _ = Get(nameof(Star), 128, StarAlpha);
+            _ = Get(nameof(Spiral), 128, SpiralAlpha);
         });
     }
 
-    private static Texture Make(int size, AlphaFn alpha, string key) =>
-        Texture.FromRgbaBottomUp(size, size, Ahead.TryRemove(key, out var ready) ? ready : Pixels(size, alpha), "stage-mask");
+    private static Texture Get(string key, int size, AlphaFn alpha) =>
+        Made.GetOrAdd(key, _ => new Lazy<Texture>(() => Make(size, alpha))).Value;
 
     public static Texture Make(int size, AlphaFn alpha) =>
         Texture.FromRgbaBottomUp(size, size, Pixels(size, alpha), "stage-mask");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velno.Platform.Graphics;
 
 namespace Velno.Client.Vfx;
@@ -5,22 +6,23 @@ namespace Velno.Client.Vfx;
 /// <summary>The procedural alpha textures "plus" and "rays", built once each on first use.</summary>
 public static class VfxTextures
 {
-    public static readonly Dictionary<string, Texture> Cache = new(StringComparer.Ordinal);
+    // Each is made once, by whichever thread asks first; a frame that asks while the worker is making it waits
+    // for that one rather than making a second.
+    public static readonly ConcurrentDictionary<string, Lazy<Texture>> Cache = new(StringComparer.Ordinal);
 
-    public static Texture? Get(string name)
+    public static Texture? Get(string name) => name is "plus" or "rays"
+        ? Cache.GetOrAdd(name, static n => new Lazy<Texture>(() => n == "plus" ? Build(64, Plus) : Build(256, Rays))).Value
+        : null;
+
+    /// <summary>
+    /// Makes both on a worker: made by the first effect or legendary tile that shows them, their pixels and
+    /// copies would put half a megabyte of garbage and a stall on that frame.
+    /// </summary>
+    public static Task WarmInBackground() => Task.Run(() =>
     {
-        if (Cache.TryGetValue(name, out var known))
-            return known;
-        Texture? built = name switch
-        {
-            "plus" => Build(64, Plus),
-            "rays" => Build(256, Rays),
-            _ => null,
-        };
-        if (built is not null)
-            Cache[name] = built;
-        return built;
-    }
+        _ = Get("plus");
+        _ = Get("rays");
+    });
 
     /// <summary>A white square whose alpha is the shape function at each pixel centre, u and v in [-1, 1], v up.</summary>
     public static Texture Build(int size, Func<float, float, float> alpha)
