@@ -120,7 +120,8 @@ public static class Launcher
                 Clipboard = new SdlClipboard(),
                 Audio = audio,
             });
-            window.SetIcon(host.Resources.LoadTexture(IconPath)?.Image);
+            using (var icon = host.Resources.LoadTexture(IconPath)?.DecodeToCpu())
+                window.SetIcon(icon);
             Log.Info($"Window open: {window.PixelWidth}x{window.PixelHeight}, drawing with {(window.UsesGl ? "OpenGL" : "the raster fallback")}.");
             relay.Attach(host, window.Raise);
             host.Start(makeApp());

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using SDL;
 using SkiaSharp;
 using Velno.Platform;
+using Velno.Platform.Graphics;
 using Velno.Platform.Host;
 using Velno.Platform.Input;
 using static SDL.SDL3;
@@ -18,6 +19,9 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     public const int MinWidth = 960;
     public const int MinHeight = 540;
 
+    private static readonly TimeSpan TidyInterval = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan UnusedFor = TimeSpan.FromSeconds(3);
+
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _gl;
     private readonly GRContext? _gr;
@@ -28,6 +32,8 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     private readonly Dictionary<SDL_JoystickID, IntPtr> _pads = [];
     private bool _disposed;
     private bool _presented;
+    private long _lastTidy;
+    private long _tidiedBytes;
 
     private SdlWindow(SDL_Window* window, SDL_GLContextState* gl, GRContext? gr)
     {
@@ -190,6 +196,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
             _gr.Flush();
             SDL_GL_SwapWindow(_window);
             NoteFirstFrame();
+            TidyGpu();
             return;
         }
         using var pixmap = _surface.PeekPixels();
@@ -348,6 +355,21 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         }
     }
 
+    // Textures no picture holds any more and layers no screen has drawn for a while: the driver keeps them in
+    // system memory, so they are handed back, and the native heap with them.
+    private void TidyGpu()
+    {
+        if (_gr is null || Stopwatch.GetElapsedTime(_lastTidy) < TidyInterval)
+            return;
+        _lastTidy = Stopwatch.GetTimestamp();
+        _gr.PurgeUnusedResources((long)UnusedFor.TotalMilliseconds);
+        _gr.GetResourceCacheUsage(out _, out var bytes);
+        if (bytes == _tidiedBytes)
+            return;
+        _tidiedBytes = bytes;
+        NativeHeap.TrimInBackground();
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -358,7 +380,13 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         _pads.Clear();
         _surface?.Dispose();
         _target?.Dispose();
-        _gr?.Dispose();
+        if (_gr is not null)
+        {
+            // Pictures still held elsewhere must not reach for GL once its context is gone.
+            Texture.ReleaseGpu(_gr);
+            _gr.AbandonContext(true);
+            _gr.Dispose();
+        }
         if (_gl is not null)
             SDL_GL_DestroyContext(_gl);
         SDL_DestroyWindow(_window);

@@ -135,7 +135,7 @@ public sealed partial class PerfProbe
         Log.Info("PERF_SUMMARY quality=" + quality + " vfx_avg_ms=" + Mean(effects.FrameMs).ToString("0.00", CultureInfo.InvariantCulture)
             + " idle_avg_ms=" + Mean(idle.FrameMs).ToString("0.00", CultureInfo.InvariantCulture)
             + " cards_avg_ms=" + Mean(cards.FrameMs).ToString("0.00", CultureInfo.InvariantCulture));
-        Log.Info(MemoryLine());
+        Log.Info(MemoryLine(_app.Host.Surface.Gpu));
         _app.Quit(0);
     }
 
@@ -210,14 +210,21 @@ public sealed partial class PerfProbe
     }
 
     /// <summary>Peak and current resident memory and the managed heap, as the process stands now.</summary>
-    public static string MemoryLine()
+    /// <summary>
+    /// Peak and current resident memory, the managed heap, and the pictures: decoded image files, and all the GPU
+    /// context holds (when drawing with a GPU the decoded pictures live there, so they are part of that figure).
+    /// </summary>
+    public static string MemoryLine(SkiaSharp.GRContext? gpu = null)
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         const double mb = 1024 * 1024;
+        long gpuBytes = 0;
+        gpu?.GetResourceCacheUsage(out _, out gpuBytes);
         return string.Format(CultureInfo.InvariantCulture,
-            "PERF_MEMORY peak_rss_mb={0:0.0} rss_mb={1:0.0} heap_mb={2:0.0} gen0_gcs={3} gen1_gcs={4} gen2_gcs={5}",
+            "PERF_MEMORY peak_rss_mb={0:0.0} rss_mb={1:0.0} heap_mb={2:0.0} gen0_gcs={3} gen1_gcs={4} gen2_gcs={5} decoded_mb={6:0.0} gpu_mb={7:0.0}",
             self.PeakWorkingSet64 / mb, self.WorkingSet64 / mb, HeapBytes() / mb,
-            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+            Velno.Platform.Graphics.DecodedBytesCache.Held / mb, gpuBytes / mb);
     }
 
     private static double[] Sorted(List<FrameCost> costs, Func<FrameCost, double> of)

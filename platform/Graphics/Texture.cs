@@ -17,19 +17,26 @@ public enum TextureSampling
 
 /// <summary>
 /// A picture the UI and effects draw. Image files stay encoded; their pixels are decoded on first use and may be
-/// dropped again by the host's decoded-pixel cache, so thousands of textures can be loaded at once.
+/// dropped again by the host's decoded-pixel cache, so thousands of textures can be loaded at once. When the host
+/// draws with a GPU, a picture lives there alone once drawn: keeping its CPU pixels as well would hold it twice.
 /// </summary>
 public sealed class Texture
 {
-    private readonly byte[]? _encoded;
-    private SKImage? _image;
+    private static GRContext? _gpu;
+    private static int _gpuThread;
 
-    private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name)
+    private readonly byte[]? _encoded;
+    private readonly Texture? _source;
+    private SKImage? _image;
+    private bool _uploaded;
+
+    private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name, Texture? source = null)
     {
         Width = width;
         Height = height;
         _encoded = encoded;
         _image = image;
+        _source = source;
         Sampling = sampling;
         Name = name;
     }
@@ -44,10 +51,30 @@ public sealed class Texture
     public string Name { get; }
 
     /// <summary>True while decoded pixels are held.</summary>
-    public bool IsDecoded => _image is not null;
+    public bool IsDecoded => _source?.IsDecoded ?? _image is not null;
 
     /// <summary>Decoded bytes held now (0 when only the encoded file is kept).</summary>
-    public long DecodedBytes => _image is null ? 0 : (long)Width * Height * 4;
+    public long DecodedBytes => _source is not null || _image is null ? 0 : (long)Width * Height * 4;
+
+    /// <summary>
+    /// Sends pictures to this GPU context as they are first drawn, from the calling thread only (the one that draws
+    /// with it); null goes back to CPU pixels for pictures decoded from then on.
+    /// </summary>
+    public static void UseGpu(GRContext? context)
+    {
+        _gpu = context;
+        _gpuThread = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>Stops uploading to this context (its window is closing); another context set since is kept.</summary>
+    public static void ReleaseGpu(GRContext context)
+    {
+        if (ReferenceEquals(_gpu, context))
+            _gpu = null;
+    }
+
+    // The context, when the caller is on the thread that owns it.
+    private static GRContext? GpuHere => _gpu is { IsAbandoned: false } gpu && _gpuThread == Environment.CurrentManagedThreadId ? gpu : null;
 
     /// <summary>Reads an encoded image (PNG, WebP, JPEG) without decoding its pixels. Null when the bytes are no image.</summary>
     public static Texture? FromEncoded(byte[] encoded, string name)
@@ -79,27 +106,84 @@ public sealed class Texture
         return new Texture(width, height, null, image, TextureSampling.Linear, name);
     }
 
-    /// <summary>Wraps an image that is already decoded (made by drawing); it is never dropped.</summary>
-    public static Texture FromImage(SKImage image, string name) =>
-        new(image.Width, image.Height, null, image, TextureSampling.Linear, name);
+    /// <summary>
+    /// Draws a new picture of the given size, with the GPU when the caller's thread draws with one (pictures already
+    /// there are drawn where they are), otherwise on the CPU. The result is a plain picture, uploaded as any other on
+    /// its first draw: the driver samples a texture that was drawn into far slower. Null when no surface can be made.
+    /// </summary>
+    public static Texture? Render(int width, int height, Action<SKCanvas> draw, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = (GpuHere is { } gpu ? SKSurface.Create(gpu, false, info) : null) ?? SKSurface.Create(info);
+        if (surface is null)
+            return null;
+        surface.Canvas.Clear(SKColors.Transparent);
+        draw(surface.Canvas);
+        if (surface.Context is null)
+            return new Texture(width, height, null, surface.Snapshot(), TextureSampling.Linear, name);
+        using var pixels = new SKBitmap(info);
+        if (!surface.ReadPixels(info, pixels.GetPixels(), pixels.RowBytes, 0, 0))
+            return null;
+        var image = SKImage.FromPixelCopy(info, pixels.GetPixels(), pixels.RowBytes);
+        return image is null ? null : new Texture(width, height, null, image, TextureSampling.Linear, name);
+    }
 
-    /// <summary>The decoded image, decoding it now when needed. Null only if the file is damaged.</summary>
+    /// <summary>The same picture drawn with other sampling; it shares the pixels, their decoding and their dropping.</summary>
+    public Texture WithSampling(TextureSampling sampling)
+    {
+        var root = _source ?? this;
+        return sampling == root.Sampling ? root : new Texture(Width, Height, null, null, sampling, root.Name + "@" + sampling, root);
+    }
+
+    /// <summary>The picture to draw, decoding it now when needed. Null only if the file is damaged.</summary>
     public SKImage? Image
     {
         get
         {
+            if (_source is not null)
+                return _source.Image;
             if (_image is null && _encoded is not null)
             {
-                using var data = SKData.CreateCopy(_encoded);
-                _image = SKImage.FromEncodedData(data)?.ToRasterImage(true);
+                _image = Upload(Decode());
                 DecodedBytesCache.Touch(this);
             }
-            else if (_encoded is not null)
+            else if (_image is not null)
             {
-                DecodedBytesCache.Touch(this);
+                if (!_uploaded && GpuHere is not null)
+                    _image = Upload(_image);
+                if (_encoded is not null)
+                    DecodedBytesCache.Touch(this);
             }
             return _image;
         }
+    }
+
+    /// <summary>
+    /// An image file's pixels decoded anew into CPU memory, for code that draws without the GPU (a window icon); the
+    /// caller disposes it. Null for made pictures and damaged files.
+    /// </summary>
+    public SKImage? DecodeToCpu() => _source is not null ? _source.DecodeToCpu() : _encoded is null ? null : Decode();
+
+    private SKImage? Decode()
+    {
+        using var data = SKData.CreateCopy(_encoded);
+        using var lazy = SKImage.FromEncodedData(data);
+        return lazy?.ToRasterImage(true);
+    }
+
+    // Moves CPU pixels to the GPU when drawing with one; keeps them when the upload fails.
+    private SKImage? Upload(SKImage? raster)
+    {
+        if (raster is null || GpuHere is not { } gpu)
+            return raster;
+        var uploaded = raster.ToTextureImage(gpu, Sampling == TextureSampling.Smooth);
+        if (uploaded is null)
+            return raster;
+        raster.Dispose();
+        _uploaded = true;
+        return uploaded;
     }
 
     /// <summary>Drops decoded pixels of an image file; the next draw decodes again.</summary>
@@ -109,6 +193,7 @@ public sealed class Texture
             return;
         _image?.Dispose();
         _image = null;
+        _uploaded = false;
     }
 
     /// <summary>The sampling options to draw this texture with.</summary>
@@ -128,6 +213,20 @@ public static class DecodedBytesCache
     public static long Budget { get; set; } = 256L * 1024 * 1024;
 
     public static long Held => _held;
+
+    /// <summary>
+    /// Drops a picture's decoded pixels now, as when it falls out of the budget: for a picture decoded only to make a
+    /// smaller copy of it. Nothing happens to made pictures.
+    /// </summary>
+    public static void Evict(Texture texture)
+    {
+        if (Nodes.Remove(texture, out var node))
+        {
+            Order.Remove(node);
+            _held -= texture.DecodedBytes;
+        }
+        texture.DropDecoded();
+    }
 
     internal static void Touch(Texture texture)
     {

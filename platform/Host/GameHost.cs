@@ -1,5 +1,6 @@
 using System.Net.NetworkInformation;
 using Velno.Platform.Audio;
+using Velno.Platform.Graphics;
 using Velno.Platform.Input;
 using Velno.Platform.Storage;
 
@@ -65,6 +66,8 @@ public partial class GameHost : IDisposable
     public GameHost(IDisplaySurface surface, HostOptions options)
     {
         Surface = surface;
+        if (surface.Gpu is { } gpu)
+            Texture.UseGpu(gpu);
         Options = options;
         Args = options.Args;
         Clock = options.Clock;
@@ -265,6 +268,8 @@ public partial class GameHost : IDisposable
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         _renderTarget?.Dispose();
         _audioOutput.Dispose();
+        if (Surface.Gpu is { } gpu)
+            Texture.ReleaseGpu(gpu);
         Surface.Dispose();
         GC.SuppressFinalize(this);
     }

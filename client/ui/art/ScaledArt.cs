@@ -39,15 +39,19 @@ public static class ScaledArt
             return known;
         var w = Math.Max(1, source.Width >> level);
         var h = Math.Max(1, source.Height >> level);
+        // A picture decoded here only to be scaled down goes back to its file once the copy is made.
+        var decodedBefore = source.IsDecoded;
         if (source.Image is not { } image)
             return source;
-        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (surface is null)
+        var scaled = Texture.Render(w, h, canvas =>
+        {
+            using var paint = new SKPaint { IsAntialias = true };
+            canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        }, source.Name + "@" + level);
+        if (!decodedBefore)
+            DecodedBytesCache.Evict(source);
+        if (scaled is null)
             return source;
-        surface.Canvas.Clear(SKColors.Transparent);
-        using var paint = new SKPaint { IsAntialias = true };
-        surface.Canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
-        var scaled = Texture.FromImage(surface.Snapshot(), source.Name + "@" + level);
         Cache[(source, level)] = scaled;
         return scaled;
     }
@@ -100,9 +104,7 @@ public static class ScaledArt
             return picture;
         if (Flat.TryGetValue(picture, out var known))
             return known;
-        if (picture.Image is not { } image)
-            return picture;
-        var flat = Texture.FromImage(image, picture.Name + "@flat");
+        var flat = picture.WithSampling(TextureSampling.Linear);
         Flat[picture] = flat;
         return flat;
     }

@@ -53,6 +53,29 @@ public sealed class ScaledArtTests : KitTest
         Assert.Equal(320, Portrait(tile).Width);
     }
 
+    [Fact]
+    public void A_picture_decoded_only_to_be_scaled_goes_back_to_its_file_and_one_on_screen_stays()
+    {
+        var hidden = Png(64, 64);
+        var small = ScaledArt.At(hidden, 2);
+        Assert.Equal((16, 16), (small.Width, small.Height));
+        Assert.False(hidden.IsDecoded);
+        Assert.True(small.IsDecoded);
+
+        var shown = Png(64, 64);
+        Assert.NotNull(shown.Image);
+        ScaledArt.At(shown, 1);
+        Assert.True(shown.IsDecoded);
+    }
+
+    private static Texture Png(int w, int h)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(w, h);
+        bitmap.Erase(SkiaSharp.SKColors.Teal);
+        using var png = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return Texture.FromEncoded(png.ToArray(), "portrait")!;
+    }
+
     private static Texture Portrait(Velno.Platform.UI.Element tile) =>
         tile.Find("card-portrait")!.Resolved.BackgroundImage!;
 }
