@@ -440,8 +440,14 @@ internal sealed class RandomPlayer
         }
     }
 
-    private bool HasContent() =>
-        _game.Current is { } screen && _game.VisibleLabels().Any(l => l.Text.Trim().Length > 0 && Within(l, screen.Root));
+    // Some text of the screen's own inside the window: text laid out beyond its edges shows the player nothing.
+    private bool HasContent()
+    {
+        var panel = _game.App.Panel;
+        var window = SKRect.Create(0, 0, panel.Width, panel.Height);
+        return _game.Current is { } screen && _game.VisibleLabels().Any(l =>
+            l.Text.Trim().Length > 0 && Within(l, screen.Root) && l.WorldBound.IntersectsWith(window));
+    }
 
     private static bool Within(Element e, Element root)
     {
