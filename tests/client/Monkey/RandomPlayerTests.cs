@@ -82,6 +82,8 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     [InlineData("dialog", "Trapped: back, escape and every way out leave a dialog on top")]
     [InlineData("raw", "key is shown raw: power.Executive")]
     [InlineData("blank", "shows nothing")]
+    [InlineData("offscreen", "shows nothing")]
+    [InlineData("placeholder", "unfilled placeholder: Ganaste {0} monedas")]
     [InlineData("error", "The game logged an error")]
     public void A_faulty_screen_fails_the_walk_with_its_seed_and_input(string fault, string expected)
     {
@@ -100,7 +102,7 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     private static int Number(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
-    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key or nothing, or its button throws.</summary>
+    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key, an unfilled text or nothing (or only beyond the window), or its button throws.</summary>
     private sealed class FaultyScreen(string fault) : Velno.Client.UI.UiScreen
     {
         public override bool CanPop => fault != "trap";
@@ -115,8 +117,14 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
 
         public override void Build()
         {
+            var text = fault switch { "raw" => "power.Executive", "placeholder" => "Ganaste {0} monedas", _ => "Sin salida" };
             if (fault != "blank")
-                Root.Add(Velno.Client.UI.UiKit.Text(fault == "raw" ? "power.Executive" : "Sin salida", 20));
+                Root.Add(Velno.Client.UI.UiKit.Text(text, 20));
+            if (fault == "offscreen")
+            {
+                Root[0].Style.Position = Velno.Platform.UI.Position.Absolute;
+                Root[0].Style.Left = -5000;
+            }
             if (fault == "error")
                 Root.Add(Velno.Client.UI.UiKit.Btn("Romper", () => throw new InvalidOperationException("broken button")));
         }
