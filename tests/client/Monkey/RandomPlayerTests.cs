@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Velno.Client.Tests.Online.Live;
 using Xunit.Abstractions;
 
@@ -94,6 +95,10 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
         var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => new RandomPlayer(game, 5, "test").Play(RandomPlayer.Patience + 1));
         Assert.Contains(expected, failure.Message, StringComparison.Ordinal);
         Assert.Matches(@"seed 5, input \d+ on FaultyScreen", failure.Message);
+        // The screen it saw is saved for the reader; this one is only looked for, then removed.
+        var capture = Regex.Match(failure.Message, @"Screen: (\S+\.png)").Groups[1].Value;
+        Assert.True(File.Exists(capture), "no capture in: " + failure.Message);
+        File.Delete(capture);
     }
 
     private async Task<LiveServer?> ServerFor(string walk) =>
