@@ -431,12 +431,13 @@ internal sealed class RandomPlayer
             if (!_typedBraces && Placeholder.IsMatch(text))
                 throw new Xunit.Sdk.XunitException("A text is shown with an unfilled placeholder: " + text);
         }
-        if (!HasContent())
+        // A screen may still be fading in, or waiting on a frame for its answer, and the next one may start its own
+        // fade just then: looked at every frame, some text must show within half a second.
+        for (var frames = 0; !HasContent(); frames++)
         {
-            // A screen may still be fading in, or waiting on a frame for its answer.
-            _game.Run(0.5);
-            if (!HasContent())
+            if (frames == 30)
                 throw new Xunit.Sdk.XunitException("The screen " + _game.Current?.Name + " shows nothing");
+            _game.Frame();
         }
     }
 

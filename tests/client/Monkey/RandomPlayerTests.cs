@@ -31,6 +31,9 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     [InlineData("advanced-offline", 12, 400)]
     [InlineData("new-online", 13, 250)]
     [InlineData("advanced-online", 14, 250)]
+    // A settings change lands as the splash hands over, and half a second on the menu starts its fade: both screens
+    // were looked at on their first, still transparent frame.
+    [InlineData("new-offline", 410040, 7)]
     public async Task A_short_random_walk_meets_no_fault(string walk, int seed, int inputs)
     {
         var server = await ServerFor(walk);
