@@ -34,6 +34,8 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     // A settings change lands as the splash hands over, and half a second on the menu starts its fade: both screens
     // were looked at on their first, still transparent frame.
     [InlineData("new-offline", 410040, 7)]
+    // Gone offline on the team pick of an online match, then into the waiting room.
+    [InlineData("advanced-online", 540038, 20)]
     public async Task A_short_random_walk_meets_no_fault(string walk, int seed, int inputs)
     {
         var server = await ServerFor(walk);
