@@ -6,10 +6,15 @@ using Velno.Platform.Storage;
 
 namespace Velno.Desktop.Tests;
 
-/// <summary>Killing the game at any moment leaves data files that load, with nothing lost but the change in flight.</summary>
+/// <summary>
+/// Killing the game at any moment leaves data files that load, with nothing lost but the change in flight. The
+/// moments come from one seed, 18 unless VELNO_KILL_SEED names another, so a loop of runs can try many of them.
+/// </summary>
 public sealed class KillTests : IDisposable
 {
     private const string Account = "churn";
+    private static readonly int Seed =
+        int.TryParse(Environment.GetEnvironmentVariable("VELNO_KILL_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 18;
     private readonly string _dir = Directory.CreateTempSubdirectory("velno-kill-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -17,12 +22,13 @@ public sealed class KillTests : IDisposable
     [Fact]
     public void Saves_killed_at_random_moments_keep_every_finished_change_and_the_game_starts_on_them()
     {
-        var random = new Random(18);
+        var random = new Random(Seed);
         // Each run carries on from the files the previous kill left behind.
         for (var run = 1; run <= 6; run++)
         {
             var done = new Dictionary<int, List<int>>();
-            using (var churn = new ProbeProcess([_dir, (run * 7).ToString(CultureInfo.InvariantCulture), (run * 100_000).ToString(CultureInfo.InvariantCulture)],
+            var churnSeed = run * 7 + (Seed - 18) * 1000;
+            using (var churn = new ProbeProcess([_dir, churnSeed.ToString(CultureInfo.InvariantCulture), (run * 100_000).ToString(CultureInfo.InvariantCulture)],
                        display: null, program: "Velno.Desktop.Churn.dll"))
             {
                 var after = random.Next(1, 300);
@@ -43,10 +49,10 @@ public sealed class KillTests : IDisposable
             AssertNothingFinishedWasLost(done, run);
             // A kill mid-write may leave a file's temporary behind, but kills must not pile them up.
             Assert.True(Directory.GetFiles(_dir, "*.tmp").Length <= Directory.GetFiles(_dir, "*.json").Length,
-                "after kill " + run + ": " + string.Join(", ", Directory.GetFiles(_dir, "*.tmp").Select(Path.GetFileName)));
+                "seed " + Seed + ", after kill " + run + ": " + string.Join(", ", Directory.GetFiles(_dir, "*.tmp").Select(Path.GetFileName)));
 
             using var game = new ProbeProcess(["--selftest", "--data-dir", _dir], display: null, program: "velno.dll");
-            Assert.Equal(0, game.WaitForExit());
+            Assert.True(game.WaitForExit() == 0, "seed " + Seed + ", after kill " + run + ": the game failed on what was left\n" + game.Output);
             Assert.DoesNotContain("unreadable", game.Output, StringComparison.OrdinalIgnoreCase);
         }
     }
@@ -54,7 +60,7 @@ public sealed class KillTests : IDisposable
     [Fact]
     public void The_game_killed_at_random_moments_of_a_tour_starts_again_on_what_it_left()
     {
-        var random = new Random(180);
+        var random = new Random(Seed * 10);
         var shots = Path.Combine(_dir, "shots");
         for (var run = 1; run <= 2; run++)
         {
@@ -78,7 +84,7 @@ public sealed class KillTests : IDisposable
     {
         int Last(int kind) => done.TryGetValue(kind, out var v) ? v.Max() : 0;
         int Number(string text) => int.Parse(new string(text.Where(char.IsAsciiDigit).ToArray()), CultureInfo.InvariantCulture);
-        var where = "after kill " + run;
+        var where = "seed " + Seed + ", after kill " + run;
 
         var settings = new SettingsService(_dir);
         settings.Load();

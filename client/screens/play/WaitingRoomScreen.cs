@@ -25,6 +25,9 @@ public sealed class WaitingRoomScreen : UiScreen
     // Marks a session that could not be created, as opposed to an error code the session raised.
     private const string CreationFailed = "\0creation";
 
+    // Marks an online match asked for while the game plays offline.
+    private const string NeedsServer = "\0server";
+
     private readonly MatchRequest _request;
     private readonly Element[] _rings = new Element[RingCount];
     private IMatchSession? _session;
@@ -82,9 +85,18 @@ public sealed class WaitingRoomScreen : UiScreen
     {
         if (_session is not null || _failure == CreationFailed)
             return;
+        var game = Services.Get<GameSession>();
+        // The game can go offline while the team is picked (the settings' switch, or a server gone): an online
+        // match then has nowhere to start, and the player is told what to do instead.
+        _failure = _request.Kind != MatchKind.Ai && game.IsLocal ? NeedsServer : null;
+        if (_failure is not null)
+        {
+            Refresh();
+            return;
+        }
         try
         {
-            _session = Services.Get<GameSession>().CreateMatch(_request);
+            _session = game.CreateMatch(_request);
         }
         catch (InvalidOperationException e)
         {
@@ -270,7 +282,12 @@ public sealed class WaitingRoomScreen : UiScreen
         var error = false;
         if (_failure is not null)
         {
-            text = _failure == CreationFailed ? L.T("err.unknown") : ErrorText.For(_failure);
+            text = _failure switch
+            {
+                CreationFailed => L.T("err.unknown"),
+                NeedsServer => L.T("mode.needs_online"),
+                _ => ErrorText.For(_failure),
+            };
             error = true;
         }
         else if (_session is null)

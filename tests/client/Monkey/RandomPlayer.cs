@@ -26,10 +26,20 @@ internal sealed class RandomPlayer
 
     private static readonly Regex KeyShape = new(@"^[a-z][a-z0-9_]*(\.[A-Za-z0-9_]+)+$", RegexOptions.Compiled);
 
+    private static readonly Regex Placeholder = new(@"\{\d+(:[^}]*)?\}", RegexOptions.Compiled);
+
     private static readonly Key[] Keys =
     [
         Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.Tab, Key.Enter, Key.Escape, Key.Space, Key.Backspace,
         Key.Delete, Key.Home, Key.End, Key.PageUp, Key.PageDown, Key.A, Key.S, Key.Q, Key.Z, Key.D1, Key.D3, Key.F1,
+    ];
+
+    // What a player does in a field besides typing: selecting, and cutting, copying and pasting the selection.
+    private static readonly (Key Key, KeyModifiers Modifiers)[] Chords =
+    [
+        (Key.Left, KeyModifiers.Shift), (Key.Right, KeyModifiers.Shift), (Key.Home, KeyModifiers.Shift),
+        (Key.End, KeyModifiers.Shift), (Key.A, KeyModifiers.Control), (Key.C, KeyModifiers.Control),
+        (Key.X, KeyModifiers.Control), (Key.V, KeyModifiers.Control), (Key.Tab, KeyModifiers.Shift),
     ];
 
     private static readonly string[] Junk =
@@ -58,6 +68,7 @@ internal sealed class RandomPlayer
     private Modal? _dialog;
     private int _sameScreen;
     private int _sameDialog;
+    private bool _typedBraces;
 
     /// <param name="walk">Names the kind of walk in a failure, with what replays it.</param>
     /// <param name="server">The server of an online walk, whose round clock moves on with every input.</param>
@@ -71,8 +82,8 @@ internal sealed class RandomPlayer
         _keys = [.. L.Keys];
         _moves =
         [
-            (34, ClickWidget), (8, ClickAnywhere), (5, DoubleClick), (16, PressKey), (4, Back), (7, TypeJunk),
-            (3, Scroll), (2, Resize), (3, ChangeSetting), (8, Wait),
+            (34, ClickWidget), (8, ClickAnywhere), (5, DoubleClick), (2, Mash), (3, Drag), (16, PressKey), (4, Back),
+            (7, TypeJunk), (3, Scroll), (2, Resize), (3, ChangeSetting), (8, Wait),
         ];
     }
 
@@ -195,12 +206,57 @@ internal sealed class RandomPlayer
         return "double click " + Describe(target);
     }
 
+    /// <summary>An impatient player: the same control pressed several times within a few frames.</summary>
+    private string Mash()
+    {
+        var targets = Targets();
+        if (targets.Count == 0)
+            return Wait();
+        var target = targets[_rng.Next(targets.Count)];
+        var r = target.WorldBound;
+        var presses = 3 + _rng.Next(4);
+        for (var i = 0; i < presses; i++)
+        {
+            Pointer(PointerAction.Down, r.MidX, r.MidY);
+            Pointer(PointerAction.Up, r.MidX, r.MidY);
+            if (_rng.Next(2) == 0)
+                _game.Frame();
+        }
+        _game.Run(0.1);
+        return "mash " + presses + "x " + Describe(target);
+    }
+
+    /// <summary>A press on a control, moved across the screen in a few steps and let go elsewhere.</summary>
+    private string Drag()
+    {
+        var targets = Targets();
+        if (targets.Count == 0)
+            return Wait();
+        var target = targets[_rng.Next(targets.Count)];
+        var panel = _game.App.Panel;
+        var (x, y) = (target.WorldBound.MidX, target.WorldBound.MidY);
+        var (toX, toY) = (panel.Width * _rng.NextSingle(), panel.Height * _rng.NextSingle());
+        Pointer(PointerAction.Down, x, y);
+        _game.Frame();
+        const int steps = 6;
+        for (var i = 1; i <= steps; i++)
+        {
+            Pointer(PointerAction.Move, x + (toX - x) * i / steps, y + (toY - y) * i / steps);
+            _game.Frame();
+        }
+        Pointer(PointerAction.Up, toX, toY);
+        _game.Run(0.1);
+        return "drag " + Describe(target) + " to " + (int)toX + "," + (int)toY;
+    }
+
     private string PressKey()
     {
-        var key = Keys[_rng.Next(Keys.Length)];
-        var modifiers = key == Key.Tab && _rng.Next(3) == 0 ? KeyModifiers.Shift : KeyModifiers.None;
+        // In a field, chords half the time; elsewhere now and then, where they must do no harm either.
+        var (key, modifiers) = _rng.Next(IsField(_game.App.Panel.Focused) ? 2 : 6) == 0
+            ? Chords[_rng.Next(Chords.Length)]
+            : (Keys[_rng.Next(Keys.Length)], KeyModifiers.None);
         _game.Press(key, modifiers);
-        return "key " + (modifiers == KeyModifiers.None ? "" : "shift+") + key;
+        return "key " + (modifiers == KeyModifiers.None ? "" : modifiers.ToString().ToLowerInvariant() + "+") + key;
     }
 
     private string Back()
@@ -221,6 +277,7 @@ internal sealed class RandomPlayer
             ClickAt(field.Input.WorldBound.MidX, field.Input.WorldBound.MidY);
         }
         var text = Junk[_rng.Next(Junk.Length)];
+        _typedBraces |= text.Contains('{', StringComparison.Ordinal);
         var paste = _rng.Next(4) == 0;
         if (paste)
         {
@@ -259,6 +316,15 @@ internal sealed class RandomPlayer
     private string ChangeSetting()
     {
         var settings = Services.Get<SettingsService>();
+        // Online, the player may also go offline and back, as the settings screen's switch does.
+        if (_server is not null && _rng.Next(8) == 0)
+        {
+            var session = _game.Session;
+            var local = !session.IsLocal;
+            session.UseMode(local ? BackendMode.Local : BackendMode.Remote);
+            _game.Run(0.1);
+            return "setting offline " + (local ? "on" : "off");
+        }
         var (what, change) = _rng.Next(7) switch
         {
             0 => ("text scale", (Action<SettingsData>)(s => s.TextScale = new[] { 0.8f, 1f, 1.3f, 1.6f }[_rng.Next(4)])),
@@ -360,18 +426,29 @@ internal sealed class RandomPlayer
             var text = label.Text;
             if (KeyShape.IsMatch(text) || _keys.Contains(text))
                 throw new Xunit.Sdk.XunitException("A localisation key is shown raw: " + text);
+            // A text shown with an argument left unfilled. Once the player has typed braces of its own, they may
+            // be shown back anywhere, cut to a field's length, so the check ends there.
+            if (!_typedBraces && Placeholder.IsMatch(text))
+                throw new Xunit.Sdk.XunitException("A text is shown with an unfilled placeholder: " + text);
         }
-        if (!HasContent())
+        // A screen may still be fading in, or waiting on a frame for its answer, and the next one may start its own
+        // fade just then: looked at every frame, some text must show within half a second.
+        for (var frames = 0; !HasContent(); frames++)
         {
-            // A screen may still be fading in, or waiting on a frame for its answer.
-            _game.Run(0.5);
-            if (!HasContent())
+            if (frames == 30)
                 throw new Xunit.Sdk.XunitException("The screen " + _game.Current?.Name + " shows nothing");
+            _game.Frame();
         }
     }
 
-    private bool HasContent() =>
-        _game.Current is { } screen && _game.VisibleLabels().Any(l => l.Text.Trim().Length > 0 && Within(l, screen.Root));
+    // Some text of the screen's own inside the window: text laid out beyond its edges shows the player nothing.
+    private bool HasContent()
+    {
+        var panel = _game.App.Panel;
+        var window = SKRect.Create(0, 0, panel.Width, panel.Height);
+        return _game.Current is { } screen && _game.VisibleLabels().Any(l =>
+            l.Text.Trim().Length > 0 && Within(l, screen.Root) && l.WorldBound.IntersectsWith(window));
+    }
 
     private static bool Within(Element e, Element root)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Velno.Client.Tests.Online.Live;
 using Xunit.Abstractions;
 
@@ -30,6 +31,11 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     [InlineData("advanced-offline", 12, 400)]
     [InlineData("new-online", 13, 250)]
     [InlineData("advanced-online", 14, 250)]
+    // A settings change lands as the splash hands over, and half a second on the menu starts its fade: both screens
+    // were looked at on their first, still transparent frame.
+    [InlineData("new-offline", 410040, 7)]
+    // Gone offline on the team pick of an online match, then into the waiting room.
+    [InlineData("advanced-online", 540038, 20)]
     public async Task A_short_random_walk_meets_no_fault(string walk, int seed, int inputs)
     {
         var server = await ServerFor(walk);
@@ -82,6 +88,8 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     [InlineData("dialog", "Trapped: back, escape and every way out leave a dialog on top")]
     [InlineData("raw", "key is shown raw: power.Executive")]
     [InlineData("blank", "shows nothing")]
+    [InlineData("offscreen", "shows nothing")]
+    [InlineData("placeholder", "unfilled placeholder: Ganaste {0} monedas")]
     [InlineData("error", "The game logged an error")]
     public void A_faulty_screen_fails_the_walk_with_its_seed_and_input(string fault, string expected)
     {
@@ -92,6 +100,10 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
         var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => new RandomPlayer(game, 5, "test").Play(RandomPlayer.Patience + 1));
         Assert.Contains(expected, failure.Message, StringComparison.Ordinal);
         Assert.Matches(@"seed 5, input \d+ on FaultyScreen", failure.Message);
+        // The screen it saw is saved for the reader; this one is only looked for, then removed.
+        var capture = Regex.Match(failure.Message, @"Screen: (\S+\.png)").Groups[1].Value;
+        Assert.True(File.Exists(capture), "no capture in: " + failure.Message);
+        File.Delete(capture);
     }
 
     private async Task<LiveServer?> ServerFor(string walk) =>
@@ -100,7 +112,7 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
     private static int Number(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
-    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key or nothing, or its button throws.</summary>
+    /// <summary>A screen with one fault: it or its dialog holds the player, it shows a raw key, an unfilled text or nothing (or only beyond the window), or its button throws.</summary>
     private sealed class FaultyScreen(string fault) : Velno.Client.UI.UiScreen
     {
         public override bool CanPop => fault != "trap";
@@ -115,8 +127,14 @@ public sealed class RandomPlayerTests(ITestOutputHelper output) : IAsyncLifetime
 
         public override void Build()
         {
+            var text = fault switch { "raw" => "power.Executive", "placeholder" => "Ganaste {0} monedas", _ => "Sin salida" };
             if (fault != "blank")
-                Root.Add(Velno.Client.UI.UiKit.Text(fault == "raw" ? "power.Executive" : "Sin salida", 20));
+                Root.Add(Velno.Client.UI.UiKit.Text(text, 20));
+            if (fault == "offscreen")
+            {
+                Root[0].Style.Position = Velno.Platform.UI.Position.Absolute;
+                Root[0].Style.Left = -5000;
+            }
             if (fault == "error")
                 Root.Add(Velno.Client.UI.UiKit.Btn("Romper", () => throw new InvalidOperationException("broken button")));
         }

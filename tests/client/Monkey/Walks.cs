@@ -9,7 +9,7 @@ namespace Velno.Client.Tests.Monkey;
 
 /// <summary>
 /// Where a random walk starts: a new player at the first start of the game, or one well into it (the first
-/// chapter of the campaign won, coins, packs of every kind, a collection with spare copies and a team of six),
+/// chapter of the campaign won and the second begun, coins, packs of every kind, a collection with spare copies and a team of six),
 /// offline or signed in to the real local server.
 /// </summary>
 internal static class Walks
@@ -55,6 +55,9 @@ internal static class Walks
         save.CampaignLevels[chapter.Id] = chapter.Levels.Count;
         if (!save.CampaignChapters.Contains(chapter.Id))
             save.CampaignChapters.Add(chapter.Id);
+        // Into the second chapter by a level, so its next level opens with a story first.
+        if (content.Campaign.Arcs.Count > 1)
+            save.CampaignLevels[content.Campaign.Arcs[1].Id] = 1;
 
         var verified = content.Catalog.Cards.Where(c => c.Verification == VerificationState.Verified).ToList();
         var six = ContentService.Powers.SelectMany(p => verified
