@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SDL;
+using Velno.Client.Automation;
 using Velno.Platform;
 using Velno.Platform.Audio;
 using Velno.Platform.Host;
@@ -20,14 +21,9 @@ public static class Launcher
     public const string Title = "VELNO";
     public const string IconPath = "UiKit/window_icon";
 
-    /// <summary>Modes that drive the game by themselves; they neither take nor respect the one-game lock.</summary>
-    public static readonly IReadOnlyList<string> AutomationFlags = ["--screenshots", "--vfxshots", "--perfprobe", "--selftest", "--e2e-online", "--navtest"];
-
     public const string NoDisplayMessage =
         "VELNO needs a display to open its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " +
         "Start it on a graphical desktop, or use an automation mode such as --screenshots DIR, which runs without one.";
-
-    public static bool IsAutomation(IReadOnlyList<string> args) => args.Any(a => AutomationFlags.Contains(a));
 
     /// <summary>True when a window can be opened: always on Windows and macOS, with an X11 or Wayland display on Linux.</summary>
     public static bool HasDisplay() =>
@@ -38,7 +34,8 @@ public static class Launcher
     /// <summary>Runs the game to its end and returns the process exit code.</summary>
     public static int Run(string[] args, Func<IApplication> makeApp, string title = Title)
     {
-        var automation = IsAutomation(args);
+        // Automation runs neither take nor respect the one-game lock, and run headless without a display.
+        var automation = AutomationModes.Any(args);
         var display = HasDisplay();
         if (!automation && !display)
         {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Velno.Client.Core;
 
 namespace Velno.Client.Net;
@@ -8,17 +7,17 @@ public sealed class CardUsageStore
 {
     public const string FileName = "card-usage.json";
 
-    private readonly IFileSystem _files;
+    private readonly JsonFile<Dictionary<string, Dictionary<string, Entry>>> _file;
     private Dictionary<string, Dictionary<string, Entry>> _counts = new(StringComparer.Ordinal);
 
     public CardUsageStore(string? directory = null, IFileSystem? files = null)
     {
-        FilePath = Path.Combine(DataFile.Directory(directory), FileName);
-        _files = files ?? DiskFileSystem.Instance;
+        _file = new(Path.Combine(DataFile.Directory(directory), FileName), options: null,
+            "Card usage unreadable, starting empty: ", files);
         Load();
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     /// <summary>Counts one finished match for each distinct card of the player's team.</summary>
     public void Record(string accountId, IEnumerable<string> cardIds, bool won)
@@ -58,31 +57,21 @@ public sealed class CardUsageStore
 
     private void Load()
     {
-        if (!_files.Exists(FilePath))
+        if (_file.Read() is not { } read)
             return;
-        try
-        {
-            var read = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, Entry>>>(_files.ReadAllText(FilePath));
-            if (read is null)
-                return;
-            // Ordinal keys, whatever the reader built; a null inner object counts as no cards.
-            _counts = read.ToDictionary(
-                a => a.Key,
-                a => new Dictionary<string, Entry>(
-                    (a.Value ?? []).Where(c => c.Value is not null), StringComparer.Ordinal),
-                StringComparer.Ordinal);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning("Card usage unreadable, starting empty: " + error.Message);
-        }
+        // Ordinal keys, whatever the reader built; a null inner object counts as no cards.
+        _counts = read.ToDictionary(
+            a => a.Key,
+            a => new Dictionary<string, Entry>(
+                (a.Value ?? []).Where(c => c.Value is not null), StringComparer.Ordinal),
+            StringComparer.Ordinal);
     }
 
     private void Save()
     {
         try
         {
-            DataFile.WriteAtomic(FilePath, JsonSerializer.Serialize(_counts), _files);
+            _file.Write(_counts);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

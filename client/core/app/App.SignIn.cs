@@ -1,3 +1,4 @@
+using Velno.Client.Automation;
 using Velno.Client.Net;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
@@ -7,11 +8,9 @@ namespace Velno.Client.Core;
 // The browser sign-in: started with the app unless an automation mode runs, and its outcome shown where the player is.
 public sealed partial class App
 {
-    private static readonly string[] NoSignInFlags = ["--screenshots", "--selftest", "--e2e-online", "--vfxshots", "--perfprobe"];
-
     private void AttachGoogleSignIn()
     {
-        if (Args.Any(a => NoSignInFlags.Contains(a)))
+        if (AutomationModes.StartsOne(Args))
             return;
         var session = Services.Get<GameSession>();
         var google = new GoogleLoginService(session, new PreferencesLoginStore(Host.Preferences), url => Host.OpenUrl(url));

@@ -31,16 +31,16 @@ public sealed class CampaignService
 
     private static readonly JsonSerializerOptions FileOptions = new() { WriteIndented = true };
     private readonly Func<DateTime> _now;
-    private readonly IFileSystem _files;
+    private readonly JsonFile<CampaignProgressData> _file;
 
     public CampaignService(string? dataDir = null, Func<DateTime>? now = null, IFileSystem? files = null)
     {
-        FilePath = Path.Combine(DataFile.Directory(dataDir), FileName);
+        _file = new(Path.Combine(DataFile.Directory(dataDir), FileName), FileOptions,
+            "Campaign progress unreadable, starting fresh: ", files);
         _now = now ?? (() => DateTime.Now);
-        _files = files ?? DiskFileSystem.Instance;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     public CampaignProgressData Data { get; set; } = new();
 
@@ -55,35 +55,22 @@ public sealed class CampaignService
 
     public void Load()
     {
-        if (_files.Exists(FilePath))
-        {
-            try
-            {
-                Data = JsonSerializer.Deserialize<CampaignProgressData>(_files.ReadAllText(FilePath)) ?? new CampaignProgressData();
-                Data.LevelsDone = new Dictionary<string, int>(Data.LevelsDone ?? [], StringComparer.Ordinal);
-                Data.ArcsDone ??= [];
-                Data.IntroSeen ??= [];
-                Data.Gifts ??= [];
-                Data.LivesDay ??= "";
-            }
-            catch (Exception)
-            {
-                // A damaged file is no reason to stop the game: start fresh, the next save replaces it.
-                Data = new CampaignProgressData();
-            }
-        }
+        // A missing file leaves the record as it is; a null or damaged one starts fresh.
+        if (_file.Exists)
+            Data = Tidy(_file.Read());
         Refill();
     }
 
-    /// <summary>Written through a temporary file, so a crash mid-save keeps the last record; failures are silent: the record lives on in memory.</summary>
+    /// <summary>Written through a temporary file, so a crash mid-save keeps the last record; a failed write is logged and the record lives on in memory.</summary>
     public void Save()
     {
         try
         {
-            DataFile.WriteAtomic(FilePath, JsonSerializer.Serialize(Data, FileOptions), _files);
+            _file.Write(Data);
         }
-        catch (Exception)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            Log.Error("Could not save campaign progress: " + error.Message);
         }
     }
 
@@ -123,6 +110,18 @@ public sealed class CampaignService
     {
         Data.LevelsDone = new Dictionary<string, int>(state.LevelsDone, StringComparer.Ordinal);
         Data.ArcsDone = [.. state.ChaptersDone];
+    }
+
+    // Members written as null, or chapter ids that are, read as absent.
+    private static CampaignProgressData Tidy(CampaignProgressData? read)
+    {
+        var data = read ?? new CampaignProgressData();
+        data.LevelsDone = new Dictionary<string, int>(data.LevelsDone ?? [], StringComparer.Ordinal);
+        data.ArcsDone = [.. (data.ArcsDone ?? []).OfType<string>()];
+        data.IntroSeen = [.. (data.IntroSeen ?? []).OfType<string>()];
+        data.Gifts = [.. (data.Gifts ?? []).OfType<string>()];
+        data.LivesDay ??= "";
+        return data;
     }
 
     // Any change of date refills, backwards too: a player who sets the clock back is not punished for it.

@@ -2,7 +2,10 @@ using Velno.Platform.Storage;
 
 namespace Velno.Client.Core;
 
-/// <summary>The one home for writing a data file: through a temporary file that then replaces it, so a crash never leaves half a file.</summary>
+// Kept apart from the platform's atomic writer on purpose: here the temporary copy is the visible "name.tmp", it stays
+// behind when the final move fails and the outbox reads it back; the platform's is hidden, owner-only and cleaned up.
+
+/// <summary>The one home for writing the game's data files: through a temporary file that then replaces it, so a crash never leaves half a file.</summary>
 public static class DataFile
 {
     public const string TempSuffix = ".tmp";

@@ -45,7 +45,7 @@ public sealed class PendingReportStore
                 }
                 catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
                 {
-                    SetAside(path);
+                    SetAside(path, e);
                 }
             }
             return 0;
@@ -111,14 +111,17 @@ public sealed class PendingReportStore
         }
     }
 
-    private static void SetAside(string path)
+    // An older ".bad" is never replaced: it may hold won levels of its own.
+    private static void SetAside(string path, Exception cause)
     {
         try
         {
-            File.Move(path, path + BadSuffix, overwrite: true);
+            var kept = DataFile.SetAside(path, BadSuffix);
+            Log.Warning("Pending reports unreadable, kept as " + Path.GetFileName(kept) + ": " + cause.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning("Pending reports unreadable and left in place (" + e.Message + "): " + cause.Message);
         }
     }
 

@@ -17,36 +17,18 @@ public sealed class SettingsService
     public static string DefaultServerUrl { get; } = BuiltInServerUrl();
 
     private static readonly JsonSerializerOptions FileOptions = new() { IncludeFields = true, WriteIndented = true };
-    private readonly IFileSystem _files;
+    private readonly JsonFile<SettingsData> _file;
 
-    public SettingsService(string? directory = null, IFileSystem? files = null)
-    {
-        FilePath = Path.Combine(DataFile.Directory(directory), FileName);
-        _files = files ?? DiskFileSystem.Instance;
-    }
+    public SettingsService(string? directory = null, IFileSystem? files = null) =>
+        _file = new JsonFile<SettingsData>(Path.Combine(DataFile.Directory(directory), FileName), FileOptions,
+            "Settings unreadable, using defaults: ", files);
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     public SettingsData Current { get; private set; } = new();
 
-    public void Load()
-    {
-        if (!_files.Exists(FilePath))
-        {
-            Current = new SettingsData();
-            return;
-        }
-        try
-        {
-            var read = JsonSerializer.Deserialize<SettingsData>(_files.ReadAllText(FilePath), FileOptions);
-            Current = Sanitize(read ?? new SettingsData());
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning("Settings unreadable, using defaults: " + error.Message);
-            Current = new SettingsData();
-        }
-    }
+    /// <summary>Missing, null and damaged files all give the defaults; a damaged one is kept aside by the first save.</summary>
+    public void Load() => Current = _file.Read() is { } read ? Sanitize(read) : new SettingsData();
 
     public void Update(Action<SettingsData> change)
     {
@@ -61,7 +43,7 @@ public sealed class SettingsService
     {
         try
         {
-            DataFile.WriteAtomic(FilePath, JsonSerializer.Serialize(Current, FileOptions), _files);
+            _file.Write(Current);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -103,6 +103,8 @@ public sealed class OwnedCardDto : IJsonOnDeserialized
     // The reader may meet "count" before "copies" and then replace the topped-up list; topping up again here covers both orders.
     void IJsonOnDeserialized.OnDeserialized()
     {
+        // A null in the list is no copy; left in, it would stop the save from opening at all.
+        Copies.RemoveAll(c => c is null);
         TopUp();
         foreach (var copy in Copies)
             copy.Rarity = Rarity;

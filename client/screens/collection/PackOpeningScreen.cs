@@ -1,4 +1,3 @@
-using System.Globalization;
 using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.Net;
@@ -221,7 +220,7 @@ public sealed partial class PackOpeningScreen : UiScreen
     }
 
     public static string OddsText(IEnumerable<OddEntryDto> odds) => string.Join(" / ", odds.Select(o =>
-        L.T("rarity." + o.Rarity) + " " + (o.Probability * 100).ToString("0.#", CultureInfo.CurrentCulture) + "%"));
+        L.T("rarity." + o.Rarity) + " " + (o.Probability * 100).ToString("0.#", L.Numbers) + "%"));
 
     private void BuildReveal(Element c)
     {

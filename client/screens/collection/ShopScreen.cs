@@ -182,7 +182,7 @@ public sealed partial class ShopScreen : UiScreen
         var b = item.Currency == "coins"
             ? UiKit.BtnMoney("", MoneyKind.Coins, item.EffectivePrice.ToString(CultureInfo.InvariantCulture), () => _ = Buy(item),
                 BtnKind.Primary, 15)
-            : UiKit.Btn(L.T("shop.price_usd", (item.EffectivePrice / 100.0).ToString("0.00", CultureInfo.CurrentCulture)),
+            : UiKit.Btn(L.T("shop.price_usd", (item.EffectivePrice / 100.0).ToString("0.00", L.Numbers)),
                 () => _ = Buy(item), BtnKind.Primary, null, 15);
         b.Name = "buy-" + item.Id;
         b.Style.MinWidth = UiTheme.Font(120);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Velno.Client.Automation;
 using Velno.Client.Core;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
@@ -11,8 +12,7 @@ public sealed class DisclaimerScreen : UiScreen
     public const float AutoSeconds = 7f;
     public const float MinSeconds = 1.2f;
 
-    public static readonly IReadOnlyList<string> AutomationFlags =
-        ["--screenshots", "--selftest", "--e2e-online", "--vfxshots", "--perfprobe", "--navtest"];
+    public static readonly IReadOnlyList<string> AutomationFlags = AutomationModes.Flags;
 
     public static readonly IReadOnlyList<string> LineKeys =
         ["disclaimer.fiction", "disclaimer.violence", "disclaimer.public", "disclaimer.ai"];
@@ -24,7 +24,7 @@ public sealed class DisclaimerScreen : UiScreen
     private bool _inputAttached;
 
     /// <summary>False when any argument is exactly one of the automation flags: those runs skip the notice.</summary>
-    public static bool ShouldShow(IReadOnlyList<string> args) => !args.Any(a => AutomationFlags.Contains(a));
+    public static bool ShouldShow(IReadOnlyList<string> args) => !AutomationModes.Any(args);
 
     public override bool CanPop => false;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velno.Client.Core;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
@@ -41,7 +40,7 @@ public static partial class UiKit
     public static Element SliderRow(string label, float min, float max, float value, Action<float> onChange,
         Func<float, string>? fmt = null)
     {
-        string Format(float v) => fmt is not null ? fmt(v) : v.ToString("0.00", CultureInfo.CurrentCulture);
+        string Format(float v) => fmt is not null ? fmt(v) : v.ToString("0.00", L.Numbers);
         var col = Col(4, Align.Stretch);
         var row = col.Put(Row(0, Align.Center));
         row.Add(Text(label, 15).Grow(1, 1));

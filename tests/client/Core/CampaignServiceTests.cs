@@ -2,16 +2,21 @@ using Velno.Client.Core;
 
 namespace Velno.Client.Tests.Core;
 
-public sealed class CampaignServiceTests : IDisposable
+[Collection(GlobalState.Name)]
+public sealed class CampaignServiceTests : GlobalStateTest
 {
     private readonly TempDir _dir = new();
     private DateTime _now = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);
 
-    public void Dispose() => _dir.Dispose();
-
-    private CampaignService Open()
+    public override void Dispose()
     {
-        var service = new CampaignService(_dir.Path, () => _now);
+        _dir.Dispose();
+        base.Dispose();
+    }
+
+    private CampaignService Open(IFileSystem? files = null)
+    {
+        var service = new CampaignService(_dir.Path, () => _now, files);
         service.Load();
         return service;
     }
@@ -57,5 +62,31 @@ public sealed class CampaignServiceTests : IDisposable
         service.Reset();
         Assert.Equal((0, 3), (service.LevelsDone("arc1"), service.Lives));
         Assert.True(File.Exists(service.FilePath));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_reported_and_kept_and_a_failed_save_is_logged()
+    {
+        var path = Path.Combine(_dir.Path, CampaignService.FileName);
+        File.WriteAllText(path, """{"LevelsDone": {"arc1": 4}, "Lives": tr""");
+        var service = Open();
+        Assert.Equal((0, 3), (service.LevelsDone("arc1"), service.Lives));
+        Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Campaign progress unreadable, starting fresh: ", StringComparison.Ordinal));
+
+        service.LoseLife();
+        Assert.StartsWith("""{"LevelsDone": {"arc1": 4}""", File.ReadAllText(path + ".bad"), StringComparison.Ordinal);
+        Assert.Equal(2, Open().Lives);
+
+        Logged.Clear();
+        Assert.True(Open(new FailingFileSystem(1)).LoseLife());
+        Assert.Single(Logged, l => l.Level == LogLevel.Error && l.Message.StartsWith("Could not save campaign progress: ", StringComparison.Ordinal));
+        Assert.Equal(2, Open().Lives);
+
+        // Nulls a hand or an older version wrote read as absent, not as damage.
+        File.WriteAllText(path, """{"LevelsDone": null, "ArcsDone": [null, "arc0"], "IntroSeen": null}""");
+        var tidy = Open();
+        Assert.Equal(["arc0"], tidy.Data.ArcsDone);
+        Assert.False(tidy.IntroSeen("arc0"));
+        Assert.Equal(0, tidy.LevelsDone("arc1"));
     }
 }

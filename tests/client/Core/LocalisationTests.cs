@@ -21,6 +21,33 @@ public sealed class LocalisationTests : GlobalStateTest
         Assert.Equal("Dale {0}", L.TOr("pending.ok", "x"));
     }
 
+    [Theory]
+    [InlineData("{0:0.0}", 12.5, "12,5")]
+    [InlineData("{0:0.00}", 4.99, "4,99")]
+    [InlineData("{0:0.#}", 3.0, "3")]
+    [InlineData("{0:0.#}%", 12.5, "12,5%")]
+    [InlineData("{0:N0}", 12500.0, "12.500")]
+    [InlineData("{0:N2}", -1234.5, "-1.234,50")]
+    [InlineData("{0}", 1.25, "1,25")]
+    public void Numbers_are_written_with_the_marks_of_the_language(string text, double value, string shown)
+    {
+        L.LoadFromJson("{\"n\":\"" + text + "\",\"number.decimal\":\",\",\"number.group\":\".\"}", "es-AR");
+        Assert.Equal(shown, L.T("n", value));
+        Assert.Equal(shown, string.Format(L.Numbers, text, value));
+    }
+
+    [Fact]
+    public void A_language_without_marks_writes_invariant_numbers_and_equal_marks_are_refused()
+    {
+        Assert.Equal("12.5", L.T("n", 12.5));
+
+        // A comma alone would meet the invariant thousands mark, which is a comma too.
+        var ex = Assert.Throws<JsonException>(() => L.LoadFromJson("""{"n":"x","number.decimal":","}""", "en"));
+        Assert.Equal("number.decimal and number.group are both \",\"", ex.Message);
+        Assert.Equal("12.5", L.T("n", 12.5));
+        Assert.Equal("es-AR", L.Language);
+    }
+
     [Fact]
     public void Bad_tables_keep_the_previous_one()
     {
@@ -59,5 +86,6 @@ public sealed class LocalisationTests : GlobalStateTest
         L.Load("es-AR", FolderTextResources.BesideExecutable());
         foreach (var key in new[] { "err.unknown", "err.unknown_code", "err.network", "local.default_name", "local.starter_team", "team.default_name" })
             Assert.True(L.Has(key), key);
+        Assert.Equal("1.234,5", 1234.5.ToString("#,0.0", L.Numbers));
     }
 }

@@ -28,7 +28,7 @@ public sealed class CardUsageStoreTests : GlobalStateTest
     }
 
     [Fact]
-    public void A_corrupt_file_starts_empty_and_is_overwritten_by_the_next_record()
+    public void A_corrupt_file_starts_empty_and_is_kept_aside_by_the_next_record()
     {
         File.WriteAllText(_dir.File(CardUsageStore.FileName), "{\"acc\": [1,2");
         var store = new CardUsageStore(_dir.Path);
@@ -37,5 +37,6 @@ public sealed class CardUsageStoreTests : GlobalStateTest
 
         store.Record("acc", ["a"], won: false);
         Assert.Equal("""{"acc":{"a":{"Matches":1,"Wins":0}}}""", File.ReadAllText(store.FilePath));
+        Assert.Equal("{\"acc\": [1,2", File.ReadAllText(store.FilePath + ".bad"));
     }
 }

@@ -86,6 +86,13 @@ public sealed class OutboxTests : GlobalStateTest
         Assert.Equal(1, reloaded.Load());
         Assert.True(File.Exists(store.FilePath + ".bad"));
         Assert.Equal("s1", reloaded.All[0].SessionId);
+        Assert.Contains(Logged, l => l.Message.StartsWith("Pending reports unreadable, kept as pending-reports.json.bad: ", StringComparison.Ordinal));
+
+        // A second damaged file never replaces the first one set aside.
+        File.WriteAllText(store.FilePath, "{broken again");
+        Assert.Equal(1, Store().Load());
+        Assert.Equal("{broken", File.ReadAllText(store.FilePath + ".bad"));
+        Assert.Equal("{broken again", File.ReadAllText(store.FilePath + ".bad.2"));
     }
 
     [Fact]

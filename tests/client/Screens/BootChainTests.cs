@@ -1,3 +1,4 @@
+using Velno.Client.Core;
 using Velno.Client.UI.Screens;
 using Velno.Platform.Input;
 
@@ -14,6 +15,19 @@ public sealed class BootChainTests
     [InlineData(new[] { "--screenshots=out" }, true)]
     public void The_notice_is_skipped_only_for_an_exact_automation_flag(string[] args, bool shown) =>
         Assert.Equal(shown, DisclaimerScreen.ShouldShow(args));
+
+    [Theory]
+    [InlineData(new string[0], typeof(DisclaimerScreen), true)]
+    [InlineData(new[] { "--navtest" }, typeof(SplashScreen), true)] // starts nothing: a person still plays and signs in
+    [InlineData(new[] { "--screenshots" }, typeof(SplashScreen), false)] // no directory, so no run, but still unattended
+    [InlineData(new[] { "--vfxshots" }, typeof(SplashScreen), false)]
+    public void Automation_flags_skip_the_notice_and_only_the_modes_skip_the_sign_in(string[] args, Type first, bool signIn)
+    {
+        using var game = HeadlessGame.Start(args: args);
+        game.Frame();
+        Assert.IsType(first, game.Current);
+        Assert.Equal(signIn, Services.TryGet<GoogleLoginService>(out _));
+    }
 
     [Fact]
     public void A_new_player_taps_from_the_notice_through_the_splash_to_the_menu()

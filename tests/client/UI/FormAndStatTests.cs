@@ -29,11 +29,11 @@ public sealed class FormAndStatTests : KitTest
         Label? shown = null;
         var row = UiKit.SliderRow("Música", 0, 1, 0.5f, _ => shownAtCall = shown!.Text);
         shown = row.FindAll<Label>()[1];
-        Assert.Equal(0.5f.ToString("0.00", System.Globalization.CultureInfo.CurrentCulture), shown.Text);
+        Assert.Equal("0,50", shown.Text);
 
         row.Find<Slider>()!.Value = 0.25f;
 
-        Assert.Equal(0.25f.ToString("0.00", System.Globalization.CultureInfo.CurrentCulture), shownAtCall);
+        Assert.Equal("0,25", shownAtCall);
     }
 
     [Fact]

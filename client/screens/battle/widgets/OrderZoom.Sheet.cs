@@ -180,9 +180,8 @@ public sealed partial class OrderZoom
         return row;
     }
 
-    // A decimal comma, as the game is read in Spanish; whole regens show no decimals.
-    private static string FormatRegen(double regen) =>
-        regen.ToString("0.#", CultureInfo.InvariantCulture).Replace('.', ',');
+    // Whole regens show no decimals.
+    private static string FormatRegen(double regen) => regen.ToString("0.#", L.Numbers);
 
     private Element BuildMenu(ZoomContent c)
     {

@@ -163,7 +163,7 @@ public sealed class StatsScreen : UiScreen
     {
         if (_history.Count == 0)
             return;
-        var avg = StatsMath.AverageRounds(_history).ToString("0.0", CultureInfo.CurrentCulture);
+        var avg = StatsMath.AverageRounds(_history).ToString("0.0", L.Numbers);
         c.Put(UiKit.Text(L.T("stats.avg_rounds", avg), 13, UiTheme.TextDim)).Margin(top, 0, 0, 0);
         var streak = StatsMath.CurrentStreak(_history);
         if (streak > 0)

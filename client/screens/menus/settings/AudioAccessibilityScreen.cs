@@ -161,7 +161,7 @@ public sealed class AudioAccessibilityScreen : UiScreen
         MathF.Round(value * 100f, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "%";
 
     /// <summary>A text scale with two decimals and an "x".</summary>
-    public static string ScaleText(float value) => value.ToString("0.00", CultureInfo.CurrentCulture) + "x";
+    public static string ScaleText(float value) => value.ToString("0.00", L.Numbers) + "x";
 
     private void AudioPart(Element c, SettingsData s)
     {

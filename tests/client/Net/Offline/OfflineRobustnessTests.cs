@@ -266,6 +266,17 @@ public sealed class OfflineRobustnessTests : GlobalStateTest
         Assert.Equal("Alguien", Open().Snapshot.DisplayName);
     }
 
+    [Fact]
+    public void A_save_with_a_null_copy_opens_with_the_copies_it_has()
+    {
+        var cardId = Open().Snapshot.Owned[0].CardId;
+        File.WriteAllText(_dir.File(LocalBackend.DefaultFileName),
+            "{\"owned\":[{\"cardId\":\"" + cardId + "\",\"rarity\":\"Common\",\"copies\":[{\"instanceId\":5},null]}]}");
+        var stack = Open().Snapshot.Owned.Single(o => o.CardId == cardId);
+        Assert.Equal([5L], stack.Copies.Select(c => c.InstanceId));
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("unreadable", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> Junk => new()
     {
         "",

@@ -1,7 +1,9 @@
 using Velno.Client.Core;
+using Velno.Client.Net;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Core;
+using Velno.Engine.Model;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -18,6 +20,15 @@ public sealed class PackOpeningScreenTests
     }
 
     private static PackHero Hero(HeadlessGame game) => game.Current!.Root.Find<PackHero>()!;
+
+    [Fact]
+    public void Odds_read_with_a_decimal_comma_and_whole_ones_without_decimals()
+    {
+        using var game = MenuGame.Start();
+        var odds = new[] { new OddEntryDto { Rarity = Rarity.Common, Probability = 0.875 }, new OddEntryDto { Rarity = Rarity.Legendary, Probability = 0.125 } };
+        Assert.Equal("Común 87,5% / Legendaria 12,5%", PackOpeningScreen.OddsText(odds));
+        Assert.Equal("Oro 14%", PackOpeningScreen.OddsText([new OddEntryDto { Rarity = Rarity.Gold, Probability = 0.14 }]));
+    }
 
     [Fact]
     public void A_pack_opens_through_real_clicks_cannot_be_left_meanwhile_and_its_cards_join_the_collection()

@@ -22,7 +22,7 @@ public sealed class StatsScreenTests
         server.Route("GET /api/history", () => (200, """
             [{"id":"a","kind":"Ai","difficulty":"Hard","youAre":0,"winner":0,"rounds":3},
              {"id":"b","kind":"Ai","youAre":0,"winner":0,"rounds":4},
-             {"id":"c","kind":"Ai","youAre":0,"winner":1,"rounds":8}]
+             {"id":"c","kind":"Ai","youAre":0,"winner":1,"rounds":7}]
             """));
         using var game = Open(server);
 
@@ -30,7 +30,7 @@ public sealed class StatsScreenTests
         Assert.True(game.Shows("75%"));
         Assert.True(game.Shows("stats.mode.Ai.Normal"));
         Assert.True(game.Shows("stats.mode_line", 1, 1, "50"));
-        Assert.True(game.Shows("stats.avg_rounds", 5.0.ToString("0.0", System.Globalization.CultureInfo.CurrentCulture)));
+        Assert.True(game.Shows("stats.avg_rounds", "4,7")); // 14 rounds over 3 matches, with a decimal comma
         Assert.True(game.Shows("stats.streak_win", 2));
     }
 
