@@ -24,11 +24,16 @@ public sealed class Texture
 {
     private static GRContext? _gpu;
     private static int _gpuThread;
+    private static readonly List<Texture> Waiting = [];
+
+    // A few at a time: each holds a full-size decoded picture while it is made.
+    private static readonly ParallelOptions MakingOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
 
     private readonly byte[]? _encoded;
     private readonly Texture? _source;
     private SKImage? _image;
     private bool _uploaded;
+    private Func<SKImage?>? _make;
 
     private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name, Texture? source = null)
     {
@@ -49,6 +54,9 @@ public sealed class Texture
 
     /// <summary>The resource path it came from, or a description for made textures.</summary>
     public string Name { get; }
+
+    /// <summary>True for a picture read from an image file, which can always be decoded again from it.</summary>
+    public bool HasFile => _source?.HasFile ?? _encoded is not null;
 
     /// <summary>True while decoded pixels are held.</summary>
     public bool IsDecoded => _source?.IsDecoded ?? _image is not null;
@@ -130,6 +138,22 @@ public sealed class Texture
         return image is null ? null : new Texture(width, height, null, image, TextureSampling.Linear, name);
     }
 
+    /// <summary>
+    /// A picture made by <paramref name="make"/> when it is first drawn, on the CPU and off the drawing thread: every
+    /// one still waiting is made at that moment, side by side on the machine's cores, so a screen full of them costs
+    /// the frame the slowest one rather than their sum. The function must not touch the GPU or the UI; a null result
+    /// or a failure leaves the picture empty.
+    /// </summary>
+    public static Texture Deferred(int width, int height, Func<SKImage?> make, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var texture = new Texture(width, height, null, null, TextureSampling.Linear, name) { _make = make };
+        lock (Waiting)
+            Waiting.Add(texture);
+        return texture;
+    }
+
     /// <summary>The same picture drawn with other sampling; it shares the pixels, their decoding and their dropping.</summary>
     public Texture WithSampling(TextureSampling sampling)
     {
@@ -144,6 +168,8 @@ public sealed class Texture
         {
             if (_source is not null)
                 return _source.Image;
+            if (_make is not null)
+                MakeWaiting();
             if (_image is null && _encoded is not null)
             {
                 _image = Upload(Decode());
@@ -166,11 +192,70 @@ public sealed class Texture
     /// </summary>
     public SKImage? DecodeToCpu() => _source is not null ? _source.DecodeToCpu() : _encoded is null ? null : Decode();
 
+    /// <summary>
+    /// An image file decoded straight to a smaller size where its format can (far cheaper than decoding it whole and
+    /// scaling), else decoded whole and scaled; the caller disposes it. Null for made pictures and damaged files.
+    /// Safe on any thread.
+    /// </summary>
+    public SKImage? DecodeToCpu(int width, int height)
+    {
+        if (_source is not null)
+            return _source.DecodeToCpu(width, height);
+        if (_encoded is null)
+            return null;
+        using var data = SKData.CreateCopy(_encoded);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+            return null;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var pixels = new SKBitmap(info);
+        if (codec.GetPixels(info, pixels.GetPixels()) is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+            return SKImage.FromPixelCopy(info, pixels.GetPixels(), pixels.RowBytes);
+        using var whole = Decode();
+        if (whole is null)
+            return null;
+        using var surface = SKSurface.Create(info);
+        if (surface is null)
+            return null;
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        surface.Canvas.DrawImage(whole, new SKRect(0, 0, width, height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        return surface.Snapshot();
+    }
+
     private SKImage? Decode()
     {
         using var data = SKData.CreateCopy(_encoded);
         using var lazy = SKImage.FromEncodedData(data);
         return lazy?.ToRasterImage(true);
+    }
+
+    // The pictures are made on workers while the drawing thread waits, so nothing else can upload or drop them meanwhile.
+    private static void MakeWaiting()
+    {
+        Texture[] batch;
+        lock (Waiting)
+        {
+            batch = Waiting.ToArray();
+            Waiting.Clear();
+        }
+        var made = new SKImage?[batch.Length];
+        Parallel.For(0, batch.Length, MakingOptions, i =>
+        {
+            try
+            {
+                made[i] = batch[i]._make?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Could not make the picture " + batch[i].Name + ": " + e.Message);
+            }
+        });
+        for (var i = 0; i < batch.Length; i++)
+        {
+            batch[i]._make = null;
+            batch[i]._image = made[i];
+        }
     }
 
     // Moves CPU pixels to the GPU when drawing with one; keeps them when the upload fails.
@@ -213,20 +298,6 @@ public static class DecodedBytesCache
     public static long Budget { get; set; } = 256L * 1024 * 1024;
 
     public static long Held => _held;
-
-    /// <summary>
-    /// Drops a picture's decoded pixels now, as when it falls out of the budget: for a picture decoded only to make a
-    /// smaller copy of it. Nothing happens to made pictures.
-    /// </summary>
-    public static void Evict(Texture texture)
-    {
-        if (Nodes.Remove(texture, out var node))
-        {
-            Order.Remove(node);
-            _held -= texture.DecodedBytes;
-        }
-        texture.DropDecoded();
-    }
 
     internal static void Touch(Texture texture)
     {

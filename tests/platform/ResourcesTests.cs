@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Velno.Platform.Tests;
 
+[Collection(nameof(Velno.Platform.Graphics.DecodedBytesCache))]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("velno-res-").FullName;

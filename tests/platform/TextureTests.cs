@@ -3,6 +3,8 @@ using Velno.Platform.Graphics;
 
 namespace Velno.Platform.Tests;
 
+// The decoded-picture cache is one for the process: tests that fill it or change its budget take turns.
+[Collection(nameof(DecodedBytesCache))]
 public sealed class TextureTests
 {
     [Fact]
@@ -18,7 +20,18 @@ public sealed class TextureTests
         // The copy never counts pixels of its own, so the budget sees the picture once.
         Assert.Equal(0, flat.DecodedBytes);
 
-        DecodedBytesCache.Evict(picture);
+        var budget = DecodedBytesCache.Budget;
+        try
+        {
+            // Another picture drawn over a budget of nothing pushes the first one out.
+            DecodedBytesCache.Budget = 1;
+            Assert.NotNull(Png(8, 4, SKColors.Red).Image);
+        }
+        finally
+        {
+            DecodedBytesCache.Budget = budget;
+        }
+        Assert.False(picture.IsDecoded);
         Assert.False(flat.IsDecoded);
         // Drawing the copy after its picture was dropped decodes it again rather than reaching for freed pixels.
         Assert.Equal(SKColors.Blue, Pixel(flat.Image!));
@@ -35,16 +48,53 @@ public sealed class TextureTests
         Assert.Null(Texture.FromRgbaBottomUp(1, 1, [1, 2, 3, 4]).DecodeToCpu());
     }
 
+    [Theory]
+    [InlineData(SKEncodedImageFormat.Webp)]
+    [InlineData(SKEncodedImageFormat.Png)]
+    public void A_file_decodes_straight_to_a_smaller_size_whether_its_format_scales_or_not(SKEncodedImageFormat format)
+    {
+        using var bitmap = new SKBitmap(16, 8);
+        bitmap.Erase(SKColors.Orange);
+        using var encoded = bitmap.Encode(format, 100);
+        var picture = Texture.FromEncoded(encoded.ToArray(), "file")!;
+        using var small = picture.DecodeToCpu(4, 2);
+        Assert.Equal((4, 2), (small!.Width, small.Height));
+        Assert.Equal(SKColors.Orange, Pixel(small));
+        Assert.False(picture.IsDecoded);
+    }
+
     [Fact]
     public void A_rendered_picture_holds_what_was_drawn()
     {
         var made = Texture.Render(6, 2, c => c.Clear(SKColors.Red), "made");
         Assert.NotNull(made);
-        Assert.Equal((6, 2, TextureSampling.Linear), (made.Width, made.Height, made.Sampling));
+        Assert.Equal((6, 2, TextureSampling.Linear, false), (made.Width, made.Height, made.Sampling, made.HasFile));
         Assert.Equal(SKColors.Red, Pixel(made.Image!));
-        // Made pictures have no file to go back to: eviction leaves them drawn.
-        DecodedBytesCache.Evict(made);
-        Assert.True(made.IsDecoded);
+    }
+
+    [Fact]
+    public void Deferred_pictures_are_all_made_at_the_first_draw_of_any_and_a_failure_leaves_one_empty()
+    {
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        SKImage Make(SKColor color)
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            using var surface = SKSurface.Create(new SKImageInfo(2, 2));
+            surface.Canvas.Clear(color);
+            return surface.Snapshot();
+        }
+        var red = Texture.Deferred(2, 2, () => Make(SKColors.Red), "red");
+        var blue = Texture.Deferred(2, 2, () => Make(SKColors.Blue), "blue");
+        var broken = Texture.Deferred(2, 2, () => throw new InvalidDataException("torn file"), "broken");
+        Assert.False(red.IsDecoded);
+        Assert.Equal((2, 2), (red.Width, red.Height));
+
+        Assert.Equal(SKColors.Blue, Pixel(blue.Image!));
+        Assert.True(red.IsDecoded);
+        Assert.Equal(2, threads.Count);
+        Assert.Null(broken.Image);
+        Assert.Equal(SKColors.Red, Pixel(red.Image!));
+        Assert.Equal(2, threads.Count);
     }
 
     private static Texture Png(int w, int h, SKColor color)

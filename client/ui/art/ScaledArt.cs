@@ -39,21 +39,30 @@ public static class ScaledArt
             return known;
         var w = Math.Max(1, source.Width >> level);
         var h = Math.Max(1, source.Height >> level);
-        // A picture decoded here only to be scaled down goes back to its file once the copy is made.
-        var decodedBefore = source.IsDecoded;
-        if (source.Image is not { } image)
-            return source;
-        var scaled = Texture.Render(w, h, canvas =>
+        // An image file is decoded and scaled on a worker when the copy is first drawn, beside the others a new
+        // screen asks for; the full-size picture is never kept for it.
+        Texture scaled;
+        if (source.HasFile)
         {
-            using var paint = new SKPaint { IsAntialias = true };
-            canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
-        }, source.Name + "@" + level);
-        if (!decodedBefore)
-            DecodedBytesCache.Evict(source);
-        if (scaled is null)
-            return source;
+            scaled = Texture.Deferred(w, h, () => source.DecodeToCpu(w, h), source.Name + "@" + level);
+        }
+        else
+        {
+            if (source.Image is not { } image)
+                return source;
+            var drawn = Texture.Render(w, h, canvas => Draw(canvas, image, w, h), source.Name + "@" + level);
+            if (drawn is null)
+                return source;
+            scaled = drawn;
+        }
         Cache[(source, level)] = scaled;
         return scaled;
+    }
+
+    private static void Draw(SKCanvas canvas, SKImage image, int w, int h)
+    {
+        using var paint = new SKPaint { IsAntialias = true };
+        canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
     }
 
     /// <summary>

@@ -54,18 +54,17 @@ public sealed class ScaledArtTests : KitTest
     }
 
     [Fact]
-    public void A_picture_decoded_only_to_be_scaled_goes_back_to_its_file_and_one_on_screen_stays()
+    public void A_copy_of_an_image_file_is_made_when_drawn_without_keeping_the_full_picture()
     {
-        var hidden = Png(64, 64);
-        var small = ScaledArt.At(hidden, 2);
+        var portrait = Png(64, 64);
+        var small = ScaledArt.At(portrait, 2);
+        Assert.Same(small, ScaledArt.At(portrait, 2));
         Assert.Equal((16, 16), (small.Width, small.Height));
-        Assert.False(hidden.IsDecoded);
-        Assert.True(small.IsDecoded);
+        Assert.False(small.IsDecoded);
 
-        var shown = Png(64, 64);
-        Assert.NotNull(shown.Image);
-        ScaledArt.At(shown, 1);
-        Assert.True(shown.IsDecoded);
+        using var pixels = small.Image!.PeekPixels();
+        Assert.Equal(SkiaSharp.SKColors.Teal, pixels.GetPixelColor(8, 8));
+        Assert.False(portrait.IsDecoded);
     }
 
     private static Texture Png(int w, int h)
