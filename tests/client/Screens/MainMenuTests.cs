@@ -199,6 +199,7 @@ public sealed class MainMenuTests
         SkipBoot(game);
         var menu = (MainMenuScreen)game.Current!;
 
+        game.ExpectErrors("Could not save settings");
         game.Session.UseMode(BackendMode.Local);
         menu.Rebuild();
         answer.SetResult();
@@ -281,6 +282,10 @@ public sealed class MainMenuTests
         File.WriteAllText(dir.File("plain"), "");
         var blocked = Path.Combine(dir.File("plain"), "data");
         using var game = HeadlessGame.Start(args: ["--data-dir", blocked]);
+        // No settings file can be read from there, so the game starts online at the built-in address, where
+        // anything on this machine may answer: the test stays offline, as its own settings would have it.
+        game.ExpectErrors("Could not save settings");
+        game.Session.UseMode(BackendMode.Local);
         SkipBoot(game);
         Assert.True(game.Shows("menu.cannot_save", blocked));
 

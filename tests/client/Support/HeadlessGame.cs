@@ -23,6 +23,7 @@ public sealed partial class HeadlessGame : IDisposable
 
     private readonly TempDir _dir = new();
     private readonly List<string> _errors = [];
+    private readonly List<string> _expected = [];
     private readonly Action<Velno.Platform.LogLevel, string> _listen;
     private bool _disposed;
 
@@ -34,7 +35,7 @@ public sealed partial class HeadlessGame : IDisposable
         _listen = (level, message) =>
         {
             Lines.Add(message);
-            if (level == Velno.Platform.LogLevel.Error)
+            if (level == Velno.Platform.LogLevel.Error && !_expected.Any(e => message.StartsWith(e, StringComparison.Ordinal)))
                 _errors.Add(message);
         };
         PlatformLog.Written += _listen;
@@ -79,6 +80,9 @@ public sealed partial class HeadlessGame : IDisposable
             settings.Backend = BackendMode.Local;
         return new(settings, args ?? [], width, height);
     }
+
+    /// <summary>Errors starting with this text are what the test sets out to cause, and fail nothing.</summary>
+    public void ExpectErrors(string start) => _expected.Add(start);
 
     /// <summary>Runs frames for the given seconds of game time.</summary>
     public void Run(double seconds)
