@@ -209,7 +209,6 @@ public sealed partial class PerfProbe
             Avg(stepBytes), P95(stepBytes), Max(stepBytes), Avg(paintBytes), Avg(frameBytes), P95(frameBytes));
     }
 
-    /// <summary>Peak and current resident memory and the managed heap, as the process stands now.</summary>
     /// <summary>
     /// Peak and current resident memory, the managed heap, and the pictures: decoded image files, and all the GPU
     /// context holds (when drawing with a GPU the decoded pictures live there, so they are part of that figure).

@@ -3,8 +3,6 @@ using System.Runtime;
 using Velno.Client.Core;
 using Velno.Client.Stage;
 using Velno.Engine.Battle;
-using Velno.Platform.UI;
-using Velno.Platform.UI.Text;
 
 namespace Velno.Bench;
 
@@ -22,15 +20,7 @@ public sealed class FirstSpecialBench : IBenchmark
         var warm = args.Contains("--warm");
         L.Load(L.DefaultLanguage);
         var content = ContentService.LoadFromResources();
-        var fonts = new FontLibrary(new FolderFontSource(Path.Combine(AppContext.BaseDirectory, "resources", "Fonts")));
-        var panel = new Panel(fonts, 720);
-        panel.Resize(1280, 720, 1);
-        var stage = new BattleStage(content);
-        stage.Style.Position = Position.Absolute;
-        stage.Style.Left = stage.Style.Top = stage.Style.Right = stage.Style.Bottom = 0;
-        panel.Root.Add(stage);
-        panel.Update(0);
-        panel.Layout();
+        var (panel, stage) = StageBench.OnPanel(content);
         var view = StageBench.View(content);
         var own = view.Own[0];
         var enemy = view.Enemy[0];

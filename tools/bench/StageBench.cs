@@ -20,15 +20,7 @@ public sealed class StageBench : IBenchmark
     {
         L.Load(L.DefaultLanguage);
         var content = ContentService.LoadFromResources();
-        var fonts = new FontLibrary(new FolderFontSource(Path.Combine(AppContext.BaseDirectory, "resources", "Fonts")));
-        var panel = new Panel(fonts, 720);
-        panel.Resize(1280, 720, 1);
-        var stage = new BattleStage(content);
-        stage.Style.Position = Position.Absolute;
-        stage.Style.Left = stage.Style.Top = stage.Style.Right = stage.Style.Bottom = 0;
-        panel.Root.Add(stage);
-        panel.Update(0);
-        panel.Layout();
+        var (panel, stage) = OnPanel(content);
         var view = View(content);
         Scene(stage, view);
         // Warm up: the exchange plays out once, so every pose's art has been looked up.
@@ -53,6 +45,21 @@ public sealed class StageBench : IBenchmark
         Console.WriteLine($"BENCH stage figures={stage.ActorCount} popups={stage.FxCount} tick_us={tickUs:0.0} " +
             $"steady_alloc_bytes_per_frame={steady} alloc_bytes_per_frame_with_new_beats={allocated / Frames}");
         return 0;
+    }
+
+    /// <summary>A stage filling a 1280x720 panel, laid out once.</summary>
+    public static (Panel Panel, BattleStage Stage) OnPanel(ContentService content)
+    {
+        var fonts = new FontLibrary(new FolderFontSource(Path.Combine(AppContext.BaseDirectory, "resources", "Fonts")));
+        var panel = new Panel(fonts, 720);
+        panel.Resize(1280, 720, 1);
+        var stage = new BattleStage(content);
+        stage.Style.Position = Position.Absolute;
+        stage.Style.Left = stage.Style.Top = stage.Style.Right = stage.Style.Bottom = 0;
+        panel.Root.Add(stage);
+        panel.Update(0);
+        panel.Layout();
+        return (panel, stage);
     }
 
     private static void Scene(BattleStage stage, BattleView view)
