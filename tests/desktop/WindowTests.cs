@@ -60,6 +60,8 @@ public sealed class WindowTests : IDisposable
     [InlineData("raster", "the raster fallback")]
     public void The_real_window_takes_clicks_and_typing_resizes_and_shows_the_scene(string renderer, string drawing)
     {
+        // The dead keys below are not on the display's layout: bound for the whole test, as a player's keyboard has them.
+        using var keys = SpareKeys.Bind(Display!, SpareKeys.DeadAcute, SpareKeys.DeadTilde);
         using var probe = new ProbeProcess(["--data-dir", _dir], Display, renderer);
         probe.WaitForLine("Window open: 1280x720, drawing with " + drawing);
         probe.WaitForLine("PROBE ready 1280x720");

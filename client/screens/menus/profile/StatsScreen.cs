@@ -142,7 +142,12 @@ public sealed class StatsScreen : UiScreen
     }
 
     private static Label Counted(int total) =>
-        UiKit.Text(total > 0 ? L.T("stats.counted", total) : L.T("stats.empty"), 12, UiTheme.TextDim);
+        UiKit.Text(total switch
+        {
+            0 => L.T("stats.empty"),
+            1 => L.T("stats.counted.one", total),
+            _ => L.T("stats.counted", total),
+        }, 12, UiTheme.TextDim);
 
     private void ModeRows(Element c, float top)
     {
@@ -167,9 +172,9 @@ public sealed class StatsScreen : UiScreen
         c.Put(UiKit.Text(L.T("stats.avg_rounds", avg), 13, UiTheme.TextDim)).Margin(top, 0, 0, 0);
         var streak = StatsMath.CurrentStreak(_history);
         if (streak > 0)
-            c.Put(UiKit.Text(L.T("stats.streak_win", streak), 13, UiTheme.Success));
+            c.Put(UiKit.Text(L.T(streak == 1 ? "stats.streak_win.one" : "stats.streak_win", streak), 13, UiTheme.Success));
         else if (streak < 0)
-            c.Put(UiKit.Text(L.T("stats.streak_loss", -streak), 13, UiTheme.Danger));
+            c.Put(UiKit.Text(L.T(streak == -1 ? "stats.streak_loss.one" : "stats.streak_loss", -streak), 13, UiTheme.Danger));
     }
 
     private static List<CardUsageStore.Usage> Favourites()

@@ -34,6 +34,24 @@ public sealed class StatsScreenTests
         Assert.True(game.Shows("stats.streak_win", 2));
     }
 
+    // The totals count only the matches the backend rewarded; the history keeps forfeits too.
+    [Theory]
+    [InlineData(0, 1, """[{"id":"f","kind":"Ai","youAre":0,"winner":1,"reason":"forfeit","rounds":1},{"id":"l","kind":"Ai","youAre":0,"winner":1,"rounds":5}]""",
+        "stats.counted.one", 1, "stats.streak_loss", 2)]
+    [InlineData(1, 1, """[{"id":"w","kind":"Ai","youAre":0,"winner":0,"rounds":4},{"id":"l","kind":"Ai","youAre":0,"winner":1,"rounds":5}]""",
+        "stats.counted", 2, "stats.streak_win.one", 1)]
+    [InlineData(0, 1, """[{"id":"l","kind":"Ai","youAre":0,"winner":1,"rounds":5}]""", "stats.counted.one", 1, "stats.streak_loss.one", 1)]
+    public void Counted_matches_and_streaks_of_one_read_in_the_singular(int wins, int losses, string history,
+        string countedKey, int counted, string streakKey, int streak)
+    {
+        using var server = Server($$"""{"wins":{{wins}},"losses":{{losses}},"winRate":0,"level":1}""");
+        server.Route("GET /api/history", () => (200, history));
+        using var game = Open(server);
+
+        game.RunUntil(() => game.Shows(countedKey, counted), 5, "the totals");
+        Assert.True(game.Shows(streakKey, streak));
+    }
+
     [Fact]
     public void A_failed_history_request_shows_its_error_beside_the_totals()
     {
