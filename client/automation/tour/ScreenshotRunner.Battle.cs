@@ -43,6 +43,19 @@ public sealed partial class ScreenshotRunner
         got(battle);
     }
 
+    /// <summary>A tour battle with its first round open and its clock held, for scenes that take longer than a round.</summary>
+    private IEnumerator<object?> OpenStillBattle(string failure, Action<BattleScreen?> got)
+    {
+        BattleScreen? battle = null;
+        yield return OpenTourBattle(failure, b => battle = b);
+        if (battle is not null)
+        {
+            yield return WaitFor(() => battle.PlanningOpen, 12);
+            VfxShotRunner.HoldStill(battle);
+        }
+        got(battle);
+    }
+
     /// <summary>
     /// Readies the board's stage for a staged scene: planning open, no card selected (its sheet would cover the
     /// stage), the round clock held and the stage overlay shown.

@@ -69,11 +69,9 @@ public sealed partial class ScreenshotRunner
     {
         Tween.ReduceMotion = false;
         BattleScreen? battle = null;
-        yield return OpenTourBattle("board scene: battle did not start", b => battle = b);
+        yield return OpenStillBattle("board scene: battle did not start", b => battle = b);
         if (battle is null)
             yield break;
-        yield return WaitFor(() => battle.PlanningOpen, 12);
-        VfxShotRunner.HoldStill(battle);
         var view = battle.Session.View!;
         var own = view.Own.Where(f => f.Active).Select(f => f.Gid).ToList();
         var foe = view.Enemy.Where(f => f.Active).Select(f => f.Gid).ToList();

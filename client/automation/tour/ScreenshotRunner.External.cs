@@ -24,12 +24,10 @@ public sealed partial class ScreenshotRunner
     {
         Tween.ReduceMotion = false;
         BattleScreen? battle = null;
-        yield return OpenTourBattle("external scenes: battle did not start", b => battle = b);
+        // The reveals take longer than a round's clock.
+        yield return OpenStillBattle("external scenes: battle did not start", b => battle = b);
         if (battle is null)
             yield break;
-        yield return WaitFor(() => battle.PlanningOpen, 12);
-        // The reveals take longer than a round's clock.
-        VfxShotRunner.HoldStill(battle);
         var view = battle.Session.View!;
         var foe = view.Enemy.Where(f => f.Active).Select(f => f.Gid).ToList();
         var cards = Services.Get<ContentService>().Catalog.ExternalCards;

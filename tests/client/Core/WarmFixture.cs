@@ -19,6 +19,7 @@ public static class Warm
     }
 }
 
+// Warm's very code under another name, left for first use: the tests compare the two, so they stay copies.
 public static class Cold
 {
     public static int Run(int n)
