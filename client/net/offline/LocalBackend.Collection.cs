@@ -44,7 +44,8 @@ public sealed partial class LocalBackend
     public Task RenameAsync(string displayName) => Answer(() =>
     {
         var name = (displayName ?? "").Trim();
-        if (name.Length is < 3 or > 24)
+        // A name that hides or turns characters could pass for someone else's.
+        if (name.Length is < 3 or > 24 || PlainText.HasHidden(name))
             throw Refuse(ErrorCodes.InvalidDisplayName);
         _save.DisplayName = name;
         Persist();
@@ -81,6 +82,7 @@ public sealed partial class LocalBackend
     }).ToList();
 
     /// <summary>The rules engine's team check, then ownership of every entry; the error code, or null.</summary>
+    /// <remarks>A copy on a hosting server's market belongs to no team: an entry naming one, or an entry whose every copy is listed, is refused.</remarks>
     public string? ValidateTeam(IReadOnlyList<TeamCardDto> cards, bool forMatch)
     {
         var pairs = cards.Select(c => (c.CardId, c.Rarity)).ToList();
@@ -92,6 +94,12 @@ public sealed partial class LocalBackend
             var stack = OwnedStacks.FirstOrDefault(o => o.CardId == entry.CardId && o.Rarity == entry.Rarity);
             if (stack is null || (entry.InstanceId > 0 && stack.Copies.All(c => c.InstanceId != entry.InstanceId)))
                 return "card_not_owned:" + entry.CardId;
+        }
+        foreach (var entry in cards)
+        {
+            var stack = OwnedStacks.First(o => o.CardId == entry.CardId && o.Rarity == entry.Rarity);
+            if (entry.InstanceId > 0 ? stack.Copies.First(c => c.InstanceId == entry.InstanceId).Listed : stack.Copies.All(c => c.Listed))
+                return ErrorCodes.CardListed;
         }
         return null;
     }
@@ -109,7 +117,7 @@ public sealed partial class LocalBackend
         cards ??= [];
         if (ValidateTeam(cards, forMatch: false) is { } error)
             throw Refuse(error);
-        var trimmed = (name ?? "").Trim();
+        var trimmed = PlainText.StripHidden(name ?? "").Trim();
         var teamName = trimmed.Length == 0 ? L.T("team.default_name", slot + 1) : trimmed[..Math.Min(40, trimmed.Length)];
         _save.Teams.RemoveAll(t => t.Slot == slot);
         _save.Teams.Add(new TeamDto

@@ -93,9 +93,25 @@ public sealed partial class LocalBackend
     private PurchaseResultDto Finish(LocalPurchase record, string status, string? error)
     {
         record.Status = status;
+        TrimPurchases();
         Persist();
         Publish();
         return new PurchaseResultDto { Status = status, Error = error, PurchaseId = record.Id };
+    }
+
+    // Drops the oldest attempts past the limit, but never the last success of an item that restoring grants again.
+    private void TrimPurchases()
+    {
+        if (_purchaseRecordLimit is not { } limit || _save.Purchases.Count <= limit)
+            return;
+        var restorable = Economy.ShopCatalog.Where(i => !i.Consumable).Select(i => i.Id).ToHashSet(StringComparer.Ordinal);
+        var keep = new HashSet<LocalPurchase>(_save.Purchases.TakeLast(limit));
+        foreach (var last in _save.Purchases.Where(p => p.Status == PurchaseStatuses.Succeeded && restorable.Contains(p.ItemId))
+            .GroupBy(p => p.ItemId, StringComparer.Ordinal).Select(g => g.Last()))
+            keep.Add(last);
+        _save.Purchases.RemoveAll(p => !keep.Contains(p));
+        var keys = _save.Purchases.Select(p => p.IdempotencyKey).ToHashSet(StringComparer.Ordinal);
+        _save.TimedOutKeys.RemoveAll(k => !keys.Contains(k));
     }
 
     private static PurchaseResultDto Rejected(string error) => new() { Status = PurchaseStatuses.Rejected, Error = error };

@@ -17,6 +17,13 @@ public sealed class LocalBackendOptions
 
     /// <summary>Where the save's text is read and written; null keeps it in the given file.</summary>
     public ILocalSaveStore? Store { get; init; }
+
+    /// <summary>
+    /// The most purchase attempts the save keeps, newest first; null keeps every one. A hosting server keeps few, so that
+    /// a stream of fresh keys cannot grow an account's save without end; the last success of each item that can be
+    /// restored always stays.
+    /// </summary>
+    public int? PurchaseRecordLimit { get; init; }
 }
 
 /// <summary>The offline backend: the whole game economy on a save file on the device, answered at once.</summary>
@@ -39,6 +46,7 @@ public sealed partial class LocalBackend : IBackend
     private readonly ILocalSaveStore _store;
     private readonly TimeProvider _clock;
     private readonly Func<int, bool, string, bool, RewardDto> _matchReward;
+    private readonly int? _purchaseRecordLimit;
     private LocalSave _save;
 
     // Set when the stored save could not be read: it is moved aside before anything overwrites it.
@@ -55,6 +63,7 @@ public sealed partial class LocalBackend : IBackend
         _store = options.Store ?? new FileSaveStore(_path);
         _clock = options.Clock;
         _matchReward = options.MatchReward;
+        _purchaseRecordLimit = options.PurchaseRecordLimit;
         _save = Load() ?? CreateNew();
         Normalize(_save);
     }

@@ -124,13 +124,36 @@ public sealed class LocalBackendTests : GlobalStateTest
     [InlineData("  ab  ", "invalid_display_name")]
     [InlineData("123456789012345678901234", null)]
     [InlineData("1234567890123456789012345", "invalid_display_name")]
-    public void Rename_takes_three_to_twenty_four_characters(string name, string? error)
+    [InlineData("Ñandú 🐦", null)]
+    [InlineData("Ana\u202Eelif", "invalid_display_name")]
+    [InlineData("An\u200Ba", "invalid_display_name")]
+    [InlineData("\u2066Ana\u2069", "invalid_display_name")]
+    [InlineData("Ana\0x", "invalid_display_name")]
+    [InlineData("\u001B[31mAna", "invalid_display_name")]
+    [InlineData("Ana\uFEFFx", "invalid_display_name")]
+    public void Rename_takes_three_to_twenty_four_characters_with_nothing_hidden(string name, string? error)
     {
         var task = Open().RenameAsync(name);
         if (error is null)
             Assert.True(task.IsCompletedSuccessfully);
         else
             Assert.Equal(error, Refused(task));
+    }
+
+    [Fact]
+    public void A_team_name_loses_what_would_hide_or_turn_it_and_the_offline_file_keeps_every_purchase_attempt()
+    {
+        var backend = Open();
+        // Half a surrogate pair cannot travel in an attribute, so it is tried here.
+        Assert.Equal("invalid_display_name", Refused(backend.RenameAsync("Ana" + '\uD800' + "x")));
+        Assert.True(backend.SaveTeamAsync(1, "\u202E\u200BLos\0 Pibes\u2069", backend.Snapshot.Teams[0].Cards).IsCompletedSuccessfully);
+        Assert.Equal("Los Pibes", backend.GetTeamsNow()[1].Name);
+        Assert.True(backend.SaveTeamAsync(2, "\u200B\u200B", backend.Snapshot.Teams[0].Cards).IsCompletedSuccessfully);
+        Assert.Equal("Lista 3", backend.GetTeamsNow()[2].Name);
+
+        for (var i = 0; i < 150; i++)
+            Assert.Equal("not_enough_coins", Ok(backend.PurchaseAsync("pack_ultimate", "k" + i, null)).Error);
+        Assert.Equal(150, backend.Snapshot.Purchases.Count);
     }
 
     [Fact]
