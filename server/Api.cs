@@ -69,7 +69,12 @@ public static class Api
                 return Done;
             });
         });
-        app.MapPost("/api/profile/reset", (HttpContext c) => Do(host, c, (_, b) => Run(b.ResetHistoryAsync())));
+        // A new profile holds none of the copies the old one offered, so its listings go with it, in the same step.
+        app.MapPost("/api/profile/reset", (HttpContext c) => Do(host, c, (a, b) => host.Db.InTransaction(() =>
+        {
+            host.Db.Exec("DELETE FROM listings WHERE seller = $s", ("$s", a.Id));
+            return Run(b.ResetHistoryAsync());
+        })));
 
         app.MapGet("/api/collection", (HttpContext c) => Do(host, c, (_, b) => b.CollectionNow()
             .SelectMany(s => s.Copies.Select(copy => new InstanceDto
@@ -144,8 +149,9 @@ public static class Api
                 return host.Accounts.Issue(host.Accounts.Login(body.Email, body.Password));
             });
         });
-        app.MapPost("/api/auth/guest", () => Locked(host, () =>
+        app.MapPost("/api/auth/guest", (HttpContext c) => Locked(host, () =>
         {
+            host.Accounts.CountGuest(ClientNetwork(c));
             var name = "Invitado " + ServerHost.RandomHex(2).ToUpperInvariant();
             return host.Accounts.Issue(host.Accounts.Create(name, null, null, guest: true, dev: false));
         }));
@@ -205,8 +211,7 @@ public static class Api
                 return Results.Redirect(ReturnTo + "?error=" + GoogleLoginFlow.DisabledCode);
             if (challenge.Length is < 43 or > 128 || !challenge.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
                 return Results.Redirect(ReturnTo + "?error=" + GoogleLoginFlow.BadChallengeCode);
-            lock (host.Gate)
-                return Results.Redirect(ReturnTo + "?code=" + host.Accounts.NewCode(challenge));
+            return Results.Redirect(ReturnTo + "?code=" + host.Accounts.NewCode(challenge));
         });
     }
 
@@ -225,44 +230,62 @@ public static class Api
 
     public static string Client(HttpContext c) => c.Connection.RemoteIpAddress?.ToString() ?? "?";
 
+    /// <summary>
+    /// The client's address as a limit counts it: an IPv4 address, or the /64 network of an IPv6 one, since one
+    /// household is handed a whole /64 and may pick any address in it.
+    /// </summary>
+    public static string ClientNetwork(HttpContext c)
+    {
+        if (c.Connection.RemoteIpAddress is not { } address)
+            return "?";
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6)
+            return address.ToString();
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new System.Net.IPAddress(bytes) + "/64";
+    }
+
     public static string? Bearer(HttpContext c)
     {
         var header = c.Request.Headers.Authorization.ToString();
         return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..].Trim() : null;
     }
 
-    public static IResult Locked(ServerHost host, Func<object> work)
-    {
-        lock (host.Gate)
-            return Ok(host.Guard([], work));
-    }
+    /// <summary>Work of no account in particular (signing in); a failed write answers busy.</summary>
+    public static IResult Locked(ServerHost host, Func<object> work) => Ok(host.Guard([], work));
 
-    private static IResult Open(ServerHost host, Func<LocalBackend, Task<OddsDto>> work)
-    {
-        lock (host.Gate)
-            return Ok(Run(work(host.Anonymous)));
-    }
+    private static IResult Open(ServerHost host, Func<LocalBackend, Task<OddsDto>> work) => Ok(Run(work(host.Anonymous)));
 
-    /// <summary>Runs a signed-in request under the lock; a refusal of the backend becomes a 400 with its code.</summary>
-    public static IResult Do(ServerHost host, HttpContext c, Func<Account, LocalBackend, object> work)
+    /// <summary>
+    /// Runs a signed-in request holding its account's lock, and the locks of the other accounts it names (a sale's
+    /// seller); a refusal of the backend becomes a 400 with its code.
+    /// </summary>
+    public static IResult Do(ServerHost host, HttpContext c, Func<Account, LocalBackend, object> work, IReadOnlyList<string>? others = null)
     {
-        lock (host.Gate)
+        var account = host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
+        string[] held = [account.Id, .. others ?? []];
+        try
         {
-            var account = host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
-            try
+            return Ok(host.Guard(held, () =>
             {
-                return Ok(host.Guard([account.Id], () => work(account, host.Backend(account.Id))));
-            }
-            catch (BackendException refused)
-            {
-                throw new Refusal(refused.Code);
-            }
-            catch (Exception error) when (error is not Refusal)
-            {
-                // A fault of ours may have stopped halfway through the save: the next request starts from the stored one.
-                host.Forget(account.Id);
-                throw;
-            }
+                try
+                {
+                    return work(account, host.Backend(account.Id));
+                }
+                catch (Exception error) when (error is not Refusal and not BackendException)
+                {
+                    // A fault of ours may have stopped halfway through a save: the next request starts from the stored one.
+                    foreach (var id in held)
+                        host.Forget(id);
+                    throw;
+                }
+            }));
+        }
+        catch (BackendException refused)
+        {
+            throw new Refusal(refused.Code);
         }
     }
 

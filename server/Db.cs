@@ -3,17 +3,79 @@ using Microsoft.Data.Sqlite;
 namespace Velno.Server;
 
 /// <summary>The server's one SQLite file: accounts, sessions, saves, listings and campaign sessions.</summary>
-/// <remarks>Not thread-safe: every caller holds the game lock.</remarks>
+/// <remarks>
+/// One connection shared by every request: each call, and each transaction as a whole, holds the file's lock, so a
+/// transaction begun on one thread never takes in another thread's statements.
+/// </remarks>
 public sealed class Db : IDisposable
 {
+    // What SQLite answers for a file that is not a database, or one whose pages no longer read.
+    private const int NotADatabase = 26;
+    private const int Corrupt = 11;
+
+    // Only the owner may read what holds password hashes and session tokens.
+    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private readonly SqliteConnection _conn;
+    private readonly Lock _sync = new();
+    private readonly TimeProvider _clock;
     private SqliteTransaction? _tx;
 
-    public Db(string path)
+    public Db(string path, TimeProvider? clock = null)
     {
+        Path = path;
+        _clock = clock ?? TimeProvider.System;
+        CreateOwnerOnly(path);
         _conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        _conn.Open();
-        Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+        try
+        {
+            _conn.Open();
+            // Reading the schema first finds a damaged file before anything is written to it.
+            Scalar("SELECT COUNT(*) FROM sqlite_master");
+            if (Scalar("PRAGMA quick_check(1)") is string check && check != "ok")
+                throw new DamagedDatabaseException(path, check);
+            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+            CreateSchema();
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is NotADatabase or Corrupt)
+        {
+            _conn.Dispose();
+            throw new DamagedDatabaseException(path, error.Message, error);
+        }
+        catch (DamagedDatabaseException)
+        {
+            _conn.Dispose();
+            throw;
+        }
+    }
+
+    public string Path { get; }
+
+    /// <summary>Set by tests to make the next writes fail as a full disk would.</summary>
+    internal Func<bool>? WriteFault { get; set; }
+
+    /// <summary>Creates the data folder, readable by its owner only, when it does not exist yet.</summary>
+    public static void CreateFolder(string dir)
+    {
+        if (Directory.Exists(dir))
+            return;
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(dir);
+        else
+            Directory.CreateDirectory(dir, OwnerFolder);
+    }
+
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path))
+            return;
+        // SQLite opens an empty file as a new database, and gives its journal files the same permissions.
+        using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerFile });
+    }
+
+    private void CreateSchema()
+    {
         Exec("""
             CREATE TABLE IF NOT EXISTS accounts (
                 id TEXT PRIMARY KEY, email TEXT UNIQUE, display_name TEXT NOT NULL, pw_hash BLOB, pw_salt BLOB,
@@ -29,64 +91,95 @@ public sealed class Db : IDisposable
                 id TEXT PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts(id), arc_id TEXT NOT NULL, level INTEGER NOT NULL,
                 seed TEXT NOT NULL, team TEXT NOT NULL, expires TEXT NOT NULL, used INTEGER NOT NULL DEFAULT 0);
             """);
+        // Columns added since the first version; a file written before them gains them here.
+        // pw_rounds: the PBKDF2 rounds of the stored hash, none for the first version's 100 000.
+        AddColumn("accounts", "pw_rounds", "INTEGER");
+        // last_used: when the token last opened a request, in ticks; a token unused for its lifetime is gone.
+        if (AddColumn("tokens", "last_used", "INTEGER"))
+            Exec("UPDATE tokens SET last_used = $now WHERE last_used IS NULL", ("$now", _clock.GetUtcNow().UtcTicks));
+        Exec("""
+            CREATE INDEX IF NOT EXISTS tokens_by_use ON tokens (last_used);
+            CREATE INDEX IF NOT EXISTS tokens_by_account ON tokens (account_id);
+            CREATE INDEX IF NOT EXISTS listings_by_seller ON listings (seller);
+            """);
     }
 
-    /// <summary>Set by tests to make the next writes fail as a full disk would.</summary>
-    internal Func<bool>? WriteFault { get; set; }
+    private bool AddColumn(string table, string column, string type)
+    {
+        var present = Query($"SELECT name FROM pragma_table_info('{table}')", r => r.GetString(0)).Contains(column);
+        if (!present)
+            Exec($"ALTER TABLE {table} ADD COLUMN {column} {type}");
+        return !present;
+    }
 
     public void Dispose()
     {
-        _tx?.Dispose();
-        _conn.Dispose();
+        lock (_sync)
+        {
+            _tx?.Dispose();
+            _conn.Dispose();
+        }
     }
 
     /// <summary>Runs the work in one transaction (nested calls join it); an error rolls everything back.</summary>
     public T InTransaction<T>(Func<T> work)
     {
-        if (_tx is not null)
-            return work();
-        _tx = _conn.BeginTransaction();
-        try
+        lock (_sync)
         {
-            var result = work();
-            _tx.Commit();
-            return result;
-        }
-        catch
-        {
-            _tx.Rollback();
-            throw;
-        }
-        finally
-        {
-            _tx.Dispose();
-            _tx = null;
+            if (_tx is not null)
+                return work();
+            _tx = _conn.BeginTransaction();
+            try
+            {
+                var result = work();
+                _tx.Commit();
+                return result;
+            }
+            catch
+            {
+                _tx.Rollback();
+                throw;
+            }
+            finally
+            {
+                _tx.Dispose();
+                _tx = null;
+            }
         }
     }
 
     public int Exec(string sql, params (string Name, object? Value)[] args)
     {
-        if (WriteFault?.Invoke() == true && !sql.StartsWith("PRAGMA", StringComparison.Ordinal))
-            throw new SqliteException("disk I/O error", 10);
-        using var cmd = Command(sql, args);
-        return cmd.ExecuteNonQuery();
+        lock (_sync)
+        {
+            if (WriteFault?.Invoke() == true && !sql.StartsWith("PRAGMA", StringComparison.Ordinal))
+                throw new SqliteException("disk I/O error", 10);
+            using var cmd = Command(sql, args);
+            return cmd.ExecuteNonQuery();
+        }
     }
 
     public object? Scalar(string sql, params (string Name, object? Value)[] args)
     {
-        using var cmd = Command(sql, args);
-        var value = cmd.ExecuteScalar();
-        return value is DBNull ? null : value;
+        lock (_sync)
+        {
+            using var cmd = Command(sql, args);
+            var value = cmd.ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
     }
 
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] args)
     {
-        using var cmd = Command(sql, args);
-        using var reader = cmd.ExecuteReader();
-        var list = new List<T>();
-        while (reader.Read())
-            list.Add(row(reader));
-        return list;
+        lock (_sync)
+        {
+            using var cmd = Command(sql, args);
+            using var reader = cmd.ExecuteReader();
+            var list = new List<T>();
+            while (reader.Read())
+                list.Add(row(reader));
+            return list;
+        }
     }
 
     private SqliteCommand Command(string sql, (string Name, object? Value)[] args)
@@ -98,4 +191,11 @@ public sealed class Db : IDisposable
             cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return cmd;
     }
+}
+
+/// <summary>The database file does not read as one; the server stops and leaves the file as it found it.</summary>
+public sealed class DamagedDatabaseException(string path, string reason, Exception? inner = null)
+    : Exception("The database " + path + " is damaged (" + reason.TrimEnd('.') + "); it was left as it is.", inner)
+{
+    public string DbPath { get; } = path;
 }

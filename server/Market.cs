@@ -1,3 +1,4 @@
+using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Engine.Model;
 
@@ -24,9 +25,32 @@ public static class Market
 
     private const string Columns = "id, seller, instance_id, card_id, rarity, level, wins, price, created";
 
-    private static Row Read(Microsoft.Data.Sqlite.SqliteDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetString(3),
-        (Rarity)r.GetInt32(4), r.GetInt32(5), r.GetInt32(6), r.GetInt32(7),
-        DateTime.Parse(r.GetString(8), null, System.Globalization.DateTimeStyles.RoundtripKind));
+    // Listings already reported as unreadable, so that each is told once however often it is met.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Db, long Id), bool> Reported = new();
+
+    /// <summary>A listing row, or null when it does not read as one (logged the first time).</summary>
+    private static Row? Read(ServerHost host, Microsoft.Data.Sqlite.SqliteDataReader r)
+    {
+        try
+        {
+            var row = new Row(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetString(3),
+                (Rarity)r.GetInt32(4), r.GetInt32(5), r.GetInt32(6), r.GetInt32(7),
+                DateTime.Parse(r.GetString(8), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind));
+            if (Enum.IsDefined(row.Rarity) && row.Price is >= MinPrice and <= MaxPrice && row.Level >= 1 && row.Wins >= 0)
+                return row;
+        }
+        catch (Exception error) when (error is FormatException or InvalidCastException or OverflowException)
+        {
+            // Told below, once.
+        }
+        var id = r.IsDBNull(0) ? -1 : Convert.ToInt64(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture);
+        if (Reported.TryAdd((host.Db.Path, id), true))
+            Console.Error.WriteLine("Listing " + id + " does not read and is left out of the market.");
+        return null;
+    }
+
+    private static List<Row> Rows(ServerHost host, string sql, params (string, object?)[] args) =>
+        host.Db.Query(sql, r => Read(host, r), args).OfType<Row>().ToList();
 
     private static ListingDto Dto(Row r, string me) => new()
     {
@@ -44,7 +68,7 @@ public static class Market
     {
         app.MapGet("/api/market/", (HttpContext c) => Api.Do(host, c, (a, _) => Search(host, a, c.Request.Query)));
         app.MapGet("/api/market/mine", (HttpContext c) => Api.Do(host, c, (a, _) =>
-            host.Db.Query($"SELECT {Columns} FROM listings WHERE seller = $s ORDER BY id DESC", Read, ("$s", a.Id)).ConvertAll(r => Dto(r, a.Id))));
+            Rows(host, $"SELECT {Columns} FROM listings WHERE seller = $s ORDER BY id DESC", ("$s", a.Id)).ConvertAll(r => Dto(r, a.Id))));
         app.MapGet("/api/market/suggest/{id}", (HttpContext c, string id) => Api.Do(host, c, (a, b) => Suggest(host, b, Id(id))));
         app.MapPost("/api/market/list", async (HttpContext c) =>
         {
@@ -52,7 +76,13 @@ public static class Market
             return Api.Do(host, c, (a, b) => List(host, a, b, body.InstanceId, body.Price));
         });
         app.MapDelete("/api/market/list/{id}", (HttpContext c, string id) => Api.Do(host, c, (a, b) => Withdraw(host, a, b, Id(id))));
-        app.MapPost("/api/market/buy/{id}", (HttpContext c, string id) => Api.Do(host, c, (a, b) => Buy(host, a, b, Id(id))));
+        // A sale changes two saves: the seller's lock is held with the buyer's.
+        app.MapPost("/api/market/buy/{id}", (HttpContext c, string id) =>
+        {
+            var listing = Id(id);
+            var seller = host.Db.Scalar("SELECT seller FROM listings WHERE id = $id", ("$id", listing)) as string;
+            return Api.Do(host, c, (a, b) => Buy(host, a, b, listing), seller is null ? null : [seller]);
+        });
     }
 
     private static long Id(string text) =>
@@ -85,7 +115,7 @@ public static class Market
         var card = q["card"].ToString();
         (string, object?)[] args = [("$card", card.Length == 0 ? null : card), ("$r", rarity), ("$min", Number(q, "minLevel")), ("$max", Number(q, "maxLevel"))];
         var total = Convert.ToInt32(host.Db.Scalar("SELECT COUNT(*) FROM listings " + where, args), System.Globalization.CultureInfo.InvariantCulture);
-        var rows = host.Db.Query($"SELECT {Columns} FROM listings {where} ORDER BY {order} LIMIT {PageSize} OFFSET $off", Read,
+        var rows = Rows(host, $"SELECT {Columns} FROM listings {where} ORDER BY {order} LIMIT {PageSize} OFFSET $off",
             [.. args, ("$off", (long)page * PageSize)]);
         return new MarketPageDto { Items = rows.ConvertAll(r => Dto(r, me.Id)), Total = total, FeePercent = FeePercent };
     }
@@ -122,6 +152,8 @@ public static class Market
             throw new Refusal(ErrorCodes.CardInTeam);
         return host.Db.InTransaction(() =>
         {
+            // A row left for this copy by a save that has since gone offers nothing; the copy is not listed.
+            host.Db.Exec("DELETE FROM listings WHERE seller = $s AND instance_id = $i", ("$s", me.Id), ("$i", instanceId));
             host.Db.Exec("""
                 INSERT INTO listings (seller, instance_id, card_id, rarity, level, wins, price, created)
                 VALUES ($s, $i, $c, $r, $l, $w, $p, $t)
@@ -133,8 +165,39 @@ public static class Market
     }
 
     private static Row Listing(ServerHost host, long id) =>
-        host.Db.Query($"SELECT {Columns} FROM listings WHERE id = $id", Read, ("$id", id)).FirstOrDefault()
+        Rows(host, $"SELECT {Columns} FROM listings WHERE id = $id", ("$id", id)).FirstOrDefault()
         ?? throw new Refusal(ErrorCodes.ListingNotFound, 404);
+
+    /// <summary>Whether the seller's save still holds the listed copy as it was listed; an id alone may have been given again.</summary>
+    private static bool Offers(LocalSave save, long instanceId, string cardId, Rarity rarity) =>
+        save.Owned.Any(s => s.CardId == cardId && s.Rarity == rarity && s.Copies.Any(c => c.InstanceId == instanceId && c.Listed));
+
+    /// <summary>
+    /// At start-up, drops listings whose copy the seller's save no longer offers (left by versions that kept them
+    /// through a reset). A save that does not read is left to its account's next request.
+    /// </summary>
+    public static int DropStaleListings(ServerHost host)
+    {
+        var stale = new List<long>();
+        var rows = Rows(host, $"SELECT {Columns} FROM listings");
+        foreach (var group in rows.GroupBy(r => r.Seller, StringComparer.Ordinal))
+        {
+            LocalSave? save;
+            try
+            {
+                var text = host.Db.Scalar("SELECT text FROM saves WHERE account_id = $a", ("$a", group.Key)) as string;
+                save = text is null ? null : Json.Deserialize<LocalSave>(text);
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                continue;
+            }
+            stale.AddRange(group.Where(r => save is null || !Offers(save, r.InstanceId, r.CardId, r.Rarity)).Select(r => r.Id));
+        }
+        foreach (var id in stale)
+            host.Db.Exec("DELETE FROM listings WHERE id = $id", ("$id", id));
+        return stale.Count;
+    }
 
     private static object Withdraw(ServerHost host, Account me, LocalBackend backend, long id)
     {
@@ -157,6 +220,12 @@ public static class Market
         if (buyer.Snapshot.Coins < row.Price)
             throw new Refusal(ErrorCodes.NotEnoughCoins);
         var seller = host.Backend(row.Seller);
+        if (!Offers(seller.Snapshot, row.InstanceId, row.CardId, row.Rarity))
+        {
+            // The copy is gone: the listing goes too, and the copy that may carry its id now stays where it is.
+            host.Db.Exec("DELETE FROM listings WHERE id = $id", ("$id", id));
+            throw new Refusal(ErrorCodes.ListingNotFound, 404);
+        }
         var proceeds = row.Price - row.Price * FeePercent / 100;
         try
         {

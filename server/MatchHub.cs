@@ -257,6 +257,7 @@ public sealed class MatchHub
     /// <summary>The player's saved team in that slot, owned and valid as a saved team.</summary>
     private Seat SeatFor(Account account, int slot)
     {
+        using var held = _host.Hold(account.Id);
         var backend = _host.Backend(account.Id);
         var team = backend.GetTeamsNow().FirstOrDefault(t => t.Slot == slot) ?? throw new Refusal(ErrorCodes.BadSlot);
         if (backend.ValidateTeam(team.Cards, forMatch: false) is { } error)
@@ -269,8 +270,9 @@ public sealed class MatchHub
 
     private void StartBotMatch(Seat human)
     {
-        var backend = _host.Backend(human.AccountId!);
-        var skill = backend.AiProfile.Skill;
+        double skill;
+        using (_host.Hold(human.AccountId!))
+            skill = _host.Backend(human.AccountId!).AiProfile.Skill;
         var mean = human.Team.Count == 0 ? 1 : human.Team.Average(e => e.Level);
         var level = AdaptiveDifficulty.OpponentLevel(skill, mean, Progression.MaxLevel);
         var cards = new List<TeamEntry>();

@@ -3,7 +3,16 @@ using Velno.Server;
 
 // dotnet run -c Release --project server -- --urls http://127.0.0.1:8080 --data-dir DIR [--dev]
 var options = ServerApp.ParseOptions(args);
-var (app, _, _) = ServerApp.Build(args, options);
+WebApplication app;
+try
+{
+    (app, _, _) = ServerApp.Build(args, options);
+}
+catch (DamagedDatabaseException e)
+{
+    Console.Error.WriteLine("The server could not start: " + e.Message + " Move it away to start with an empty one, or restore a copy.");
+    return 2;
+}
 Console.WriteLine("VELNO server, data in " + Path.GetFullPath(options.DataDir) + (options.Dev ? " (developer mode)" : ""));
 try
 {

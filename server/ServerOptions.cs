@@ -12,4 +12,13 @@ public sealed class ServerOptions
 
     /// <summary>When false the match clock only moves when a test calls <see cref="MatchHub.Tick"/>.</summary>
     public bool RunMatchClock { get; init; } = true;
+
+    /// <summary>PBKDF2 rounds of new password hashes; tests lower it to stay fast.</summary>
+    public int PasswordRounds { get; init; } = Accounts.Pbkdf2Iterations;
+
+    /// <summary>Guest accounts one client address may make at once, before it has to wait for <see cref="GuestEvery"/>.</summary>
+    public int GuestBurst { get; init; } = 1_000;
+
+    /// <summary>How often a client address earns back one guest account.</summary>
+    public TimeSpan GuestEvery { get; init; } = TimeSpan.FromMinutes(1);
 }

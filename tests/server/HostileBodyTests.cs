@@ -77,7 +77,7 @@ public sealed class HostileBodyTests
 
         string State()
         {
-            lock (server.Host.Gate)
+            using (server.Host.Hold(id))
             {
                 var account = server.Host.Db.Query("SELECT email, display_name, is_guest, recovery_hash IS NULL FROM accounts WHERE id = $a",
                     r => $"{(r.IsDBNull(0) ? "" : r.GetString(0))}|{r.GetString(1)}|{r.GetInt32(2)}|{r.GetInt32(3)}", ("$a", id)).Single();

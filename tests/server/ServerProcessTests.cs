@@ -71,6 +71,24 @@ public sealed class ServerProcessTests : IDisposable
         Assert.DoesNotContain(" at ", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_damaged_database_stops_the_start_with_one_line_naming_it_and_is_kept_as_it_was()
+    {
+        var file = Path.Combine(_dir, "velno-server.db");
+        var garbage = new byte[64 * 1024];
+        new Random(25).NextBytes(garbage);
+        File.WriteAllBytes(file, garbage);
+        using var server = Start(FreePort());
+        var errors = server.StandardError.ReadToEndAsync();
+        Assert.True(server.WaitForExit(TimeSpan.FromSeconds(30)), "the server kept running");
+        Assert.NotEqual(0, server.ExitCode);
+        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The server could not start: The database ", line, StringComparison.Ordinal);
+        Assert.Contains(file, line, StringComparison.Ordinal);
+        Assert.Equal(garbage, File.ReadAllBytes(file));
+        Assert.Equal([file], Directory.GetFiles(_dir));
+    }
+
     private Process Start(int port)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -20,7 +20,7 @@ public sealed class ServerTests
 
     private static void Grant(TestServer server, RemoteBackend client, int coins)
     {
-        lock (server.Host.Gate)
+        using (server.Host.Hold(client.Session!.AccountId))
             server.Host.Backend(client.Session!.AccountId).GrantCoins(coins);
     }
 

@@ -15,11 +15,22 @@ public sealed class TestServer : IAsyncDisposable
     private readonly bool _ownsDir;
     private WebApplication _app = null!;
 
-    public TestServer(bool dev = false, string? dir = null, TimeProvider? clock = null)
+    /// <summary>Password hashing rounds of test servers: enough to be a real hash, few enough to stay fast.</summary>
+    public const int TestRounds = 1_000;
+
+    public TestServer(bool dev = false, string? dir = null, TimeProvider? clock = null, int passwordRounds = TestRounds, int guestBurst = 1_000)
     {
         _ownsDir = dir is null;
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
-        Options = new ServerOptions { DataDir = Dir, Dev = dev, Clock = clock ?? TimeProvider.System, RunMatchClock = clock is null };
+        Options = new ServerOptions
+        {
+            DataDir = Dir,
+            Dev = dev,
+            Clock = clock ?? TimeProvider.System,
+            RunMatchClock = clock is null,
+            PasswordRounds = passwordRounds,
+            GuestBurst = guestBurst,
+        };
         MainThread.Inline = true;
     }
 
