@@ -4,8 +4,9 @@ namespace Velno.Server;
 
 /// <summary>The server's one SQLite file: accounts, sessions, saves, listings and campaign sessions.</summary>
 /// <remarks>
-/// One connection shared by every request: each call, and each transaction as a whole, holds the file's lock, so a
-/// transaction begun on one thread never takes in another thread's statements.
+/// One connection writes for every request: each call, and each transaction as a whole, holds its lock, so a
+/// transaction begun on one thread never takes in another thread's statements. Reads outside a transaction go
+/// through a second connection, which sees every committed write and never queues behind a writer.
 /// </remarks>
 public sealed class Db : IDisposable
 {
@@ -19,6 +20,8 @@ public sealed class Db : IDisposable
 
     private readonly SqliteConnection _conn;
     private readonly Lock _sync = new();
+    private readonly Lock _readSync = new();
+    private readonly SqliteConnection? _reader;
     private readonly TimeProvider _clock;
     private SqliteTransaction? _tx;
 
@@ -37,9 +40,12 @@ public sealed class Db : IDisposable
                 throw new DamagedDatabaseException(path, check);
             Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
             CreateSchema();
+            _reader = new SqliteConnection(_conn.ConnectionString);
+            _reader.Open();
         }
         catch (SqliteException error) when (error.SqliteErrorCode is NotADatabase or Corrupt)
         {
+            _reader?.Dispose();
             _conn.Dispose();
             throw new DamagedDatabaseException(path, error.Message, error);
         }
@@ -119,6 +125,8 @@ public sealed class Db : IDisposable
             _tx?.Dispose();
             _conn.Dispose();
         }
+        lock (_readSync)
+            _reader?.Dispose();
     }
 
     /// <summary>Runs the work in one transaction (nested calls join it); an error rolls everything back.</summary>
@@ -161,9 +169,10 @@ public sealed class Db : IDisposable
 
     public object? Scalar(string sql, params (string Name, object? Value)[] args)
     {
-        lock (_sync)
+        var (connection, held) = ForReading();
+        lock (held)
         {
-            using var cmd = Command(sql, args);
+            using var cmd = Command(sql, args, connection);
             var value = cmd.ExecuteScalar();
             return value is DBNull ? null : value;
         }
@@ -171,9 +180,10 @@ public sealed class Db : IDisposable
 
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] args)
     {
-        lock (_sync)
+        var (connection, held) = ForReading();
+        lock (held)
         {
-            using var cmd = Command(sql, args);
+            using var cmd = Command(sql, args, connection);
             using var reader = cmd.ExecuteReader();
             var list = new List<T>();
             while (reader.Read())
@@ -182,11 +192,16 @@ public sealed class Db : IDisposable
         }
     }
 
-    private SqliteCommand Command(string sql, (string Name, object? Value)[] args)
+    // Inside a transaction (or before the reader opens) a read must see what the transaction wrote so far.
+    private (SqliteConnection, Lock) ForReading() =>
+        _reader is null || _sync.IsHeldByCurrentThread ? (_conn, _sync) : (_reader, _readSync);
+
+    private SqliteCommand Command(string sql, (string Name, object? Value)[] args, SqliteConnection? connection = null)
     {
-        var cmd = _conn.CreateCommand();
+        connection ??= _conn;
+        var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
-        cmd.Transaction = _tx;
+        cmd.Transaction = connection == _conn ? _tx : null;
         foreach (var (name, value) in args)
             cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return cmd;
