@@ -33,7 +33,8 @@ internal sealed class LiveServer : IAsyncDisposable
     public static async Task<LiveServer> StartAsync(string dataDir, bool dev = true, FakeTimeProvider? clock = null, int port = 0, ContentService? content = null)
     {
         clock ??= new FakeTimeProvider(DateTimeOffset.UtcNow);
-        var options = new ServerOptions { DataDir = dataDir, Dev = dev, Clock = clock, RunMatchClock = false };
+        // Few hashing rounds keep the sign-ins fast; the count is the server's to choose.
+        var options = new ServerOptions { DataDir = dataDir, Dev = dev, Clock = clock, RunMatchClock = false, PasswordRounds = 1_000 };
         var (app, host, hub) = ServerApp.Build(["--urls", "http://127.0.0.1:" + port], options, content ?? LiveContent.Service);
         var server = new LiveServer(app, host, hub, clock);
         await app.StartAsync();
@@ -53,7 +54,7 @@ internal sealed class LiveServer : IAsyncDisposable
     /// <summary>Puts a copy of each card into an account's save, as packs or the campaign would have.</summary>
     public void Give(string accountId, IEnumerable<string> cardIds)
     {
-        lock (_host.Gate)
+        using (_host.Hold(accountId))
         {
             var save = _host.Backend(accountId);
             foreach (var id in cardIds)
@@ -64,7 +65,7 @@ internal sealed class LiveServer : IAsyncDisposable
     /// <summary>Changes an account's save on the server, as play would have.</summary>
     public void Edit(string accountId, Action<LocalBackend> change)
     {
-        lock (_host.Gate)
+        using (_host.Hold(accountId))
             change(_host.Backend(accountId));
     }
 
