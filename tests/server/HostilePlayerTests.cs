@@ -251,9 +251,22 @@ public sealed class HostilePlayerTests
                 ($s, 901, 'x', 1, 1, 0, 10, 'no es una fecha'), ($s, 902, 'x', 1, 0, 0, 10, '2026-01-01T00:00:00Z'),
                 ($s, 903, 'x', 9, 1, 0, 10, '2026-01-01T00:00:00Z')
             """, ("$s", id));
-        var page = await buyer.GetMarketAsync(new MarketQueryDto());
+        var told = new StringWriter();
+        var errors = Console.Error;
+        Console.SetError(told);
+        MarketPageDto page;
+        try
+        {
+            page = await buyer.GetMarketAsync(new MarketQueryDto());
+            Assert.Single(await seller.GetMyListingsAsync());
+        }
+        finally
+        {
+            Console.SetError(errors);
+        }
         Assert.Equal(40, Assert.Single(page.Items).Price);
-        Assert.Single(await seller.GetMyListingsAsync());
+        // Met twice, told once.
+        Assert.Equal(3, told.ToString().Split('\n').Count(l => l.Contains("does not read", StringComparison.Ordinal)));
         var bad = (long)server.Host.Db.Scalar("SELECT MIN(id) FROM listings WHERE instance_id = 901")!;
         Assert.Equal("listing_not_found", await Code(buyer.BuyListingAsync(bad)));
     }
