@@ -71,6 +71,7 @@ public sealed class Accounts
             if (times.Count >= MaxAttemptsPerMinute)
                 throw new Refusal(ErrorCodes.RateLimited, 429);
             times.Enqueue(now);
+            // Clients quiet for a minute are forgotten, so the table stays as small as the traffic.
             if (_attempts.Count > 10_000)
                 _attempts.Where(e => e.Value.Count == 0 || now - e.Value.Last() >= TimeSpan.FromMinutes(1)).Select(e => e.Key).ToList().ForEach(k => _attempts.Remove(k));
         }
