@@ -315,15 +315,17 @@ public sealed class HostileLinkTests
         var token = await Guest(server, "a");
         const string Guess = """{"t":"join_private","team":0,"code":"QQQQQQ"}""";
 
-        // A flood on one link: the first few are answered, the rest refused.
+        // A flood on one link: the first few are answered, the rest refused. It stays below what a link may have
+        // waiting, so that a writer slow to run cannot drop the link before it is read.
+        const int Flood = Link.MaxOutboxMessages - 100;
         using (var ws = await Raw.Open(server, token))
         {
-            for (var i = 0; i < 1_000; i++)
+            for (var i = 0; i < Flood; i++)
                 await ws.Say(Guess);
             await ws.Say("""{"t":"ping"}""");
             var codes = (await ws.Until("pong")).Where(m => (string?)m["t"] == "error").Select(m => (string?)m["code"]).ToList();
             Assert.Equal(Enumerable.Repeat("room_not_found", MatchHub.LinkJoins), codes.Take(MatchHub.LinkJoins));
-            Assert.Equal(1_000 - MatchHub.LinkJoins, codes.Skip(MatchHub.LinkJoins).Count(c => c == "rate_limited"));
+            Assert.Equal(Flood - MatchHub.LinkJoins, codes.Skip(MatchHub.LinkJoins).Count(c => c == "rate_limited"));
         }
 
         // New links, one after another, each waiting out its own window: the account's budget still runs out.
