@@ -23,6 +23,14 @@ public sealed class MatchHub
     public static readonly TimeSpan DeadlineGrace = TimeSpan.FromSeconds(0.25);
     public static readonly TimeSpan AwayLimit = TimeSpan.FromSeconds(35);
     public static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Tries at a room code one link may make in <see cref="LinkJoinWindow"/>: a mistyped code or two, not a search.</summary>
+    public const int LinkJoins = 5;
+    public static readonly TimeSpan LinkJoinWindow = TimeSpan.FromSeconds(10);
+
+    /// <summary>Tries at a room code one account may make in <see cref="AccountJoinWindow"/>, however many links it opens.</summary>
+    public const int AccountJoins = 20;
+    public static readonly TimeSpan AccountJoinWindow = TimeSpan.FromMinutes(10);
     private const string RoomLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     private readonly ServerHost _host;
@@ -31,6 +39,9 @@ public sealed class MatchHub
     private readonly Dictionary<string, (JsonObject Resume, JsonObject End)> _endedAway = new(StringComparer.Ordinal);
     private readonly List<Seat> _queue = [];
     private readonly Dictionary<string, Seat> _rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<Link, Window> _joins = [];
+    private readonly Dictionary<string, Window> _accountJoins = new(StringComparer.Ordinal);
+    private DateTime _nextPrune;
 
     public MatchHub(ServerHost host) => _host = host;
 
@@ -51,20 +62,41 @@ public sealed class MatchHub
         if (account is null)
             throw new Refusal(ErrorCodes.Unauthorized, 401);
         using var socket = await c.WebSockets.AcceptWebSocketAsync();
-        var link = new Link(socket, account.Id);
+        var link = new Link(socket, account.Id, _host.Clock);
         var writer = link.RunWriterAsync();
-        lock (_host.Gate)
-            Attach(link, account);
-        await foreach (var text in link.ReceiveAsync())
+        try
         {
             lock (_host.Gate)
-                Handle(link, text);
+                Attach(link, account);
+            await foreach (var text in link.ReceiveAsync())
+            {
+                // A closing link, replaced or dropped, no longer speaks for its player.
+                if (link.Closing)
+                    continue;
+                if (Read(link, text) is not { } message)
+                    continue;
+                if (Text(message, "t") == "ping")
+                {
+                    link.Send("pong");
+                    continue;
+                }
+                lock (_host.Gate)
+                    Handle(link, message);
+            }
         }
-        lock (_host.Gate)
-            Detach(link);
-        link.Close();
-        await writer;
+        finally
+        {
+            // Every way a link ends comes here: a close, a cut, a fault of ours, a replacement or a full outbox.
+            lock (_host.Gate)
+                Detach(link);
+            link.Close();
+            await writer;
+            LinkEnded?.Invoke(link);
+        }
     }
+
+    /// <summary>Raised once a link has ended and been let go, for the tests and the benchmark.</summary>
+    public event Action<Link>? LinkEnded;
 
     /// <summary>A new link for an account: it replaces the old one and picks up the account's match.</summary>
     private void Attach(Link link, Account account)
@@ -73,6 +105,7 @@ public sealed class MatchHub
         {
             old.Error(ErrorCodes.ReplacedByNewConnection);
             old.Close();
+            _joins.Remove(old);
             LeaveWaiting(account.Id);
         }
         _links[account.Id] = link;
@@ -87,9 +120,13 @@ public sealed class MatchHub
             Rejoin(match, match.SeatOf(account.Id), link);
     }
 
+    private bool IsCurrent(Link link) => _links.TryGetValue(link.AccountId, out var current) && current == link;
+
+    /// <summary>Lets a link go; only the account's current link counts, so a replaced one ends without a trace.</summary>
     private void Detach(Link link)
     {
-        if (!_links.TryGetValue(link.AccountId, out var current) || current != link)
+        _joins.Remove(link);
+        if (!IsCurrent(link))
             return;
         _links.Remove(link.AccountId);
         LeaveWaiting(link.AccountId);
@@ -109,27 +146,39 @@ public sealed class MatchHub
             _rooms.Remove(code);
     }
 
-    public void Handle(Link link, string? text)
+    /// <summary>One message as a JSON object, or null once the player has been told it could not be read.</summary>
+    /// <remarks>A member given twice is refused: which of the two counts would otherwise depend on who reads it.</remarks>
+    private static JsonObject? Read(Link link, string? text)
     {
         if (text is null)
         {
             link.Error(ErrorCodes.MessageTooLarge);
-            return;
+            return null;
         }
-        JsonObject message;
         try
         {
-            message = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            if (JsonNode.Parse(text, documentOptions: ReadOptions) is JsonObject message)
+                return message;
         }
         catch (JsonException)
         {
-            link.Error(ErrorCodes.BadMessage);
-            return;
+            // Told below.
         }
-        // A refused "orders" carries its command id back, so the player can plan again at once instead of waiting out the round.
-        var cmd = Text(message, "t") == "orders" ? Text(message, "cmd") : null;
+        link.Error(ErrorCodes.BadMessage);
+        return null;
+    }
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 16 };
+
+    public void Handle(Link link, JsonObject message)
+    {
+        if (link.Closing || !IsCurrent(link))
+            return;
+        string? cmd = null;
         try
         {
+            // A refused "orders" carries its command id back, so the player can plan again at once instead of waiting out the round.
+            cmd = Text(message, "t") == "orders" ? Text(message, "cmd") : null;
             Dispatch(link, message);
         }
         catch (Exception error) when (error is InvalidOperationException or FormatException or JsonException or ArgumentException)
@@ -218,6 +267,12 @@ public sealed class MatchHub
     private void Request(Link link, string type, JsonObject m)
     {
         var account = _host.Accounts.ById(link.AccountId)!;
+        if (type == "join_private")
+            CountJoin(link);
+        // The unlock the game shows is kept here too: a client that skips it is refused all the same.
+        // A developer's server lets anyone in, so that a match can be tried without playing the campaign first.
+        if (type != "play_ai" && !_host.Options.Dev && OnlineLock(account.Id) is { } locked)
+            throw new Refusal(locked);
         var seat = SeatFor(account, Int(m, "team"));
         seat.Link = link;
         switch (type)
@@ -252,6 +307,22 @@ public sealed class MatchHub
                 Begin(new Match(HistoryKinds.Private, owner, seat, null));
                 break;
         }
+    }
+
+    private string? OnlineLock(string accountId) => _host.Backend(accountId).GetProfileAsync().GetAwaiter().GetResult().OnlineLock;
+
+    /// <summary>Room codes are six letters: a link or an account that tries too many is refused until its window has passed.</summary>
+    private void CountJoin(Link link)
+    {
+        var now = Now;
+        if (!_joins.TryGetValue(link, out var mine))
+            _joins[link] = mine = new Window(LinkJoins, LinkJoinWindow);
+        if (!_accountJoins.TryGetValue(link.AccountId, out var account))
+            _accountJoins[link.AccountId] = account = new Window(AccountJoins, AccountJoinWindow);
+        if (!mine.Allows(now) || !account.Allows(now))
+            throw new Refusal(ErrorCodes.RateLimited, 429);
+        mine.Take(now);
+        account.Take(now);
     }
 
     /// <summary>The player's saved team in that slot, owned and valid as a saved team.</summary>
@@ -503,6 +574,12 @@ public sealed class MatchHub
     public void Tick()
     {
         var now = Now;
+        if (now >= _nextPrune)
+        {
+            _nextPrune = now + AccountJoinWindow;
+            foreach (var id in _accountJoins.Where(a => a.Value.Forget(now)).Select(a => a.Key).ToList())
+                _accountJoins.Remove(id);
+        }
         foreach (var match in _matches.Values.Distinct().ToList())
         {
             if (match.Ended)
@@ -534,6 +611,28 @@ public sealed class MatchHub
                     seat.Orders ??= [];
                 Resolve(match);
             }
+        }
+    }
+
+    /// <summary>At most so many events in any stretch of the given length.</summary>
+    private sealed class Window(int limit, TimeSpan length)
+    {
+        private readonly Queue<DateTime> _times = new();
+
+        public bool Allows(DateTime now)
+        {
+            Forget(now);
+            return _times.Count < limit;
+        }
+
+        public void Take(DateTime now) => _times.Enqueue(now);
+
+        /// <summary>True when nothing in the window is left to remember.</summary>
+        public bool Forget(DateTime now)
+        {
+            while (_times.Count > 0 && now - _times.Peek() >= length)
+                _times.Dequeue();
+            return _times.Count == 0;
         }
     }
 

@@ -274,7 +274,7 @@ public sealed class ServerTests
     [Fact]
     public async Task A_public_match_survives_a_cut_link_and_a_private_room_has_a_six_letter_code()
     {
-        await using var server = await new TestServer().StartAsync();
+        await using var server = await new TestServer(dev: true).StartAsync();
         var a = server.NewClient("a");
         var b = server.NewClient("b");
         await a.GuestAsync();
@@ -348,7 +348,7 @@ public sealed class ServerTests
     [Fact]
     public async Task Junk_and_oversized_messages_get_an_error_and_the_link_stays()
     {
-        await using var server = await new TestServer().StartAsync();
+        await using var server = await new TestServer(dev: true).StartAsync();
         var auth = await server.NewClient("a").GuestAsync();
         using var ws = await Socket(server, auth.Token);
         foreach (var (text, code) in new[]
@@ -405,7 +405,7 @@ public sealed class ServerTests
     public async Task A_player_away_35_seconds_loses_by_disconnect_and_hears_it_on_return()
     {
         var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
-        await using var server = await new TestServer(clock: clock).StartAsync();
+        await using var server = await new TestServer(dev: true, clock: clock).StartAsync();
         var ta = (await server.NewClient("a").GuestAsync()).Token;
         var tb = (await server.NewClient("b").GuestAsync()).Token;
         var wa = await Socket(server, ta);
@@ -475,7 +475,7 @@ public sealed class ServerTests
     public async Task Rounds_resolve_at_the_deadline_and_orders_in_the_gap_are_dropped_and_a_return_gets_the_round_again()
     {
         var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
-        await using var server = await new TestServer(clock: clock).StartAsync();
+        await using var server = await new TestServer(dev: true, clock: clock).StartAsync();
         var ta = (await server.NewClient("a").GuestAsync()).Token;
         var tb = (await server.NewClient("b").GuestAsync()).Token;
         var wa = await Socket(server, ta);

@@ -28,10 +28,11 @@ public sealed class ServerBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "velno-bench-" + Guid.NewGuid().ToString("N"));
         var content = ContentService.LoadFromResources();
         var url = "http://127.0.0.1:" + FreePort();
-        // The server runs as its own process, with its own runtime settings, as players meet it.
+        // The server runs as its own process, with its own runtime settings, as players meet it; as a developer's
+        // server, so that new guests may use rooms without playing the campaign first.
         using var server = Process.Start(new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "velno-server.dll"), "--urls", url, "--data-dir", dir },
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "velno-server.dll"), "--urls", url, "--data-dir", dir, "--dev" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         }) ?? throw new InvalidOperationException("the server did not start");
@@ -90,14 +91,14 @@ public sealed class ServerBench : IBenchmark
         }
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();
         return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    private static async Task WaitForHealth(string url, Process server)
+    internal static async Task WaitForHealth(string url, Process server)
     {
         using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(1) };
         for (var i = 0; i < 100; i++)
