@@ -309,7 +309,11 @@ public sealed class MatchHub
         }
     }
 
-    private string? OnlineLock(string accountId) => _host.Backend(accountId).GetProfileAsync().GetAwaiter().GetResult().OnlineLock;
+    private string? OnlineLock(string accountId)
+    {
+        using var held = _host.Hold(accountId);
+        return _host.Backend(accountId).GetProfileAsync().GetAwaiter().GetResult().OnlineLock;
+    }
 
     /// <summary>Room codes are six letters: a link or an account that tries too many is refused until its window has passed.</summary>
     private void CountJoin(Link link)
