@@ -14,4 +14,21 @@ public sealed class ShippedTextsTests : GlobalStateTest
         Assert.DoesNotContain("{", L.T("ev.action", "A", "B", "C"));
         Assert.Contains("http_503", L.T("err.unknown_code", "http_503"));
     }
+
+    [Theory]
+    [InlineData("history.rounds")]
+    [InlineData("history.hint")]
+    [InlineData("result.rounds")]
+    [InlineData("campaign.team.rivals")]
+    [InlineData("campaign.rivals_count")]
+    [InlineData("market.results")]
+    [InlineData("shop.restore_ok")]
+    [InlineData("stats.counted")]
+    public void A_count_of_one_reads_in_the_singular(string key)
+    {
+        var one = Counted.T(key, 1, 80);
+        var many = Counted.T(key, 3, 80);
+        Assert.DoesNotMatch(@"\b1 \p{Ll}+s\b", one);
+        Assert.Matches(@"\b3 \p{Ll}+s\b", many);
+    }
 }
