@@ -137,7 +137,7 @@ public sealed class MarketScreen : UiScreen
                 _query.Sort = Sorts[i];
                 Refilter(resetPage: true);
             }));
-        var results = UiKit.Text(L.T("market.results", _page.Total), 12, UiTheme.TextDim);
+        var results = UiKit.Text(Counted.T("market.results", _page.Total), 12, UiTheme.TextDim);
         var pager = Pager();
         if (phone)
         {

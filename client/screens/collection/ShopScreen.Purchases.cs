@@ -47,7 +47,7 @@ public sealed partial class ShopScreen
         try
         {
             var restored = await S.Backend.RestorePurchasesAsync();
-            Toast.Show(Nav, restored.Count > 0 ? L.T("shop.restore_ok", restored.Count) : L.T("shop.restore_none"));
+            Toast.Show(Nav, restored.Count > 0 ? Counted.T("shop.restore_ok", restored.Count) : L.T("shop.restore_none"));
             await Load();
         }
         catch (BackendException e)

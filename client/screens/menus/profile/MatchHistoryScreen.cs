@@ -75,7 +75,7 @@ public sealed class MatchHistoryScreen : UiScreen
             c.Put(UiKit.Text(L.T("history.empty"), 15, UiTheme.TextDim));
             return;
         }
-        c.Put(UiKit.Text(L.T("history.hint", _items.Count), 12, UiTheme.TextDim));
+        c.Put(UiKit.Text(Counted.T("history.hint", _items.Count), 12, UiTheme.TextDim));
         var list = c.Put(UiKit.Col(8, Align.Stretch));
         if (phone)
         {
@@ -105,7 +105,7 @@ public sealed class MatchHistoryScreen : UiScreen
         badge.Style.MinWidth = UiTheme.Font(78);
         var mid = row.Put(UiKit.Col(0, Align.Stretch)).Grow(1, 1).Margin(0, 0, 0, 12);
         mid.Put(UiKit.Text(ModeText(m), 15, UiTheme.Text, bold: true));
-        mid.Put(UiKit.Text(L.T("history.rounds", m.Rounds) + " · " + BattleText.ReasonText(m.Reason), 12, UiTheme.TextDim));
+        mid.Put(UiKit.Text(Counted.T("history.rounds", m.Rounds) + " · " + BattleText.ReasonText(m.Reason), 12, UiTheme.TextDim));
         row.Put(UiKit.Text(m.StartedAt.ToLocalTime().ToString("dd/MM HH:mm", CultureInfo.InvariantCulture), 12, UiTheme.TextDim,
             align: TextAnchor.MiddleRight, wrap: false));
         return row;

@@ -16,7 +16,7 @@ public sealed class CampaignCollectionScreen : UiScreen
         var owned = Services.TryGet<GameSession>(out var session) ? session.OwnedCardIds() : [];
         // OrderBy then ThenBy are stable, so cards equal in both keep the catalogue's order.
         var cards = content.CampaignCards.OrderBy(c => c.Era).ThenBy(c => c.Name, StringComparer.Ordinal).ToList();
-        page.Put(UiKit.Text(L.T("campaign.collection.owned", owned.Count, cards.Count), 15, UiTheme.TextDim));
+        page.Put(UiKit.Text(Counted.T("campaign.collection.owned", owned.Count, cards.Count), 15, UiTheme.TextDim));
         page.Put(UiKit.Text(L.T("campaign.collection.hint"), 12, UiTheme.TextDim));
 
         var grid = UiKit.Row(0, Align.FlexStart);

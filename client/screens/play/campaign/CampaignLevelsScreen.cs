@@ -64,7 +64,7 @@ public sealed class CampaignLevelsScreen : UiScreen
         else
         {
             text.Put(UiKit.Text(level.Title, 14, UiTheme.Text, bold: true));
-            text.Put(UiKit.Text(L.T("campaign.rivals_count", level.Rivals.Count), 11, UiTheme.TextDim));
+            text.Put(UiKit.Text(Counted.T("campaign.rivals_count", level.Rivals.Count), 11, UiTheme.TextDim));
         }
         row.Put(text);
         if (!locked)

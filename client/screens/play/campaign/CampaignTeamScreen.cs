@@ -146,7 +146,7 @@ public sealed partial class CampaignTeamScreen : UiScreen
         panel.Add(UiKit.Text(Level.Title, 15, UiTheme.Text, bold: true));
         if (!string.IsNullOrEmpty(Level.Topic))
             panel.Add(UiKit.Text(Level.Topic, 12, UiTheme.TextDim));
-        panel.Add(UiKit.Text(L.T("campaign.team.rivals", Level.Rivals.Count), 15, UiTheme.Danger, bold: true));
+        panel.Add(UiKit.Text(Counted.T("campaign.team.rivals", Level.Rivals.Count), 15, UiTheme.Danger, bold: true));
         for (var i = 0; i < Level.Rivals.Count; i++)
             panel.Add(RivalRow(Level.Rivals[i], bench: i >= InPlay));
         return panel;

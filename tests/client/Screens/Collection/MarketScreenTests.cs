@@ -83,7 +83,7 @@ public sealed class MarketScreenTests
 
             game.Nav.Pop();
             game.Nav.Push(new MarketScreen());
-            MenuGame.Await(game, () => game.Shows("market.results", 1), "the listing");
+            MenuGame.Await(game, () => game.Shows("market.results.one", 1), "the listing");
             var buy = game.Visible<Button>().Single(b => b.Text == L.T("market.buy"));
             game.Click(buy);
             game.Click(buy);
