@@ -155,20 +155,35 @@ public static class Figure
         var bw = r.BellyW;
         var hw = r.HipW;
         var f = r.BellyOut;
-        return Smooth(
+        SKPoint[] round =
         [
-            r.T(-sw * 0.45f, L * 1.02f),
-            r.T(-sw * 0.92f, L * 0.88f),
-            r.T(-bw * 0.82f, L * 0.45f),
-            r.T(-hw, L * 0.06f),
-            r.T(-hw * 0.55f, -L * 0.07f),
-            r.T(hw * 0.65f, -L * 0.07f),
-            r.T(hw + (f * 0.35f), L * 0.08f),
-            r.T(bw + f, L * 0.38f),
-            r.T((sw * 0.95f) + (f * 0.3f), L * 0.76f),
-            r.T(sw * 0.72f, L * 1.0f),
-            r.T(sw * 0.1f, L * 1.06f),
-        ]);
+            P(-sw * 0.45f, L * 1.02f),
+            P(-sw * 0.92f, L * 0.88f),
+            P(-bw * 0.82f, L * 0.45f),
+            P(-hw, L * 0.06f),
+            P(-hw * 0.55f, -L * 0.07f),
+            P(hw * 0.65f, -L * 0.07f),
+            P(hw + (f * 0.35f), L * 0.08f),
+            P(bw + f, L * 0.38f),
+            P((sw * 0.95f) + (f * 0.3f), L * 0.76f),
+            P(sw * 0.72f, L * 1.0f),
+            P(sw * 0.1f, L * 1.06f),
+        ];
+        var q = r.Square;
+        if (q > 0)
+        {
+            // A square build: the same outline pulled towards a box as wide as the shoulders, corners kept.
+            var w = Math.Max(sw, hw);
+            SKPoint[] box =
+            [
+                P(-w * 0.5f, L * 1.02f), P(-w, L * 0.98f), P(-w, L * 0.45f), P(-w, L * 0.02f), P(-w * 0.6f, -L * 0.06f),
+                P(w * 0.6f, -L * 0.06f), P(w + (f * 0.3f), L * 0.02f), P(w + (f * 0.5f), L * 0.45f), P(w + (f * 0.2f), L * 0.98f),
+                P(w * 0.6f, L * 1.02f), P(0, L * 1.04f),
+            ];
+            for (var i = 0; i < round.Length; i++)
+                round[i] = Lerp(round[i], box[i], q);
+        }
+        return Smooth(round.Select(p => r.T(p.X, p.Y)).ToArray(), 1f - (0.55f * q));
     }
 
     private static void Shoe(SKCanvas cv, SKPoint ankle, float legW, SKColor c)
@@ -683,6 +698,28 @@ public static class Figure
     }
 
     private static void ExtrasOf(SKCanvas cv, Rig r, Extra e)
+    {
+        // Thought dots and sparkles float above the head; a tall figure's would leave the square, so they come down.
+        var top = float.MaxValue;
+        foreach (var (flag, x, y, rad) in ExtraTops)
+        {
+            if (e.HasFlag(flag))
+                top = Math.Min(top, r.H(x, y).Y - rad);
+        }
+        var drop = Math.Max(0f, 24f - top);
+        cv.Save();
+        cv.Translate(0, drop);
+        DrawExtras(cv, r, e);
+        cv.Restore();
+    }
+
+    private static readonly (Extra Flag, float X, float Y, float Rad)[] ExtraTops =
+    [
+        (Extra.Sweat, 0.52f, -0.42f, 34f), (Extra.Sparkle, 0.62f, -0.55f, 30f), (Extra.Stars, 0f, -0.70f, 22f),
+        (Extra.Hearts, 0.55f, -0.55f, 34f), (Extra.Dots, 0.78f, -0.84f, 21f),
+    ];
+
+    private static void DrawExtras(SKCanvas cv, Rig r, Extra e)
     {
         var H = r.HeadH;
         if (e.HasFlag(Extra.Sweat))

@@ -22,6 +22,8 @@ public sealed record Look
     public string Prop2 { get; init; } = "";
     /// <summary>How this figure stands at rest, over its stance: arms, lean, face.</summary>
     public PoseTweak? Idle { get; init; }
+    /// <summary>Its own way of striking other poses (its special moves round its prop, say), by pose name.</summary>
+    public Dictionary<string, PoseTweak> Poses { get; init; } = [];
     /// <summary>Drawn see-through and blue, as if beamed in.</summary>
     public bool Hologram { get; init; }
 }
@@ -106,6 +108,8 @@ public sealed record BuildLook
     public float Stoop { get; init; }
     public float Limbs { get; init; } = 1f;
     public float Neck { get; init; } = 1f;
+    /// <summary>0 a rounded body, 1 a box: a door of a man, a square little senator.</summary>
+    public float Square { get; init; }
 }
 
 public sealed record DressLook
