@@ -54,7 +54,11 @@ public static class Figure
         var wearSash = dressed || !look.Garments.Contains("sash");
         Unit = 1f;
 
-        if (pose.Sitting)
+        // Lounging in its own beach chair; anyone else sits on the floor with the prop dropped beside.
+        var lounging = pose.Sitting && prop == "beach_chair" && !pose.Front.Prop && !pose.Back.Prop;
+        if (lounging)
+            Lounger(cv, r);
+        else if (pose.Sitting)
             Props.Draw(cv, prop, new SKPoint(330, Rig.Ground - 40), Props.Hangs(prop) ? 0 : 180, 0.85f, accent);
 
         if (d.Trim.Contains("cabinet"))
@@ -630,6 +634,35 @@ public static class Figure
         {
             using var band = Stroke(col, 16, SKStrokeCap.Butt);
             cv.DrawLine(r.T(-400, L * y), r.T(400, L * y), band);
+        }
+        cv.Restore();
+    }
+
+    /// <summary>A folding beach chair opened out, its seat on the floor and its back behind the sitter's shoulders.</summary>
+    private static void Lounger(SKCanvas cv, Rig r)
+    {
+        var g = Rig.Ground;
+        var seatBack = r.Hip.X - (r.HipW * 1.2f);
+        var seatFront = r.Hip.X + (r.HipW * 1.3f);
+        var seatY = r.Hip.Y + 14;
+        var top = r.Shoulder + Rig.Scale(r.Up, 40) + Rig.Scale(r.Fwd, -r.ShoulderW * 1.3f);
+        var metal = Hex("#C9CED6");
+        foreach (var (a, b) in new[] { (P(seatBack, seatY), P(seatFront - 20, g - 6)), (P(seatFront, seatY), P(seatBack + 30, g - 6)), (P(seatBack, seatY), top) })
+        {
+            using (var ink = Stroke(Black, 26))
+                cv.DrawLine(a, b, ink);
+            using var m = Stroke(metal, 12);
+            cv.DrawLine(a, b, m);
+        }
+        var canvasTop = Lerp(P(seatBack, seatY), top, 0.95f);
+        using var cloth = Poly(P(seatFront, seatY - 6), P(seatBack + 8, seatY - 6), canvasTop + Rig.Scale(r.Fwd, 30), Lerp(P(seatBack, seatY), top, 0.35f) + Rig.Scale(r.Fwd, 60));
+        Shape(cv, cloth, Hex("#F29A3A"), O * 0.7f, 0, false);
+        cv.Save();
+        cv.ClipPath(cloth);
+        using (var st = Stroke(SKColors.White, 16, SKStrokeCap.Butt))
+        {
+            for (var i = -4; i <= 4; i++)
+                cv.DrawLine(seatBack + (i * 60), g, seatBack + (i * 60) + 200, g - 700, st);
         }
         cv.Restore();
     }

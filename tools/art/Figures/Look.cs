@@ -42,6 +42,8 @@ public sealed record PoseTweak
     public float? FootFront { get; init; }
     public float? FootBack { get; init; }
     public float? PropTurn { get; init; }
+    /// <summary>Sits on the floor, or in its own chair when its prop is one.</summary>
+    public bool? Sitting { get; init; }
 
     public Pose Apply(Pose p, bool twin)
     {
@@ -59,6 +61,7 @@ public sealed record PoseTweak
             Mouth = Mouth ?? p.Mouth,
             Legs = p.Legs with { Front = FootFront ?? p.Legs.Front, Back = FootBack ?? p.Legs.Back },
             PropTurn = PropTurn ?? p.PropTurn,
+            Sitting = Sitting ?? p.Sitting,
         };
     }
 }
