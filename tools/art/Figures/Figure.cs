@@ -730,36 +730,25 @@ public static class Figure
         Rosette(cv, m, 24, Gold, c);
     }
 
-    private static void ExtrasOf(SKCanvas cv, Rig r, Extra e)
+    /// <summary>
+    /// A point of head space for an extra of the given radius. Thought dots and sparkles float above the head, and a
+    /// tall figure's would leave the square: such a one comes down and moves out sideways by as much, off the face.
+    /// </summary>
+    private static SKPoint Float(Rig r, float x, float y, float rad)
     {
-        // Thought dots and sparkles float above the head; a tall figure's would leave the square, so they come down.
-        var top = float.MaxValue;
-        foreach (var (flag, x, y, rad) in ExtraTops)
-        {
-            if (e.HasFlag(flag))
-                top = Math.Min(top, r.H(x, y).Y - rad);
-        }
-        var drop = Math.Max(0f, 24f - top);
-        cv.Save();
-        cv.Translate(0, drop);
-        DrawExtras(cv, r, e);
-        cv.Restore();
+        var p = r.H(x, y);
+        var dy = Math.Max(0f, 24f + rad - p.Y);
+        return dy == 0 ? p : new SKPoint(p.X + (MathF.Sign(p.X - r.HeadC.X) * dy * 1.3f), p.Y + dy);
     }
 
-    private static readonly (Extra Flag, float X, float Y, float Rad)[] ExtraTops =
-    [
-        (Extra.Sweat, 0.52f, -0.42f, 34f), (Extra.Sparkle, 0.62f, -0.55f, 30f), (Extra.Stars, 0f, -0.70f, 22f),
-        (Extra.Hearts, 0.55f, -0.55f, 34f), (Extra.Dots, 0.78f, -0.84f, 21f),
-    ];
-
-    private static void DrawExtras(SKCanvas cv, Rig r, Extra e)
+    private static void ExtrasOf(SKCanvas cv, Rig r, Extra e)
     {
         var H = r.HeadH;
         if (e.HasFlag(Extra.Sweat))
         {
             foreach (var (x, y, k) in new[] { (0.52f, -0.42f, 1f), (-0.50f, -0.30f, 0.8f) })
             {
-                var p = r.H(x, y);
+                var p = Float(r, x, y, 34 * k);
                 using var drop = Smooth([P(p.X, p.Y - (34 * k)), P(p.X + (16 * k), p.Y + (4 * k)), P(p.X, p.Y + (16 * k)), P(p.X - (16 * k), p.Y + (4 * k))], 0.8f);
                 Shape(cv, drop, Hex("#9BD3F5"), 6, 0, false);
             }
@@ -767,7 +756,7 @@ public static class Figure
         if (e.HasFlag(Extra.Sparkle))
         {
             foreach (var (x, y, s) in new[] { (0.62f, -0.55f, 30f), (-0.62f, -0.1f, 22f), (0.70f, 0.25f, 18f) })
-                Star4(cv, r.H(x, y), s, Gold);
+                Star4(cv, Float(r, x, y, s), s, Gold);
         }
         if (e.HasFlag(Extra.Stars))
         {
@@ -799,7 +788,7 @@ public static class Figure
         {
             foreach (var (x, y, s) in new[] { (0.55f, -0.55f, 26f), (0.78f, -0.32f, 18f), (-0.52f, -0.5f, 16f) })
             {
-                var p = r.H(x, y);
+                var p = Float(r, x, y, s * 1.3f);
                 using var h = new SKPath();
                 h.MoveTo(p.X, p.Y + s);
                 h.CubicTo(p.X - (s * 1.6f), p.Y - (s * 0.2f), p.X - (s * 0.7f), p.Y - (s * 1.3f), p.X, p.Y - (s * 0.4f));
@@ -812,7 +801,7 @@ public static class Figure
         {
             foreach (var (x, y, s) in new[] { (0.50f, -0.50f, 10f), (0.62f, -0.66f, 15f), (0.78f, -0.84f, 21f) })
             {
-                var p = r.H(x, y);
+                var p = Float(r, x, y, s);
                 using var dot = Circle(p.X, p.Y, s);
                 Shape(cv, dot, SKColors.White, 5, 0, false);
             }
