@@ -167,9 +167,10 @@ public static class Figure
             P(-hw, L * 0.06f),
             P(-hw * 0.55f, -L * 0.07f),
             P(hw * 0.65f, -L * 0.07f),
-            P(hw + (f * 0.35f), L * 0.08f),
+            // A big belly swells the points either side of it too, so it rounds out instead of coming to a point.
+            P(Math.Max(hw + (f * 0.35f), (bw + f) * 0.72f), L * 0.08f),
             P(bw + f, L * 0.38f),
-            P((sw * 0.95f) + (f * 0.3f), L * 0.76f),
+            P(Math.Max((sw * 0.95f) + (f * 0.3f), (bw + f) * 0.75f), L * 0.76f),
             P(sw * 0.72f, L * 1.0f),
             P(sw * 0.1f, L * 1.06f),
         ];
@@ -506,9 +507,10 @@ public static class Figure
                     {
                         using var cp = new SKPath();
                         cp.MoveTo(r.T(cx - 10, L * 0.45f));
-                        cp.QuadTo(r.T(cx + 40, L * 0.3f), r.T(r.BellyW + f - 20, L * 0.42f));
+                        var reach = Math.Min(r.BellyW + f - 20, cx + 120);
+                        cp.QuadTo(r.T(cx + 40, L * 0.3f), r.T(reach, L * 0.42f));
                         cv.DrawPath(cp, ch);
-                        var w = r.T(r.BellyW + f - 24, L * 0.38f);
+                        var w = r.T(reach - 4, L * 0.38f);
                         using var face = Circle(w.X, w.Y, 18);
                         Shape(cv, face, Paper, 5, 0, false);
                     }
