@@ -169,7 +169,7 @@ public sealed class BakedArtTests
     }
 
     [Fact]
-    public void Every_standing_face_sits_in_the_upper_band_of_its_pose()
+    public void Every_standing_face_is_clear_of_the_top_and_in_the_upper_three_quarters_of_its_pose()
     {
         using var anchors = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "Data", "anchors.json")));
         var faults = new List<string>();
@@ -180,11 +180,12 @@ public sealed class BakedArtTests
                 faults.Add($"{id}: no anchors");
                 continue;
             }
+            // A short build stands lower in its square than a tall one, but never with its chin at its knees.
             // Sitting stunned is the one pose drawn lower.
             foreach (var pose in Poses.Where(p => p != "faint"))
             {
                 var head = poses.GetProperty(pose).GetProperty("head").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-                if (head[1] < 0.0295f || head[1] + head[3] > 0.4005f)
+                if (head[1] < 0.0295f || head[1] + head[3] > 0.75f)
                     faults.Add($"{id}/{pose}: face at y {head[1]:F3}-{head[1] + head[3]:F3}");
             }
         }

@@ -46,10 +46,10 @@ public static class Pipeline
             WriteGarmentData(outDir, figures);
             foreach (var f in figures)
             {
-                // The stage places bubbles and effects by these fractions; say so when a figure strays.
+                // A crown above the band the stage keeps clear gets cut by the top of the square; say so.
                 foreach (var p in PoseTable.Names.Where(p => !PoseTable.For(p, f).Sitting))
                 {
-                    if (FigureJobs.Anchors.TryGetValue((f.Id, p), out var a) && (a.Head.Top < FigureJobs.FaceTop || a.Head.Bottom > FigureJobs.FaceBottom + 5))
+                    if (FigureJobs.Anchors.TryGetValue((f.Id, p), out var a) && a.Head.Top < FigureJobs.FaceTop)
                         Console.WriteLine($"note: {f.Id} has its face at y {a.Head.Top / 1000:F2}-{a.Head.Bottom / 1000:F2} in {p}");
                 }
             }

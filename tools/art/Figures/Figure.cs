@@ -54,7 +54,11 @@ public static class Figure
         var wearSash = dressed || !look.Garments.Contains("sash");
         Unit = 1f;
 
-        if (pose.Sitting)
+        // Lounging in its own beach chair; anyone else sits on the floor with the prop dropped beside.
+        var lounging = pose.Sitting && prop == "beach_chair" && !pose.Front.Prop && !pose.Back.Prop;
+        if (lounging)
+            Lounger(cv, r);
+        else if (pose.Sitting)
             Props.Draw(cv, prop, new SKPoint(330, Rig.Ground - 40), Props.Hangs(prop) ? 0 : 180, 0.85f, accent);
 
         if (d.Trim.Contains("cabinet"))
@@ -155,20 +159,36 @@ public static class Figure
         var bw = r.BellyW;
         var hw = r.HipW;
         var f = r.BellyOut;
-        return Smooth(
+        SKPoint[] round =
         [
-            r.T(-sw * 0.45f, L * 1.02f),
-            r.T(-sw * 0.92f, L * 0.88f),
-            r.T(-bw * 0.82f, L * 0.45f),
-            r.T(-hw, L * 0.06f),
-            r.T(-hw * 0.55f, -L * 0.07f),
-            r.T(hw * 0.65f, -L * 0.07f),
-            r.T(hw + (f * 0.35f), L * 0.08f),
-            r.T(bw + f, L * 0.38f),
-            r.T((sw * 0.95f) + (f * 0.3f), L * 0.76f),
-            r.T(sw * 0.72f, L * 1.0f),
-            r.T(sw * 0.1f, L * 1.06f),
-        ]);
+            P(-sw * 0.45f, L * 1.02f),
+            P(-sw * 0.92f, L * 0.88f),
+            P(-bw * 0.82f, L * 0.45f),
+            P(-hw, L * 0.06f),
+            P(-hw * 0.55f, -L * 0.07f),
+            P(hw * 0.65f, -L * 0.07f),
+            // A big belly swells the points either side of it too, so it rounds out instead of coming to a point.
+            P(Math.Max(hw + (f * 0.35f), (bw + f) * 0.72f), L * 0.08f),
+            P(bw + f, L * 0.38f),
+            P(Math.Max((sw * 0.95f) + (f * 0.3f), (bw + f) * 0.75f), L * 0.76f),
+            P(sw * 0.72f, L * 1.0f),
+            P(sw * 0.1f, L * 1.06f),
+        ];
+        var q = r.Square;
+        if (q > 0)
+        {
+            // A square build: the same outline pulled towards a box as wide as the shoulders, corners kept.
+            var w = Math.Max(sw, hw);
+            SKPoint[] box =
+            [
+                P(-w * 0.5f, L * 1.02f), P(-w, L * 0.98f), P(-w, L * 0.45f), P(-w, L * 0.02f), P(-w * 0.6f, -L * 0.06f),
+                P(w * 0.6f, -L * 0.06f), P(w + (f * 0.3f), L * 0.02f), P(w + (f * 0.5f), L * 0.45f), P(w + (f * 0.2f), L * 0.98f),
+                P(w * 0.6f, L * 1.02f), P(0, L * 1.04f),
+            ];
+            for (var i = 0; i < round.Length; i++)
+                round[i] = Lerp(round[i], box[i], q);
+        }
+        return Smooth(round.Select(p => r.T(p.X, p.Y)).ToArray(), 1f - (0.55f * q));
     }
 
     private static void Shoe(SKCanvas cv, SKPoint ankle, float legW, SKColor c)
@@ -487,9 +507,10 @@ public static class Figure
                     {
                         using var cp = new SKPath();
                         cp.MoveTo(r.T(cx - 10, L * 0.45f));
-                        cp.QuadTo(r.T(cx + 40, L * 0.3f), r.T(r.BellyW + f - 20, L * 0.42f));
+                        var reach = Math.Min(r.BellyW + f - 20, cx + 120);
+                        cp.QuadTo(r.T(cx + 40, L * 0.3f), r.T(reach, L * 0.42f));
                         cv.DrawPath(cp, ch);
-                        var w = r.T(r.BellyW + f - 24, L * 0.38f);
+                        var w = r.T(reach - 4, L * 0.38f);
                         using var face = Circle(w.X, w.Y, 18);
                         Shape(cv, face, Paper, 5, 0, false);
                     }
@@ -619,6 +640,35 @@ public static class Figure
         cv.Restore();
     }
 
+    /// <summary>A folding beach chair opened out, its seat on the floor and its back behind the sitter's shoulders.</summary>
+    private static void Lounger(SKCanvas cv, Rig r)
+    {
+        var g = Rig.Ground;
+        var seatBack = r.Hip.X - (r.HipW * 1.2f);
+        var seatFront = r.Hip.X + (r.HipW * 1.3f);
+        var seatY = r.Hip.Y + 14;
+        var top = r.Shoulder + Rig.Scale(r.Up, 40) + Rig.Scale(r.Fwd, -r.ShoulderW * 1.3f);
+        var metal = Hex("#C9CED6");
+        foreach (var (a, b) in new[] { (P(seatBack, seatY), P(seatFront - 20, g - 6)), (P(seatFront, seatY), P(seatBack + 30, g - 6)), (P(seatBack, seatY), top) })
+        {
+            using (var ink = Stroke(Black, 26))
+                cv.DrawLine(a, b, ink);
+            using var m = Stroke(metal, 12);
+            cv.DrawLine(a, b, m);
+        }
+        var canvasTop = Lerp(P(seatBack, seatY), top, 0.95f);
+        using var cloth = Poly(P(seatFront, seatY - 6), P(seatBack + 8, seatY - 6), canvasTop + Rig.Scale(r.Fwd, 30), Lerp(P(seatBack, seatY), top, 0.35f) + Rig.Scale(r.Fwd, 60));
+        Shape(cv, cloth, Hex("#F29A3A"), O * 0.7f, 0, false);
+        cv.Save();
+        cv.ClipPath(cloth);
+        using (var st = Stroke(SKColors.White, 16, SKStrokeCap.Butt))
+        {
+            for (var i = -4; i <= 4; i++)
+                cv.DrawLine(seatBack + (i * 60), g, seatBack + (i * 60) + 200, g - 700, st);
+        }
+        cv.Restore();
+    }
+
     private static void Cabinet(SKCanvas cv, Rig r)
     {
         // A filing cabinet strapped on like a backpack, peeking out behind the shoulders.
@@ -682,6 +732,17 @@ public static class Figure
         Rosette(cv, m, 24, Gold, c);
     }
 
+    /// <summary>
+    /// A point of head space for an extra of the given radius. Thought dots and sparkles float above the head, and a
+    /// tall figure's would leave the square: such a one comes down and moves out sideways by as much, off the face.
+    /// </summary>
+    private static SKPoint Float(Rig r, float x, float y, float rad)
+    {
+        var p = r.H(x, y);
+        var dy = Math.Max(0f, 24f + rad - p.Y);
+        return dy == 0 ? p : new SKPoint(p.X + (MathF.Sign(p.X - r.HeadC.X) * dy * 1.3f), p.Y + dy);
+    }
+
     private static void ExtrasOf(SKCanvas cv, Rig r, Extra e)
     {
         var H = r.HeadH;
@@ -689,7 +750,7 @@ public static class Figure
         {
             foreach (var (x, y, k) in new[] { (0.52f, -0.42f, 1f), (-0.50f, -0.30f, 0.8f) })
             {
-                var p = r.H(x, y);
+                var p = Float(r, x, y, 34 * k);
                 using var drop = Smooth([P(p.X, p.Y - (34 * k)), P(p.X + (16 * k), p.Y + (4 * k)), P(p.X, p.Y + (16 * k)), P(p.X - (16 * k), p.Y + (4 * k))], 0.8f);
                 Shape(cv, drop, Hex("#9BD3F5"), 6, 0, false);
             }
@@ -697,7 +758,7 @@ public static class Figure
         if (e.HasFlag(Extra.Sparkle))
         {
             foreach (var (x, y, s) in new[] { (0.62f, -0.55f, 30f), (-0.62f, -0.1f, 22f), (0.70f, 0.25f, 18f) })
-                Star4(cv, r.H(x, y), s, Gold);
+                Star4(cv, Float(r, x, y, s), s, Gold);
         }
         if (e.HasFlag(Extra.Stars))
         {
@@ -729,7 +790,7 @@ public static class Figure
         {
             foreach (var (x, y, s) in new[] { (0.55f, -0.55f, 26f), (0.78f, -0.32f, 18f), (-0.52f, -0.5f, 16f) })
             {
-                var p = r.H(x, y);
+                var p = Float(r, x, y, s * 1.3f);
                 using var h = new SKPath();
                 h.MoveTo(p.X, p.Y + s);
                 h.CubicTo(p.X - (s * 1.6f), p.Y - (s * 0.2f), p.X - (s * 0.7f), p.Y - (s * 1.3f), p.X, p.Y - (s * 0.4f));
@@ -742,7 +803,7 @@ public static class Figure
         {
             foreach (var (x, y, s) in new[] { (0.50f, -0.50f, 10f), (0.62f, -0.66f, 15f), (0.78f, -0.84f, 21f) })
             {
-                var p = r.H(x, y);
+                var p = Float(r, x, y, s);
                 using var dot = Circle(p.X, p.Y, s);
                 Shape(cv, dot, SKColors.White, 5, 0, false);
             }

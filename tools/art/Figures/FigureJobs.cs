@@ -25,76 +25,42 @@ public static class FigureJobs
     /// One scale for all of a figure's poses: poses are hard cuts, so the figure must not change size between them.
     /// Set by <see cref="Settle"/>; a figure that was not settled gets the scale of its look as it stands.
     /// </summary>
-    public static float Fit(Look look) => Fits.GetOrAdd(look.Id, _ => Measure(look).Scale);
-
-    /// <summary>Where the lowest chin may sit in any standing pose, in canvas units.</summary>
-    public const float FaceBottom = 390f;
+    public static float Fit(Look look) => Fits.GetOrAdd(look.Id, _ => Measure(look));
 
     /// <summary>Where the highest crown may sit, in canvas units.</summary>
     public const float FaceTop = 30f;
 
     /// <summary>
-    /// Proportions a figure so that every standing face sits in the upper band the stage expects, and fixes its scale.
-    /// A short build is drawn up to the band and, where the square runs out of room, its body is lengthened below the
-    /// neck, so it reads short by its big head, short legs and round body rather than by its height.
+    /// The scale every figure is drawn at: the stage shows every figure at one size, so a build shows only through
+    /// the art, and a short figure must stand lower in its square than a tall one.
+    /// </summary>
+    public const float CastScale = 1f;
+
+    /// <summary>
+    /// Fixes a figure's scale: the cast scale, unless some pose of it would leave the square, when the whole figure
+    /// is drawn a little smaller (poses are hard cuts, so one scale serves all of them).
     /// </summary>
     public static Look Settle(Look look)
     {
-        Look Stretched(float k)
-        {
-            var b = look.Build;
-            return k == 0 ? look : look with
-            {
-                Build = b with { Torso = b.Torso * (1 + k), Legs = b.Legs * (1 + (0.25f * k)), Limbs = b.Limbs * (1 + (0.2f * k)) },
-                Head = look.Head with { Scale = look.Head.Scale * (1 + (0.04f * k)) },
-            };
-        }
-        bool Fits(float k, out Look cand, out float scale)
-        {
-            cand = Stretched(k);
-            (scale, var chin) = Measure(cand);
-            return Canvas(chin, scale) <= FaceBottom;
-        }
-        // The least stretch that lifts the face into the band, found by halving: a longer body only lifts it further.
-        const float most = 2.4f;
-        if (!Fits(0, out var best, out var bestScale))
-        {
-            Fits(most, out best, out bestScale);
-            float lo = 0, hi = most;
-            for (var i = 0; i < 6; i++)
-            {
-                var mid = (lo + hi) / 2;
-                if (Fits(mid, out var cand, out var scale))
-                    (hi, best, bestScale) = (mid, cand, scale);
-                else
-                    lo = mid;
-            }
-        }
-        FigureJobs.Fits[look.Id] = bestScale;
-        return best;
+        FigureJobs.Fits[look.Id] = Measure(look);
+        return look;
     }
 
-    private static float Canvas(float y, float scale) => 1000f - (scale * (1000f - y));
-
-    /// <summary>The scale a look is drawn at (drawn up to the face band, room allowing) and its lowest standing chin.</summary>
-    private static (float Scale, float Chin) Measure(Look look)
+    /// <summary>The scale a look is drawn at.</summary>
+    private static float Measure(Look look)
     {
-        var chin = 0f;
         var crown = 1000f;
         foreach (var name in PoseTable.Names)
         {
             var pose = PoseTable.For(name, look);
             if (pose.Sitting)
                 continue;
-            var head = Figure.HeadBox(Rig.Build(look, pose));
-            chin = Math.Max(chin, head.Bottom);
-            crown = Math.Min(crown, head.Top);
+            crown = Math.Min(crown, Figure.HeadBox(Rig.Build(look, pose)).Top);
         }
-        var lift = chin > FaceBottom ? (1000f - FaceBottom) / (1000f - chin) : 1f;
-        var scale = Math.Min(Room(look), lift);
+        var scale = Math.Min(Room(look), CastScale);
         // A tall figure is drawn down until its crown is clear of the top.
         scale = Math.Min(scale, (1000f - FaceTop) / (1000f - crown));
-        return (scale, chin);
+        return scale;
     }
 
     /// <summary>The largest scale at which nothing of any pose leaves the square.</summary>

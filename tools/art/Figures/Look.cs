@@ -22,6 +22,8 @@ public sealed record Look
     public string Prop2 { get; init; } = "";
     /// <summary>How this figure stands at rest, over its stance: arms, lean, face.</summary>
     public PoseTweak? Idle { get; init; }
+    /// <summary>Its own way of striking other poses (its special moves round its prop, say), by pose name.</summary>
+    public Dictionary<string, PoseTweak> Poses { get; init; } = [];
     /// <summary>Drawn see-through and blue, as if beamed in.</summary>
     public bool Hologram { get; init; }
 }
@@ -40,6 +42,8 @@ public sealed record PoseTweak
     public float? FootFront { get; init; }
     public float? FootBack { get; init; }
     public float? PropTurn { get; init; }
+    /// <summary>Sits on the floor, or in its own chair when its prop is one.</summary>
+    public bool? Sitting { get; init; }
 
     public Pose Apply(Pose p, bool twin)
     {
@@ -57,6 +61,7 @@ public sealed record PoseTweak
             Mouth = Mouth ?? p.Mouth,
             Legs = p.Legs with { Front = FootFront ?? p.Legs.Front, Back = FootBack ?? p.Legs.Back },
             PropTurn = PropTurn ?? p.PropTurn,
+            Sitting = Sitting ?? p.Sitting,
         };
     }
 }
@@ -106,6 +111,8 @@ public sealed record BuildLook
     public float Stoop { get; init; }
     public float Limbs { get; init; } = 1f;
     public float Neck { get; init; } = 1f;
+    /// <summary>0 a rounded body, 1 a box: a door of a man, a square little senator.</summary>
+    public float Square { get; init; }
 }
 
 public sealed record DressLook

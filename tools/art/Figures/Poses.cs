@@ -150,7 +150,7 @@ public static class PoseTable
         }
         var p = Base[name];
         if (name is not ("idle_a" or "idle_b"))
-            return p;
+            return look.Poses.TryGetValue(name, out var own) ? own.Apply(p, false) : p;
         var b = name == "idle_b";
         if (look.Idle is { } tweak)
             return tweak.Apply(Stance(p, look, b), b);

@@ -392,9 +392,11 @@ public static class Props
                 }
                 break;
             case "folders":
-                for (var i = 0; i < 7; i++)
+                // A teetering tower: each folder a little further off plumb than the one below it.
+                for (var i = 0; i < 10; i++)
                 {
-                    using var f = RoundRect(-70 + ((i % 2) * 10) - 5, -40 - (i * 46), 140, 44, 6);
+                    var sway = MathF.Sin(i * 0.9f) * (6 + (i * 2.2f));
+                    using var f = RoundRect(-70 + sway - 5, -40 - (i * 44), 140, 42, 6);
                     Shape(cv, f, i % 2 == 0 ? Hex("#D9B46A") : Hex("#8FA35E"), O * 0.8f, 6, false);
                 }
                 break;

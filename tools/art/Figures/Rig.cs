@@ -29,6 +29,9 @@ public sealed class Rig
     public required float ArmW { get; init; }
     public required float LegW { get; init; }
 
+    /// <summary>0 a rounded torso, 1 a box.</summary>
+    public float Square { get; init; }
+
     /// <summary>Up and forward unit vectors of the torso.</summary>
     public SKPoint Up => Rot(new SKPoint(0, -1), Angle);
 
@@ -122,6 +125,7 @@ public sealed class Rig
             BackLeg = bLeg,
             ArmW = armW,
             LegW = legW,
+            Square = Math.Clamp(b.Square, 0, 1),
         };
     }
 
