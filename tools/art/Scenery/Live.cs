@@ -47,11 +47,12 @@ internal static class Live
     }
 
     /// <summary>A studio camera on a tripod, its lens aimed at (tx, ty), the red light on: we are on the air.</summary>
-    private static void Camera(SKCanvas cv, float x, float y, float tx, float ty, float s)
+    private static void Camera(SKCanvas cv, float x, float y, float tx, float ty, float s, bool tripod = true)
     {
         float U(float v) => v * s;
-        using (var leg = Stroke(Hex("#3A3A48"), U(14)))
+        if (tripod)
         {
+            using var leg = Stroke(Hex("#3A3A48"), U(14));
             cv.DrawLine(x, y + U(40), x - U(90), y + U(330), leg);
             cv.DrawLine(x, y + U(40), x + U(80), y + U(330), leg);
             cv.DrawLine(x, y + U(40), x + U(10), y + U(350), leg);
@@ -116,7 +117,7 @@ internal static class Live
         }
         Cast(cv, speaker, "idle_b", 960, 830, size);
         // The lectern hides the knees.
-        using (var lectern = Poly(P(830, 620), P(1090, 620), P(1060, 800), P(860, 800)))
+        using (var lectern = Poly(P(830, 620), P(1090, 620), P(1060, 845), P(860, 845)))
             Thing(cv, lectern, Hex("#E8E2F0"), B, 14);
         Box(cv, 810, 600, 300, 30, Hex("#6A3FA0"), B, 6, 0);
         using (var mark = Circle(960, 700, 40))
@@ -131,8 +132,8 @@ internal static class Live
         Camera(cv, 330, 610, 960, 560, 1.05f);
         Camera(cv, 1600, 620, 960, 560, 1.05f);
         using (var jib = Stroke(Hex("#3A3A48"), 22))
-            cv.DrawLine(W + 40, 620, 1420, 260, jib);
-        Camera(cv, 1400, 250, 960, 560, 0.8f);
+            cv.DrawLine(W + 40, 560, 1640, 190, jib);
+        Camera(cv, 1620, 180, 960, 560, 0.7f, tripod: false);
         using (var cable = Stroke(Hex("#0E0E18"), 10))
         using (var path = new SKPath())
         {
@@ -313,7 +314,7 @@ internal static class Live
             using var drape = Smooth([P(x0, 150), P(x0 - (side * 120), 150), P(x0 - (side * 80), 420), P(x0 - (side * 110), 760), P(x0, 760)], 0.5f);
             Thing(cv, drape, Violet, B, 20);
         }
-        Cast(cv, president, "win", 470, 880, 720);
+        Cast(cv, president, "win", 450, 800, 580);
         Box(cv, 60, 640, 740, 40, Hex("#F4EADC"), B, 6, 8);
         for (var x = 100f; x < 780; x += 70)
         {
@@ -400,10 +401,10 @@ internal static class Live
             (c => Stamped.Ventanilla(c, null), "AÑO 61 · LA ERA DEL SELLO"),
             (c => Estudio(c, cast("yorbi"), 560), "AÑO 140 · EN VIVO"),
         ];
-        const float fw = 470, fh = fw * 9 / 16;
+        const float fw = 420, fh = fw * 9 / 16;
         for (var i = 0; i < 4; i++)
         {
-            var x = 95 + (i * 450f) + (i == 3 ? 40 : 0);
+            var x = 90 + (i * 460f);
             var y = 170f;
             var small = i == 3;
             var ww = small ? 260 : fw - 60;
@@ -440,8 +441,8 @@ internal static class Live
         }
         for (var x = 0f; x <= W; x += 320)
             Box(cv, x - 10, 690, 20, 130, Gold, B, 6, 4);
-        Cast(cv, cast("odrisel_zintor"), "idle_a", 330, 1050, 560);
-        Cast(cv, cast("zumbreto"), "idle_a", 780, 1040, 540);
-        Cast(cv, cast("gadmo"), "win", 1230, 1050, 560);
+        Cast(cv, cast("odrisel_zintor"), "idle_a", 860, 1060, 470);
+        Cast(cv, cast("zumbreto"), "idle_a", 1240, 1050, 450);
+        Cast(cv, cast("gadmo"), "win", 1620, 1060, 470, left: true);
     }
 }

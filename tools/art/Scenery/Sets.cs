@@ -355,8 +355,10 @@ internal static class Sets
         float U(float v) => v * s;
         // 0 hangs down, 0.5 is out at the chest, 1 is raised overhead.
         var a = (float)(Math.PI * (0.5 - (up * 1.05)));
-        var hx = sx + (dir * MathF.Cos(a) * U(118) * (up > 0.05f ? 1f : 0.15f));
-        var hy = sy + (MathF.Sin(a) * U(118));
+        // Held at the chest, the hand stays close to the body; raised, the arm is at full length.
+        var reach = up >= 0.7f ? U(118) : up > 0.05f ? U(64) : U(118);
+        var hx = sx + (dir * MathF.Cos(a) * reach * (up > 0.05f ? 1f : 0.15f));
+        var hy = sy + (MathF.Sin(a) * reach);
         var ex = ((sx + hx) / 2) + (dir * U(up is > 0.2f and < 0.8f ? -4 : 16));
         var ey = ((sy + hy) / 2) + U(up > 0.6f ? 0 : 10);
         using var path = new SKPath();

@@ -29,18 +29,18 @@ internal static class Stamped
         }
         Box(cv, 840, 290, 240, 190, Mix(OliveTrim, Wall, 0.3f), B, 6, 8);
         // The blind is down; only a visor and two eyes show under it.
-        Box(cv, 860, 310, 200, 120, Hex("#E8E2C8"), B, 0, 0);
+        Box(cv, 860, 310, 200, 86, Hex("#E8E2C8"), B, 0, 0);
         using (var slat = Stroke(Mix(Hex("#E8E2C8"), Black, 0.2f), 3))
         {
-            for (var y = 322f; y < 426; y += 14)
+            for (var y = 322f; y < 392; y += 14)
                 cv.DrawLine(862, y, 1058, y, slat);
         }
-        using (var visor = Poly(P(900, 440), P(1010, 440), P(1040, 456), P(900, 456)))
+        using (var visor = Poly(P(900, 398), P(1010, 398), P(1040, 412), P(900, 412)))
             Thing(cv, visor, Hex("#5FA86A"), B, 0);
         using (var eyes = Fill(Black))
         {
-            cv.DrawCircle(940, 466, 7, eyes);
-            cv.DrawCircle(976, 466, 7, eyes);
+            cv.DrawCircle(940, 424, 7, eyes);
+            cv.DrawCircle(976, 424, 7, eyes);
         }
         Sign(cv, 960, 262, 260, 44, "VENTANILLA Nº 1", OliveTrim, Paper, B);
         using (var cord = Edge(B, 3))
@@ -48,7 +48,7 @@ internal static class Stamped
             cv.DrawLine(900, 330, 930, 356, cord);
             cv.DrawLine(1020, 330, 990, 356, cord);
         }
-        Sign(cv, 960, 386, 200, 64, "CERRADO", Brick, Paper, B, -5);
+        Sign(cv, 960, 356, 200, 64, "CERRADO", Brick, Paper, B, -5);
         Box(cv, 200, 450, 1520, 290, Hex("#8A7A5A"), B, 0, 20);
         using (var panel = Edge(B, 4))
         {
@@ -71,14 +71,14 @@ internal static class Stamped
         // The queue: from the window out of the picture, everyone with a ticket and a folder.
         (float X, float G, float S, Folk F)[] line =
         [
-            (900, 770, 0.72f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.45f }),
-            (790, 780, 0.75f, new Folk(Paper, Paper, Paper) { HairKind = 4, Hat = 1, Holds = "cane", Arm = 0.1f }),
-            (680, 792, 0.78f, new Folk(Paper, Paper, Paper) { Holds = "cup", Arm = 0.45f, Hat = 4, HatColor = Brick }),
-            (568, 806, 0.81f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.5f, Asleep = true, Mouth = 2 }),
-            (450, 822, 0.85f, new Folk(Paper, Paper, Paper) { Seated = true, Holds = "needles", Arm = 0.4f, Arm2 = 0.4f, HairKind = 2 }),
-            (330, 840, 0.9f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.5f, Hat = 1 }),
-            (200, 862, 0.95f, new Folk(Paper, Paper, Paper) { Holds = "phone", Arm = 0.5f }),
-            (66, 890, 1f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.4f, Mouth = 2 }),
+            (1010, 800, 0.95f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.2f }),
+            (860, 812, 1f, new Folk(Paper, Paper, Paper) { HairKind = 4, Hat = 1, Holds = "cane", Arm = 0.1f }),
+            (705, 826, 1.05f, new Folk(Paper, Paper, Paper) { Holds = "cup", Arm = 0.2f, Hat = 4, HatColor = Brick }),
+            (545, 842, 1.1f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.2f, Asleep = true, Mouth = 2 }),
+            (380, 860, 1.15f, new Folk(Paper, Paper, Paper) { Seated = true, Holds = "needles", Arm = 0.2f, Arm2 = 0.2f, HairKind = 2 }),
+            (210, 880, 1.2f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.2f, Hat = 1 }),
+            (35, 902, 1.25f, new Folk(Paper, Paper, Paper) { Holds = "phone", Arm = 0.2f }),
+            (-140, 926, 1.3f, new Folk(Paper, Paper, Paper) { Holds = "paper", Arm = 0.2f, Mouth = 2 }),
         ];
         for (var i = 0; i < line.Length; i++)
         {
@@ -223,7 +223,8 @@ internal static class Stamped
         using (var skirting = Edge(B, 5))
             cv.DrawLine(0, 760, W, 760, skirting);
 
-        Bicycle(cv, 900, 850, 1.05f, r);
+        Glow(cv, 900, 640, 520, Hex("#FFF4D6"), 90);
+        Bicycle(cv, 900, 820, 1.3f, r);
 
         // Near plane: folders stacked on the floor, waiting for their turn on the bicycle.
         foreach (var (x, n) in new[] { (120f, 9), (1760f, 11) })
@@ -252,7 +253,7 @@ internal static class Stamped
         }
         var saddle = new SKPoint(x - U(40), wheelY - U(118));
         var crank = new SKPoint(x + U(8), wheelY);
-        var bar = new SKPoint(x + U(100), wheelY - U(150));
+        var bar = new SKPoint(x + U(80), wheelY - U(214));
         using (var tube = Stroke(Hex("#3C66B0"), U(10)))
         {
             cv.DrawLine(x - U(110), wheelY, crank.X, crank.Y, tube);
@@ -275,7 +276,7 @@ internal static class Stamped
             Thing(cv, seat, Hex("#3A2A22"), B, 0);
         using (var handle = Stroke(Mix(B, Black, 0.6f), U(8)))
             cv.DrawLine(bar.X - U(20), bar.Y + U(4), bar.X + U(10), bar.Y - U(8), handle);
-        var rider = new Folk(Hex("#8A8F96"), Hex("#E9C3A0"), Hex("#5A3A22")) { Seated = true, Hat = 5, Arm = 0.52f, Arm2 = 0.52f, Mouth = 2, HairKind = 0 };
+        var rider = new Folk(Hex("#8A8F96"), Hex("#E9C3A0"), Hex("#5A3A22")) { Seated = true, Hat = 5, Arm = 0.5f, Mouth = 2, HairKind = 0 };
         Person(cv, rider, saddle.X + U(6), saddle.Y + U(125 * 1.05f), s * 1.05f, B);
         // How fast the ministry moves.
         using var speed = Stroke(Mix(B, Black, 0.3f).WithAlpha(160), U(5));
