@@ -344,7 +344,7 @@ internal static class Live
             cv.SaveLayer(gp);
             Places.Paint(cv, new Place(Room.Plaza, Hex("#EED9B0"), Hex("#C98F5A"), Hex("#B98A5E"), Brick, Seed: 404));
             Cast(cv, a, "win", 430, 1040, 660);
-            Cast(cv, b, "atk_2", 960, 1050, 560);
+            Cast(cv, b, "sp_2", 960, 1060, 520);
             Cast(cv, c, "sp_2", 1490, 1040, 660, left: true);
             // Caught in the air: a pigeon mid-flap and a coffee mid-spill.
             using (var wing = Poly(P(700, 200), P(780, 150), P(760, 210)))
@@ -368,7 +368,9 @@ internal static class Live
             using var ink = Stroke(Black, 10);
             cv.DrawPath(bar, ink);
         }
-        Words(cv, "❚❚ PAUSA", 80, 80, 54, Paper, 0, SKTextAlign.Left);
+        Box(cv, 80, 56, 16, 50, Paper, B, 3, 0);
+        Box(cv, 106, 56, 16, 50, Paper, B, 3, 0);
+        Words(cv, "PAUSA", 140, 80, 54, Paper, 0, SKTextAlign.Left);
         Box(cv, 80, 990, 1760, 14, Paper.WithAlpha(140), B, 7, 0);
         Box(cv, 80, 990, 1760 * 0.82f, 14, Brick, B, 7, 0);
         using (var knob = Circle(80 + (1760 * 0.82f), 997, 22))

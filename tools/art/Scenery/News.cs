@@ -187,7 +187,8 @@ internal static class News
         Hearts(cv, 300, 260, 1.4f, Hex("#E05A7A"));
         Hearts(cv, 1650, 220, 1.8f, Hex("#E05A7A"));
         Hearts(cv, 1400, 420, 1f, Hex("#E05A7A"));
-        Sign(cv, 330, 120, 300, 70, "♥ 48.000", Paper, Hex("#E05A7A"), B, -4);
+        Sign(cv, 330, 120, 300, 70, "48.000", Paper, Hex("#E05A7A"), B, -4);
+        Hearts(cv, 230, 118, 0.45f, Hex("#E05A7A"));
     }
 
     private static void Column(SKCanvas cv, string id)
@@ -403,7 +404,9 @@ internal static class News
             cv.DrawPath(screen, glass);
         // The counters climb; hearts and frowns rise off the screen.
         Box(cv, 480, 840, 960, 60, Black.WithAlpha(170), B, 0, 0);
-        Words(cv, "▶ 3.400.000 VISTAS", 960, 870, 38, Paper, 900);
+        using (var play = Poly(P(640, 850), P(676, 870), P(640, 890)))
+            Thing(cv, play, Paper, B, 0, 2);
+        Words(cv, "3.400.000 VISTAS", 980, 870, 38, Paper, 560);
         Hearts(cv, 300, 300, 1.5f, Hex("#E05A7A"));
         Hearts(cv, 1660, 500, 1.3f, Hex("#E05A7A"));
         foreach (var (x, y) in new[] { (280f, 720f), (1650f, 220f), (1700f, 800f) })
