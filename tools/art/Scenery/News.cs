@@ -14,28 +14,35 @@ internal static class News
     public const int Width = 1024, Height = 574;
     private static readonly SKColor B = Hex("#7A6A5A");
 
+    /// <summary>The cards with a scene of their own; any other id gets a figure in the square.</summary>
+    private static readonly Dictionary<string, Action<SKCanvas, string>> Scenes = new(StringComparer.Ordinal)
+    {
+        ["cantante_ofendida"] = Singer,
+        ["paro_de_taquigrafos"] = Strike,
+        ["gremio_de_porteros"] = Porters,
+        ["actor_de_telenovela"] = Selfie,
+        ["columnista_de_domingo"] = Column,
+        ["cronista_acreditado"] = Reporter,
+        ["empresario_del_cemento"] = Sidewalk,
+        ["banquero_puntual"] = Banker,
+        ["comision_vecinal"] = Neighbours,
+        ["club_de_ajedrez"] = Chess,
+        ["apagon_en_cadena"] = Blackout,
+        ["video_del_almuerzo"] = Lunch,
+        ["marcha_de_cacerolas"] = Pots,
+        ["sentada_de_jubilados"] = SitIn,
+    };
+
+    public static bool Has(string id) => Scenes.ContainsKey(id);
+
     public static void Paint(SKCanvas cv, string id)
     {
         cv.Save();
         cv.Scale(Width / W);
-        switch (id)
-        {
-            case "cantante_ofendida": Singer(cv, id); break;
-            case "paro_de_taquigrafos": Strike(cv, id); break;
-            case "gremio_de_porteros": Porters(cv, id); break;
-            case "actor_de_telenovela": Selfie(cv, id); break;
-            case "columnista_de_domingo": Column(cv, id); break;
-            case "cronista_acreditado": Reporter(cv, id); break;
-            case "empresario_del_cemento": Sidewalk(cv, id); break;
-            case "banquero_puntual": Banker(cv, id); break;
-            case "comision_vecinal": Neighbours(cv, id); break;
-            case "club_de_ajedrez": Chess(cv, id); break;
-            case "apagon_en_cadena": Blackout(cv, id); break;
-            case "video_del_almuerzo": Lunch(cv, id); break;
-            case "marcha_de_cacerolas": Pots(cv, id); break;
-            case "sentada_de_jubilados": SitIn(cv, id); break;
-            default: Unknown(cv, id); break;
-        }
+        if (Scenes.TryGetValue(id, out var scene))
+            scene(cv, id);
+        else
+            Unknown(cv, id);
         cv.Restore();
         Grain(cv, new SKRect(0, 0, Width, Height), Looks.StableHash(id), 0.0009f, 20);
     }
