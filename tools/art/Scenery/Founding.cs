@@ -402,8 +402,8 @@ internal static class Founding
             Words(cv, heads[i], x + 130, y + 10, 40, ink, 300);
             Scribble(cv, x, y + 36, 300, 80, 3, ink, 60 + i, 7);
         }
-        Words(cv, "ART. 9", 430, 560, 52, ink);
-        using (var stain = Heads.Cloud(480, 575, 160, 80, 7))
+        Words(cv, "ART. 9", 250, 520, 56, ink);
+        using (var stain = Heads.Cloud(300, 535, 170, 90, 7))
         using (var wine = Fill(Hex("#7A2030").WithAlpha(200)))
             cv.DrawPath(stain, wine);
         foreach (var (px, py) in new[] { (120f, 300f), (880f, 420f), (150f, 720f), (860f, 900f) })
@@ -428,7 +428,7 @@ internal static class Founding
             var c = At(0.5f, v);
             Candle(cv, c.X, c.Y, Depth(v) * 1.5f, b);
         }
-        foreach (var (u, v) in new[] { (0.18f, 0.22f), (0.8f, 0.3f), (0.25f, 0.55f), (0.78f, 0.62f), (0.3f, 0.86f) })
+        foreach (var (u, v) in new[] { (0.18f, 0.22f), (0.8f, 0.3f), (0.12f, 0.42f), (0.84f, 0.6f), (0.3f, 0.86f) })
         {
             var g = At(u, v);
             Glass(cv, g.X, g.Y, Depth(v) * 1.6f, b);
@@ -439,8 +439,8 @@ internal static class Founding
             Thing(cv, quill, Paper, b, 0);
         using (var vane = Stroke(Mix(Paper, Black, 0.35f), 3))
             cv.DrawLine(q.X + 4, q.Y - 40, q.X + 62, q.Y - 180, vane);
-        var fl = At(0.55f, 0.74f);
-        var k = Depth(0.74f) * 1.4f;
+        var fl = At(0.64f, 0.6f);
+        var k = Depth(0.6f) * 1.4f;
         using (var flan = Poly(P(fl.X - (46 * k), fl.Y), P(fl.X + (46 * k), fl.Y), P(fl.X + (32 * k), fl.Y - (48 * k)), P(fl.X - (32 * k), fl.Y - (48 * k))))
             Thing(cv, flan, Hex("#F2C25A"), b, 6);
         using (var caramel = Oval(fl.X, fl.Y - (48 * k), 32 * k, 9 * k))

@@ -289,9 +289,6 @@ internal static class Stamped
     {
         var place = new Place(Room.Chamber, Hex("#D6DCC8"), Hex("#7A8A6A"), Hex("#9A9A8E"), Olive, Seed: 202, Empty: true);
         Places.Paint(cv, place);
-        Sign(cv, 1560, 250, 300, 120, "", Hex("#1A2A1A"), Paper, B);
-        Words(cv, "PRESENTES: 1", 1560, 228, 34, Hex("#7FE08A"), 260);
-        Words(cv, "QUÓRUM: 37", 1560, 274, 34, Hex("#E07F7F"), 260);
         foreach (var (x, side) in new[] { (0f, 1f), (W, -1f) })
         {
             using var web = Stroke(SKColors.White.WithAlpha(150), 2.5f);
@@ -315,13 +312,28 @@ internal static class Stamped
                 cv.DrawPath(ring, web);
             }
         }
+        // Every seat empty: a row of chair backs behind each tier of desks.
+        for (var tier = 0; tier < 3; tier++)
+        {
+            var y = 300f + (tier * 120);
+            for (var x = 170f + (tier * 40); x < W - 150 - (tier * 40); x += 74)
+            {
+                var u = (x - (W / 2)) / ((W / 2) - 80 - (tier * 40));
+                var top = y + 20 + (40 * (1 - (u * u)));
+                Box(cv, x - 22, top - 62, 44, 60, Mix(Hex("#8A5A34"), Wall, 0.35f), B, 12, 6);
+            }
+        }
+        Sign(cv, 1560, 250, 300, 120, "", Hex("#1A2A1A"), Paper, B);
+        Words(cv, "PRESENTES: 1", 1560, 228, 34, Hex("#7FE08A"), 260);
+        Words(cv, "QUÓRUM: 37", 1560, 274, 34, Hex("#E07F7F"), 260);
         // The minutes, unrolled from his hands across the floor and out of the picture.
-        using (var roll = Smooth([P(1060, 700), P(1200, 760), P(1360, 830), P(1600, 900), P(1980, 980), P(1980, 1040), P(1580, 960), P(1330, 880), P(1170, 800), P(1040, 730)], 0.5f))
+        const float gx = 900, ground = 900;
+        using (var roll = Smooth([P(gx + 60, ground - 30), P(gx + 220, ground - 10), P(gx + 480, ground + 30), P(1980, ground + 90), P(1980, ground + 150), P(gx + 460, ground + 80), P(gx + 200, ground + 30), P(gx + 40, ground - 10)], 0.5f))
             Thing(cv, roll, Paper, B, 8);
-        Scribble(cv, 1240, 800, 520, 120, 5, Mix(Paper, Black, 0.45f), 31, 4);
-        Words(cv, "pág. 900", 1690, 930, 30, Brick);
-        Cast(cv, reader, "idle_b", 960, 1000, 700);
-        foreach (var (dx, dy, sz) in new[] { (120f, 380f, 40f), (165f, 320f, 52f), (220f, 250f, 66f) })
-            Words(cv, "z", 960 + dx, dy, sz, Paper.WithAlpha(230));
+        Scribble(cv, gx + 220, ground + 10, 700, 70, 3, Mix(Paper, Black, 0.45f), 31, 4);
+        Words(cv, "pág. 900", 1760, ground + 70, 30, Brick);
+        Cast(cv, reader, "idle_b", gx, ground, 520);
+        foreach (var (dx, dy, sz) in new[] { (70f, 560f, 40f), (120f, 620f, 52f), (180f, 690f, 66f) })
+            Words(cv, "z", gx + dx, ground - dy, sz, Paper.WithAlpha(230));
     }
 }
