@@ -187,10 +187,10 @@ internal static class News
         // The flash goes off: a white star behind the phone.
         Glow(cv, 1060, 230, 420, SKColors.White, 190);
         Figure.Star5(cv, new SKPoint(1060, 230), 90, SKColors.White);
-        var lead = Extra(id, 0, "suit", "#B5472F", "phone", age: 0, trim: "none", hair: "pompadour");
-        Cast(cv, Politician(id, 0, "#6B7A3A"), "convinced", 430, 1060, 720);
-        Cast(cv, Politician(id, 1, "#3C66B0"), "convinced", 1520, 1060, 720, left: true);
-        Cast(cv, lead, "win", 960, 1075, 860);
+        var lead = Extra(id, 0, "suit", "#B5472F", "selfie", age: 0, trim: "none", hair: "pompadour");
+        Cast(cv, Politician(id, 0, "#6B7A3A"), "convinced", 400, 1060, 700);
+        Cast(cv, Politician(id, 1, "#3C66B0"), "convinced", 1660, 1060, 680, left: true);
+        Cast(cv, lead, "sp_2", 900, 1075, 860);
         Hearts(cv, 300, 260, 1.4f, Hex("#E05A7A"));
         Hearts(cv, 1650, 220, 1.8f, Hex("#E05A7A"));
         Hearts(cv, 1400, 420, 1f, Hex("#E05A7A"));
@@ -487,15 +487,15 @@ internal static class News
     {
         Places.Paint(cv, new Place(Room.Palace, Hex("#E9D3A8"), Hex("#C98F5A"), Hex("#B9875A"), Hex("#B5472F"), Seed: 74));
         // The losing team, behind the line of chairs, and safe.
-        Cast(cv, Politician(id, 0, "#6B7A3A"), "convinced", 620, 820, 560);
-        Cast(cv, Politician(id, 1, "#3C66B0"), "win", 1300, 820, 560, left: true);
+        Cast(cv, Politician(id, 0, "#6B7A3A"), "convinced", 640, 780, 560);
+        Cast(cv, Politician(id, 1, "#3C66B0"), "win", 1280, 780, 560, left: true);
         Sign(cv, 960, 180, 520, 90, "NADIE PASA", Paper, Brick, B, -3);
         string[] holds = ["needles", "paper", "cup", "cane", "needles"];
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var x = 220 + (i * 370f);
-            var g = 1040f;
-            const float s = 1.35f;
+            var x = 230 + (i * 460f);
+            var g = 1060f;
+            const float s = 1.65f;
             // A folding chair each.
             using (var legs = Edge(B, 8))
             {
