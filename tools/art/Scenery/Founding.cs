@@ -464,7 +464,9 @@ internal static class Founding
         // The front table, across the room.
         for (var i = 0; i < 12; i++)
         {
-            var f = Someone(40 + i, new Folk(Brick, Paper, Paper) { Seated = true, Left = i >= 6, HairKind = -1, Arm = i % 4 == 3 ? 0.8f : 1f, Holds = "glass", Mouth = i % 2 });
+            // The dinner has lasted a year: a few have fallen asleep over their plates mid-toast.
+            var asleep = i is 2 or 7 or 10;
+            var f = Someone(40 + i, new Folk(Brick, Paper, Paper) { Seated = true, Left = i >= 6, HairKind = -1, Arm = asleep ? 0.2f : i % 4 == 3 ? 0.8f : 1f, Holds = asleep ? "" : "glass", Mouth = asleep ? 2 : i % 2, Asleep = asleep });
             Person(cv, f, 130 + (i * 118), 860, 0.92f, b);
         }
         Box(cv, 40, 720, 1560, 40, Paper, b, 0, 0);
@@ -487,12 +489,14 @@ internal static class Founding
         Scribble(cv, 90, 780, 560, 110, 4, Hex("#2A2A4A").WithAlpha(170), 12, 5);
         for (var i = 0; i < 5; i++)
             Candle(cv, 230 + (i * 300), 730, 0.9f, b);
+        foreach (var x in new[] { 400f, 1000f })
+            Words(cv, "z", x, 620, 44, Paper.WithAlpha(220));
         // His chair stands empty beside him, marked for whoever wants it.
-        Box(cv, 1640, 640, 16, 210, Hex("#6A4428"), b, 0, 4);
-        Box(cv, 1640, 640, 120, 16, Hex("#6A4428"), b, 0, 4);
-        Box(cv, 1620, 780, 170, 22, Hex("#7A5434"), b, 4, 6);
-        Box(cv, 1760, 640, 16, 210, Hex("#6A4428"), b, 0, 4);
-        Sign(cv, 1705, 700, 150, 44, "RESERVADO", Paper, Brick, b, -6);
-        Cast(cv, standing, "idle_a", 1560, 1075, 780, left: true);
+        Box(cv, 1740, 640, 16, 210, Hex("#6A4428"), b, 0, 4);
+        Box(cv, 1740, 640, 120, 16, Hex("#6A4428"), b, 0, 4);
+        Box(cv, 1720, 780, 170, 22, Hex("#7A5434"), b, 4, 6);
+        Box(cv, 1860, 640, 16, 210, Hex("#6A4428"), b, 0, 4);
+        Sign(cv, 1805, 700, 150, 44, "RESERVADO", Paper, Brick, b, -6);
+        Cast(cv, standing, "idle_a", 1500, 1075, 760, left: true);
     }
 }
