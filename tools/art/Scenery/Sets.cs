@@ -450,12 +450,4 @@ internal static class Sets
         using var mp = Fill(Hex("#FFF2C4"));
         cv.DrawPath(cres, mp);
     }
-
-    /// <summary>Cards in perspective for a long table: maps (u across, v along) onto a trapezoid.</summary>
-    public static SKPoint OnTable(float u, float v, SKPoint nearL, SKPoint nearR, SKPoint farL, SKPoint farR)
-    {
-        var l = new SKPoint(nearL.X + ((farL.X - nearL.X) * v), nearL.Y + ((farL.Y - nearL.Y) * v));
-        var r = new SKPoint(nearR.X + ((farR.X - nearR.X) * v), nearR.Y + ((farR.Y - nearR.Y) * v));
-        return new SKPoint(l.X + ((r.X - l.X) * u), l.Y + ((r.Y - l.Y) * u));
-    }
 }
