@@ -95,6 +95,24 @@ internal static class Stamped
             }
             Person(cv, who, x, g, s, B);
         }
+        // The waiting bench, where one citizen has waited long enough to sleep, and the complaints book.
+        Box(cv, 1300, 716, 420, 24, Hex("#8A6A44"), B, 6, 6);
+        Box(cv, 1300, 620, 420, 20, Hex("#8A6A44"), B, 6, 4);
+        using (var benchLegs = Edge(B, 10))
+        {
+            cv.DrawLine(1330, 740, 1330, 860, benchLegs);
+            cv.DrawLine(1690, 740, 1690, 860, benchLegs);
+        }
+        var sleeper = Someone(131, new Folk(Paper, Paper, Paper) { Seated = true, Asleep = true, Mouth = 2, Hat = 1, HairKind = 4, Arm = 0.15f, Holds = "paper" });
+        Person(cv, sleeper, 1440, 860, 1.05f, B);
+        Words(cv, "z", 1500, 470, 40, Black.WithAlpha(160));
+        Words(cv, "z", 1530, 430, 52, Black.WithAlpha(160));
+        using (var stand = Edge(B, 10))
+            cv.DrawLine(1800, 880, 1800, 650, stand);
+        Box(cv, 1730, 610, 140, 60, Hex("#6A2A1E"), B, 6, 6);
+        Words(cv, "LIBRO DE", 1800, 628, 20, Paper, 120);
+        Words(cv, "QUEJAS", 1800, 652, 22, Paper, 120);
+        Sign(cv, 1800, 708, 150, 34, "sin hojas", Paper, Brick, B, 6);
         var tickets = new Rand(77);
         using (var t = Fill(Paper))
         {
