@@ -58,6 +58,7 @@ internal static class News
             Head = b.Head with
             {
                 Hat = hat,
+                HatColor = hat == "hardhat" ? "#E8B830" : b.Head.HatColor,
                 Age = age >= 0 ? age : b.Head.Age,
                 HairColor = age == 2 ? "#D8D2C4" : b.Head.HairColor,
                 Hair = hair.Length > 0 ? hair : b.Head.Hair,
@@ -247,11 +248,14 @@ internal static class News
         using (var print = Oval(1300, 980, 30, 50))
         using (var pp = Fill(Hex("#A8A8A0")))
             cv.DrawPath(print, pp);
-        using (var ribbon = Stroke(Brick, 30))
-            cv.DrawLine(0, 780, W, 760, ribbon);
-        using (var bow = Poly(P(960, 770), P(880, 700), P(880, 840)))
+        // The ribbon across the new sidewalk, between two posts, at the height of the scissors.
+        foreach (var x in new[] { 60f, 1860f })
+            Box(cv, x - 14, 660, 28, 260, Gold, B, 8, 6);
+        using (var ribbon = Stroke(Brick, 26))
+            cv.DrawLine(60, 690, 1860, 690, ribbon);
+        using (var bow = Poly(P(960, 690), P(880, 630), P(880, 750)))
             Thing(cv, bow, Brick, B, 6);
-        using (var bow2 = Poly(P(960, 770), P(1040, 700), P(1040, 840)))
+        using (var bow2 = Poly(P(960, 690), P(1040, 630), P(1040, 750)))
             Thing(cv, bow2, Brick, B, 6);
         Sign(cv, 1550, 180, 560, 120, "", Paper, Black, B, 2);
         Words(cv, "VEREDA NUEVA", 1550, 160, 50, Black, 500);
