@@ -60,6 +60,7 @@ public static class Pipeline
         {
             Sheets.Write(sheetsDir!, images, figures, cast);
             Sheets.Groups(sheetsDir!, images, jobs);
+            Sheets.Pictures(sheetsDir!, images, jobs);
             Sheets.Cast(sheetsDir!, images, figures);
             Sheets.Portraits(sheetsDir!, images, figures);
             foreach (var f in figures)

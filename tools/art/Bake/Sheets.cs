@@ -69,6 +69,48 @@ public static class Sheets
         }
     }
 
+    /// <summary>
+    /// Each chapter picture and news picture on its own, at the size a player sees it: chapter pictures under the
+    /// intro's dark top and bottom with the story card's place marked, news pictures in a card face's picture box.
+    /// </summary>
+    public static void Pictures(string dir, IDictionary<string, SKImage> images, IEnumerable<Job> jobs)
+    {
+        var s = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        foreach (var job in jobs.Where(j => j.Group == "campaign" && images.ContainsKey(j.Path)))
+        {
+            const int w = 1280, h = 720;
+            using var surface = SKSurface.Create(new SKImageInfo(w, h));
+            var cv = surface.Canvas;
+            cv.DrawImage(images[job.Path], new SKRect(0, 0, w, h), s);
+            // The intro's scrim: dark at the top, clear in the middle, dark again under the story card.
+            using (var scrim = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [new SKColor(0x16, 0x13, 0x0F, 217), new SKColor(0x16, 0x13, 0x0F, 0), new SKColor(0x16, 0x13, 0x0F, 178)], [0, 0.5f, 1], SKShaderTileMode.Clamp))
+            using (var sp = new SKPaint { Shader = scrim })
+                cv.DrawRect(0, 0, w, h, sp);
+            using (var card = new SKPaint { Color = new SKColor(0x16, 0x13, 0x0F, 150), IsAntialias = true })
+                cv.DrawRoundRect(16, h - 16 - 200, (w * 0.92f) - 16, 200, 12, 12, card);
+            Label(cv, job.Path, 28, h - 190);
+            Save(surface, Path.Combine(dir, "picture_" + job.Path.Replace("Campaign/", "").Replace('/', '_') + ".png"));
+        }
+        var news = jobs.Where(j => j.Group == "external" && images.ContainsKey(j.Path)).ToList();
+        if (news.Count == 0)
+            return;
+        // A reveal on a full-HD screen draws the card 608 px wide; its picture box is 600 by 336.
+        const int pw = 600, ph = 336, cols = 3;
+        var rows = (news.Count + cols - 1) / cols;
+        using var sheet = SKSurface.Create(new SKImageInfo(cols * (pw + 24), rows * (ph + 44)));
+        var c = sheet.Canvas;
+        c.Clear(new SKColor(0x17, 0x13, 0x0F));
+        for (var i = 0; i < news.Count; i++)
+        {
+            var x = ((i % cols) * (pw + 24)) + 12;
+            var y = ((i / cols) * (ph + 44)) + 8;
+            c.DrawImage(images[news[i].Path], new SKRect(x, y, x + pw, y + ph), s);
+            Label(c, news[i].Path.Split('/')[^1], x + 4, y + ph + 22);
+        }
+        Save(sheet, Path.Combine(dir, "external_cards.png"));
+    }
+
     /// <summary>The cast side by side: as black silhouettes, at rest, and as 40 px portraits in circles.</summary>
     public static void Cast(string dir, IDictionary<string, SKImage> images, List<Look> figures)
     {

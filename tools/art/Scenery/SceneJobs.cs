@@ -33,7 +33,7 @@ public static class SceneJobs
         // The loading screen warms the menu's backdrop up from the art folder before the kit is read.
         yield return new Job("scenery", "Art/ui/bg_menu", W, H, cv => Places.Paint(cv, menu), Quality: 84);
 
-        yield return new Job("campaign", "Campaign/epoca1_cover", W, H, cv => Cover(cv, Arenas[3].Place, cast.Chapters.Select(c => lookOf(c.Leader)).OfType<Look>().Take(3).ToList()), Quality: 84);
+        yield return new Job("campaign", "Campaign/epoca1_cover", W, H, cv => Finish(cv, Chapters.Campaign(lookOf)), Quality: 84);
         for (var i = 0; i < cast.Chapters.Count; i++)
         {
             var ch = cast.Chapters[i];
@@ -42,7 +42,8 @@ public static class SceneJobs
             var place = EraPlace(ch.Era, i);
             var leader = lookOf(ch.Leader);
             var rivals = ch.Rivals.Select(lookOf).OfType<Look>().Distinct().ToList();
-            yield return new Job("campaign", $"Campaign/{ch.Id}_cover", W, H, cv => Cover(cv, place, leader is null ? rivals.Take(3).ToList() : [leader]), Quality: 84);
+            var cover = Chapters.Cover(ch.Id, lookOf) ?? (cv => Cover(cv, place, leader is null ? rivals.Take(3).ToList() : [leader]));
+            yield return new Job("campaign", $"Campaign/{ch.Id}_cover", W, H, cv => Finish(cv, cover), Quality: 84);
             for (var t = 0; t < ch.Transitions.Count; t++)
             {
                 var k = t;
@@ -50,13 +51,14 @@ public static class SceneJobs
                 var who = rivals.Skip(t).Take(2).ToList();
                 if (leader is not null && k == ch.Transitions.Count - 1)
                     who = [leader];
-                yield return new Job("campaign", $"Campaign/{ch.Id}/{ch.Transitions[t]}", W, H, cv => Story(cv, story, who, k), Quality: 84);
+                var paint = Chapters.Picture(ch.Transitions[t], lookOf) ?? (cv => Story(cv, story, who, k));
+                yield return new Job("campaign", $"Campaign/{ch.Id}/{ch.Transitions[t]}", W, H, cv => Finish(cv, paint), Quality: 84);
             }
         }
         foreach (var id in cast.Externals)
         {
             var e = id;
-            yield return new Job("external", "Art/external/" + e, 1024, 574, cv => External(cv, e), Quality: 86);
+            yield return new Job("external", "Art/external/" + e, News.Width, News.Height, cv => News.Paint(cv, e), Quality: 86);
         }
     }
 
@@ -89,6 +91,13 @@ public static class SceneJobs
             1 => p,
             _ => p with { Room = Room.Balcony, Night = true, Seed = p.Seed + 13 },
         };
+    }
+
+    /// <summary>Paints a chapter picture and lays the paper grain over all of it.</summary>
+    private static void Finish(SKCanvas cv, Action<SKCanvas> paint)
+    {
+        paint(cv);
+        Grain(cv, new SKRect(0, 0, W, H), 71, 0.0006f, 18);
     }
 
     /// <summary>A chapter cover: the place, its leading figures large in front, a masthead band for the title.</summary>
@@ -128,66 +137,5 @@ public static class SceneJobs
             Figure.Draw(cv, who[i], pose, dressed: true);
             cv.Restore();
         }
-    }
-
-    /// <summary>Who is in an external card's picture, found by a word of its id: what they hold, wear and do.</summary>
-    private sealed record Extra(string Word, string Prop, string Pose, string Dress, string Hat, int Count, Room Room, bool Night = false, int Age = 1);
-
-    private static readonly Extra[] Extras =
-    [
-        new("cantante", "mic", "sp_2", "gown", "none", 1, Room.Plaza, Night: true),
-        new("taquigraf", "papers", "rebut", "suit", "none", 3, Room.Chamber),
-        new("portero", "key", "defend", "uniform", "kepi", 2, Room.Palace),
-        new("actor", "fan", "win", "suit", "none", 1, Room.Plaza, Night: true),
-        new("columnista", "quill", "ponder", "cardigan", "none", 1, Room.Palace, Age: 2),
-        new("cronista", "mic", "atk_2", "suit", "fedora", 2, Room.Chamber),
-        new("cemento", "briefcase", "idle_a", "suit", "hardhat", 1, Room.Plaza),
-        new("banquero", "coin_bag", "idle_a", "suit", "top", 1, Room.Palace, Age: 2),
-        new("comision", "clipboard", "rebut", "cardigan", "none", 3, Room.Plaza),
-        new("ajedrez", "book", "ponder", "vest", "none", 2, Room.Palace, Age: 2),
-        new("apagon", "torch", "hurt_1", "suit", "none", 2, Room.Chamber, Night: true),
-        new("video", "teacup", "hurt_2", "suit", "none", 1, Room.Palace),
-        new("cacerola", "pot", "atk_1", "dress", "none", 3, Room.Street, Night: true),
-        new("jubilad", "cane", "rebut", "coat", "bowler", 3, Room.Plaza, Age: 2),
-    ];
-
-    /// <summary>An external card's picture: the people of the event in their place, drawn with the same rig as the cast.</summary>
-    private static void External(SKCanvas cv, string id)
-    {
-        var h = (uint)Looks.StableHash(id);
-        var spec = Extras.FirstOrDefault(e => id.Contains(e.Word, StringComparison.Ordinal))
-            ?? new Extra("", Props.Known[(int)(h % (uint)Props.Known.Length)], "idle_a", "suit", "none", 2, Room.Plaza);
-        var place = SceneJobs.Arenas[(int)(h % 3)].Place with { Room = spec.Room, Night = spec.Night, Seed = (int)(h & 0xFFFF) };
-        const float k = 1024f / W;
-        Places.Paint(cv, place, k);
-        if (spec.Night && spec.Room is not (Room.Plaza or Room.Street or Room.Balcony))
-        {
-            // The lights are out: only the windows and a torch see anything.
-            using var dark = Fill(Hex("#101830").WithAlpha(150));
-            cv.DrawRect(0, 0, 1024, 574, dark);
-        }
-        string[] coats = ["#B5472F", "#3C66B0", "#6B7A3A", "#D9A441", "#6A3FA0", "#8A8F96", "#C0603A", "#2F4F6A"];
-        var people = new List<Look>();
-        for (var i = 0; i < spec.Count; i++)
-        {
-            var b = Looks.Derive($"{id}#{i}", i % 2 == 0 ? "Legislative" : "Executive");
-            people.Add(b with
-            {
-                Prop = spec.Prop,
-                Head = b.Head with { Hat = spec.Hat, Age = spec.Age == 2 ? 2 : b.Head.Age, HairColor = spec.Age == 2 ? "#D8D2C4" : b.Head.HairColor },
-                Dress = b.Dress with
-                {
-                    Kind = spec.Dress,
-                    Main = coats[(int)((h >> (i * 3)) % (uint)coats.Length)],
-                    Trim = spec.Dress == "uniform" ? ["epaulettes"] : ["tie"],
-                },
-                Idle = new PoseTweak { Front = new Arm(0.3f, 0.55f, Hand.Hold, Prop: true) },
-            });
-        }
-        cv.Save();
-        cv.Scale(k);
-        DrawFigures(cv, people, H * 0.99f, people.Count > 1 ? 760 : 860, spec.Pose);
-        cv.Restore();
-        Grain(cv, new SKRect(0, 0, 1024, 574), (int)h);
     }
 }
