@@ -476,9 +476,9 @@ internal static class FlexLayout
                     if (it.Stretch)
                         it.Cross = Math.Max(CrossPad(it.E, row, innerW), Clamp(lineCross[l] - it.MarginCross, it.MinCross, it.MaxCross));
                     float w = row ? it.Target : it.Cross, h = row ? it.Cross : it.Target;
-                    // An item's height is definite when set, when flexed in a column of definite height, or when
-                    // stretched to its line in a row.
-                    var definiteItemH = Defined(cs.Height.Resolve(innerH)) || (row ? it.Stretch : Defined(innerH));
+                    // An item's height is definite when set, when flexed in a column of definite height or from a definite
+                    // basis, or when stretched to its line in a row.
+                    var definiteItemH = Defined(cs.Height.Resolve(innerH)) || (row ? it.Stretch : Defined(innerH) || Defined(cs.FlexBasis.Resolve(innerH)));
                     Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, definiteItemH, true);
 
                     float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
