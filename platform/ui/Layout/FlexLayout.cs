@@ -333,7 +333,28 @@ internal static class FlexLayout
         var gap = s.Gap;
         float sumOuter = count > 1 ? gap * (count - 1) : 0;
         for (var i = 0; i < count; i++)
-            sumOuter += items[i].Hypo + items[i].MarginMain;
+        {
+            ref var it = ref items[i];
+            // A row's width found from its content adds up what each item would take at its widest: its own
+            // width, held to its basis when it cannot grow past it or shrink below it.
+            var size = it.Hypo;
+            if (row && mainMode != MeasureMode.Exactly)
+            {
+                var cs = it.E.Resolved;
+                size = cs.FlexBasis.IsAuto
+                    ? it.Basis
+                    : FlexBasis(it.E, row, innerW, innerH, availCross, crossMode, it.Align, it.MarginCross, wrap, it.MinCross, it.MaxCross, ignoreBasis: true);
+                // Only a basis the item sets holds it; one taken from the content is no limit.
+                var basis = Math.Max(it.PbMain, it.Basis);
+                var setBasis = Defined(cs.FlexBasis.Resolve(innerW)) || (cs.FlexBasis.IsAuto && Defined(cs.Width.Resolve(innerW)));
+                if (setBasis && cs.FlexGrow == 0)
+                    size = Math.Min(size, basis);
+                if (setBasis && cs.FlexShrink == 0)
+                    size = Math.Max(size, basis);
+                size = Math.Max(it.PbMain, Clamp(size, it.MinMain, it.MaxMain));
+            }
+            sumOuter += size + it.MarginMain;
+        }
         var innerMain = InnerSize(n, ownerW, mainMode, availMain, sumOuter, row, padMain, minMainOuter, maxMainOuter);
 
         // Break into lines and resolve each line's flexible lengths and cross sizes.
@@ -432,10 +453,12 @@ internal static class FlexLayout
         n.MeasuredW = row ? innerMain + padMain : innerCross + padCross;
         n.MeasuredH = row ? innerCross + padCross : innerMain + padMain;
 
-        if (!perform && wm != MeasureMode.Exactly && PercentEdges(items, count))
+        if (!perform && wm != MeasureMode.Exactly && (PercentOfWidth(items, count, row) || (!row && Defined(availCross) && innerCross > availCross + 0.001f)))
         {
-            // The children's percentage margins and padding counted as nothing while this width was unknown; now
-            // that it is found, measure again at it so the height agrees with the final layout.
+            // The children's percentages of this width (sizes, margins, padding) counted as nothing while it was
+            // unknown, and a column whose content would not go narrower than the space offered measured its items
+            // in that space; now that the width is found, measure again at it so the height agrees with the final
+            // layout.
             var fitW = n.MeasuredW;
             ReturnInts(lineStarts);
             ReturnFloats(lineCross);
@@ -561,7 +584,18 @@ internal static class FlexLayout
             if (cs.Display == Display.None || cs.Position == Position.Absolute)
                 continue;
             var w = cs.Width.Unit == LengthUnit.Px ? cs.Width.Value : MinContentWidth(c, float.NaN);
-            w = Math.Max(0, Clamp(w, cs.MinWidth.Unit == LengthUnit.Px ? cs.MinWidth.Value : float.NaN,
+            if (sum)
+            {
+                // In a row an item gives no less than its basis when it cannot shrink, and no more when it cannot grow.
+                var basis = cs.FlexBasis.Unit == LengthUnit.Px ? cs.FlexBasis.Value
+                    : cs.FlexBasis.IsAuto && cs.Width.Unit == LengthUnit.Px ? cs.Width.Value : float.NaN;
+                if (cs.FlexGrow == 0 && Defined(basis))
+                    w = Math.Min(w, basis);
+                if (cs.FlexShrink == 0 && Defined(basis))
+                    w = Math.Max(w, basis);
+            }
+            var childPad = cs.PaddingLeft.Resolve(float.NaN).OrZero() + cs.PaddingRight.Resolve(float.NaN).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth;
+            w = Math.Max(childPad, Clamp(w, cs.MinWidth.Unit == LengthUnit.Px ? cs.MinWidth.Value : float.NaN,
                 cs.MaxWidth.Unit == LengthUnit.Px ? cs.MaxWidth.Value : float.NaN));
             w += cs.MarginLeft.Resolve(float.NaN).OrZero() + cs.MarginRight.Resolve(float.NaN).OrZero();
             acc = sum ? acc + w : Math.Max(acc, w);
@@ -570,7 +604,7 @@ internal static class FlexLayout
         return pad + acc + (sum && items > 1 ? s.Gap * (items - 1) : 0);
     }
 
-    private static bool PercentEdges(Item[] items, int count)
+    private static bool PercentOfWidth(Item[] items, int count, bool row)
     {
         for (var i = 0; i < count; i++)
         {
@@ -578,7 +612,9 @@ internal static class FlexLayout
             if (cs.MarginLeft.Unit == LengthUnit.Percent || cs.MarginRight.Unit == LengthUnit.Percent
                 || cs.MarginTop.Unit == LengthUnit.Percent || cs.MarginBottom.Unit == LengthUnit.Percent
                 || cs.PaddingLeft.Unit == LengthUnit.Percent || cs.PaddingRight.Unit == LengthUnit.Percent
-                || cs.PaddingTop.Unit == LengthUnit.Percent || cs.PaddingBottom.Unit == LengthUnit.Percent)
+                || cs.PaddingTop.Unit == LengthUnit.Percent || cs.PaddingBottom.Unit == LengthUnit.Percent
+                || cs.Width.Unit == LengthUnit.Percent || cs.MinWidth.Unit == LengthUnit.Percent || cs.MaxWidth.Unit == LengthUnit.Percent
+                || (row && cs.FlexBasis.Unit == LengthUnit.Percent))
                 return true;
         }
         return false;
@@ -618,14 +654,15 @@ internal static class FlexLayout
     }
 
     private static float FlexBasis(Element c, bool row, float innerW, float innerH, float availCross, MeasureMode crossMode,
-        Align align, float marginCross, bool wrap, float minCross, float maxCross)
+        Align align, float marginCross, bool wrap, float minCross, float maxCross, bool ignoreBasis = false)
     {
         var cs = c.Resolved;
         var mainInner = row ? innerW : innerH;
-        var basis = cs.FlexBasis.Resolve(mainInner);
+        var basis = ignoreBasis ? float.NaN : cs.FlexBasis.Resolve(mainInner);
         if (Defined(basis))
             return basis;
-        var mainSize = row ? cs.Width.Resolve(innerW) : cs.Height.Resolve(innerH);
+        // A percentage basis with nothing to resolve against sizes the item by its content, whatever size it sets.
+        var mainSize = !ignoreBasis && cs.FlexBasis.Unit == LengthUnit.Percent ? float.NaN : row ? cs.Width.Resolve(innerW) : cs.Height.Resolve(innerH);
         if (Defined(mainSize))
             return mainSize;
 
@@ -790,6 +827,10 @@ internal static class FlexLayout
         var parentOwnerW = parent.LayoutOwnerW;
         float pl = ps.PaddingLeft.Resolve(parentOwnerW).OrZero(), pr = ps.PaddingRight.Resolve(parentOwnerW).OrZero();
         float pt = ps.PaddingTop.Resolve(parentOwnerW).OrZero(), pb = ps.PaddingBottom.Resolve(parentOwnerW).OrZero();
+        bool row = ps.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse;
+        bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
+        bool wrapReverse = ps.FlexWrap == Wrap.WrapReverse;
+        var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
         // A box is never narrower than its own padding and border.
         float padW = cs.PaddingLeft.Resolve(boxW).OrZero() + cs.PaddingRight.Resolve(boxW).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth;
         float padH = cs.PaddingTop.Resolve(boxW).OrZero() + cs.PaddingBottom.Resolve(boxW).OrZero() + cs.BorderTopWidth + cs.BorderBottomWidth;
@@ -804,11 +845,11 @@ internal static class FlexLayout
         }
         else
         {
-            // Shrink to fit: between the set offsets, or, without any, inside the parent's content box where the
-            // box would stand as the parent's only item.
+            // Shrink to fit: between the set offsets, or, without any, in the room on the side where the box
+            // would stand as the parent's only item.
             w = Defined(left) || Defined(right)
                 ? Math.Max(0, boxW - left.OrZero() - right.OrZero() - mL - mR)
-                : Math.Max(0, boxW - pl - pr - mL - mR);
+                : Math.Max(0, StaticRoom(StaticOffset(row, row ? reverse : wrapReverse, ps.JustifyContent, align, 1), boxW, pl, pr) - mL - mR);
             wm = MeasureMode.AtMost;
         }
         if (Defined(h))
@@ -819,7 +860,7 @@ internal static class FlexLayout
         {
             h = Defined(top) || Defined(bottom)
                 ? Math.Max(0, boxH - top.OrZero() - bottom.OrZero() - mT - mB)
-                : Math.Max(0, boxH - pt - pb - mT - mB);
+                : Math.Max(0, StaticRoom(StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, 1), boxH, pt, pb) - mT - mB);
             hm = MeasureMode.AtMost;
         }
         if (wm != MeasureMode.Exactly || hm != MeasureMode.Exactly)
@@ -831,11 +872,6 @@ internal static class FlexLayout
         Layout(c, w, MeasureMode.Exactly, h, MeasureMode.Exactly, boxW, boxH, hm == MeasureMode.Exactly, true);
         w = c.MeasuredW;
         h = c.MeasuredH;
-
-        bool row = ps.FlexDirection is FlexDirection.Row or FlexDirection.RowReverse;
-        bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
-        bool wrapReverse = ps.FlexWrap == Wrap.WrapReverse;
-        var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
 
         // Auto margins between two set offsets share what the box leaves over, centring it when both are auto.
         if (Defined(left) && Defined(right))
@@ -859,6 +895,21 @@ internal static class FlexLayout
             y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
         SetPosition(c, x, y);
         c.AbsoluteDirty = false;
+    }
+
+    /// <summary>
+    /// The room an absolute box without offsets has on one axis of its parent's padding box (of the given size and
+    /// padding): from its place at the content's start to the far edge, from the near edge to its place at the
+    /// content's end, or, centred, as far as it can reach evenly both ways. Side is 0, 0.5 or 1 for the three.
+    /// </summary>
+    private static float StaticRoom(float side, float box, float padStart, float padEnd)
+    {
+        if (side <= 0)
+            return box - padStart;
+        if (side >= 1)
+            return box - padEnd;
+        var centre = padStart + (box - padStart - padEnd) / 2;
+        return 2 * Math.Min(centre, box - centre);
     }
 
     private static void AutoMargins(bool autoStart, bool autoEnd, float free, ref float start)
