@@ -18,18 +18,19 @@ public sealed class BootChainTests
         Assert.Equal(shown, DisclaimerScreen.ShouldShow(args));
 
     [Theory]
-    [InlineData(new string[0], typeof(DisclaimerScreen), true)]
-    [InlineData(new[] { "--navtest" }, typeof(SplashScreen), true)] // starts nothing: a person still plays and signs in
-    [InlineData(new[] { "--screenshots" }, typeof(SplashScreen), false)] // no directory, so no run, but still unattended
-    [InlineData(new[] { "--vfxshots" }, typeof(SplashScreen), true)] // the effects capture and the probe keep the sign-in
-    [InlineData(new[] { "--perfprobe" }, typeof(SplashScreen), true)]
-    [InlineData(new[] { "--selftest", "--perfprobe" }, typeof(SplashScreen), false)]
-    public void Automation_flags_skip_the_notice_and_only_three_modes_skip_the_sign_in(string[] args, Type first, bool signIn)
+    [InlineData(new string[0], typeof(DisclaimerScreen), true, 0)]
+    [InlineData(new[] { "--navtest" }, typeof(SplashScreen), true, 0)] // starts nothing: a person still plays and signs in
+    [InlineData(new[] { "--screenshots" }, typeof(SplashScreen), false, 0)] // no directory, so no run, but still unattended
+    [InlineData(new[] { "--vfxshots" }, typeof(SplashScreen), true, 0)] // the effects capture and the probe keep the sign-in
+    [InlineData(new[] { "--perfprobe" }, typeof(SplashScreen), true, 1)]
+    [InlineData(new[] { "--selftest", "--perfprobe" }, typeof(SplashScreen), false, 2)]
+    public void Automation_flags_skip_the_notice_and_only_three_modes_skip_the_sign_in(string[] args, Type first, bool signIn, int modes)
     {
         using var game = HeadlessGame.Start(args: args);
         game.Frame();
         Assert.IsType(first, game.Current);
         Assert.Equal(signIn, Services.TryGet<GoogleLoginService>(out _));
+        Assert.Equal(modes, game.Host.RoutineCount);
     }
 
     [Theory]
