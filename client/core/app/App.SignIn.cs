@@ -5,12 +5,12 @@ using Velno.Client.UI.Screens;
 
 namespace Velno.Client.Core;
 
-// The browser sign-in: started with the app unless an automation mode runs, and its outcome shown where the player is.
+// The browser sign-in: started with the app unless a mode that never signs in runs, and its outcome shown where the player is.
 public sealed partial class App
 {
     private void AttachGoogleSignIn()
     {
-        if (AutomationModes.StartsOne(Args))
+        if (!AutomationModes.SignsIn(Args))
             return;
         var session = Services.Get<GameSession>();
         var google = new GoogleLoginService(session, new PreferencesLoginStore(Host.Preferences), url => Host.OpenUrl(url));

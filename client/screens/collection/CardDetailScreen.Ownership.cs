@@ -64,7 +64,7 @@ public sealed partial class CardDetailScreen
         }
         if (_ownedError is not null)
         {
-            c.Put(UiKit.ErrorCard(_ownedError, () =>
+            c.Put(UiKit.ErrorCard(Nav, _ownedError, () =>
             {
                 _ownedError = null;
                 _owned = null;

@@ -77,8 +77,10 @@ public static partial class UiKit
     }
 
     /// <summary>A framed message with a retry button, shown where a backend call failed.</summary>
-    public static Element ErrorCard(string message, Action retry)
+    /// <param name="nav">The showing screen's navigator. Taken so every screen calls the card alike; the card itself needs nothing of it.</param>
+    public static Element ErrorCard(ScreenManager nav, string message, Action retry)
     {
+        _ = nav;
         var card = Panel(16).BorderColor(UiTheme.Danger);
         card.Name = "error-card";
         card.Add(Text(message, 15, UiTheme.Text));

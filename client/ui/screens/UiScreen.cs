@@ -117,7 +117,7 @@ public abstract class UiScreen
         }
         if (!failed)
             return false;
-        page.Put(UiKit.ErrorCard(error ?? L.T("err.unknown"), () =>
+        page.Put(UiKit.ErrorCard(Nav, error ?? L.T("err.unknown"), () =>
         {
             var load = reload();
             Rebuild();

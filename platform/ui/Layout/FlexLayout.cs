@@ -26,7 +26,7 @@ internal static class FlexLayout
         _changed = changed;
         var s = root.Resolved;
         float w = s.Width.Resolve(width), h = s.Height.Resolve(height);
-        Layout(root, float.IsNaN(w) ? width : w, MeasureMode.Exactly, float.IsNaN(h) ? height : h, MeasureMode.Exactly, width, height, true);
+        Layout(root, float.IsNaN(w) ? width : w, MeasureMode.Exactly, float.IsNaN(h) ? height : h, MeasureMode.Exactly, width, height, true, true);
         SetPosition(root, s.MarginLeft.Resolve(width).OrZero(), s.MarginTop.Resolve(width).OrZero());
         _changed = null;
     }
@@ -74,8 +74,11 @@ internal static class FlexLayout
         }
     }
 
-    /// <summary>Lays out one element under the given constraints; the border-box result lands in MeasuredW/H.</summary>
-    internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
+    /// <summary>
+    /// Lays out one element under the given constraints; the border-box result lands in MeasuredW/H. A height given
+    /// exactly is not always definite: definiteH says whether the children's percentage heights may resolve against it.
+    /// </summary>
+    internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool definiteH, bool perform)
     {
         // A measurement with both sizes given needs no work at all.
         if (!perform && wm == MeasureMode.Exactly && hm == MeasureMode.Exactly)
@@ -86,7 +89,7 @@ internal static class FlexLayout
         }
         if (perform)
             n.LayoutOwnerW = ownerW;
-        if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, perform))
+        if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform))
         {
             if (perform)
             {
@@ -97,8 +100,8 @@ internal static class FlexLayout
             return;
         }
         NodesLaidOut++;
-        Compute(n, availW, wm, availH, hm, ownerW, ownerH, perform);
-        Store(n, availW, wm, availH, hm, ownerW, ownerH, perform);
+        Compute(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform);
+        Store(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform);
         if (perform)
         {
             SetSize(n, n.MeasuredW, n.MeasuredH);
@@ -108,7 +111,7 @@ internal static class FlexLayout
         }
     }
 
-    private static bool TryCache(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool perform)
+    private static bool TryCache(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool dh, bool perform)
     {
         var cache = n.LayoutCache;
         if (cache is null)
@@ -121,7 +124,7 @@ internal static class FlexLayout
                 continue;
             if (perform && !c.Performed)
                 continue;
-            if (c.WMode == wm && c.HMode == hm && Same(c.AvailW, aw) && Same(c.AvailH, ah) && Same(c.OwnerW, ow) && Same(c.OwnerH, oh))
+            if (c.WMode == wm && c.HMode == hm && c.DefiniteH == dh && Same(c.AvailW, aw) && Same(c.AvailH, ah) && Same(c.OwnerW, ow) && Same(c.OwnerH, oh))
             {
                 n.MeasuredW = c.ResultW;
                 n.MeasuredH = c.ResultH;
@@ -133,7 +136,7 @@ internal static class FlexLayout
 
     private static bool Same(float a, float b) => a == b || (float.IsNaN(a) && float.IsNaN(b));
 
-    private static void Store(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool perform)
+    private static void Store(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool dh, bool perform)
     {
         var cache = n.LayoutCache ??= new LayoutCacheEntry[CacheSize];
         // Slot 0 keeps the last full layout; measurements rotate through the rest.
@@ -156,6 +159,7 @@ internal static class FlexLayout
             HMode = hm,
             OwnerW = ow,
             OwnerH = oh,
+            DefiniteH = dh,
             ResultW = n.MeasuredW,
             ResultH = n.MeasuredH,
         };
@@ -192,7 +196,7 @@ internal static class FlexLayout
         _pool!.Push(a);
     }
 
-    private static void Compute(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool perform)
+    private static void Compute(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool definiteH, bool perform)
     {
         var s = n.Resolved;
         float pl = s.PaddingLeft.Resolve(ownerW).OrZero() + s.BorderLeftWidth, pr = s.PaddingRight.Resolve(ownerW).OrZero() + s.BorderRightWidth;
@@ -245,8 +249,8 @@ internal static class FlexLayout
                 cw = wm == MeasureMode.Exactly ? iw : size.Width;
                 ch = size.Height;
             }
-            n.MeasuredW = wm == MeasureMode.Exactly ? availW : Math.Max(padW, Clamp(cw + padW, minW, maxW));
-            n.MeasuredH = hm == MeasureMode.Exactly ? availH : Math.Max(padH, Clamp(ch + padH, minH, maxH));
+            n.MeasuredW = Math.Max(padW, wm == MeasureMode.Exactly ? availW : Clamp(cw + padW, minW, maxW));
+            n.MeasuredH = Math.Max(padH, hm == MeasureMode.Exactly ? availH : Clamp(ch + padH, minH, maxH));
             if (perform)
             {
                 for (var i = 0; i < children; i++)
@@ -264,9 +268,10 @@ internal static class FlexLayout
         var dir = s.FlexDirection;
         bool row = dir is FlexDirection.Row or FlexDirection.RowReverse;
         bool reverse = dir is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
-        // Percentages of children resolve only against a definite size; a limit is not one.
+        // Percentages of children resolve only against a definite size; a limit is not one, and neither is a height
+        // that only came out of the content, even when it is handed down exactly.
         float innerW = wm == MeasureMode.Exactly ? Math.Max(0, availW - padW) : float.NaN;
-        float innerH = hm == MeasureMode.Exactly ? Math.Max(0, availH - padH) : float.NaN;
+        float innerH = hm == MeasureMode.Exactly && definiteH ? Math.Max(0, availH - padH) : float.NaN;
         float limitW = wm == MeasureMode.Undefined ? float.NaN : Math.Max(0, availW - padW);
         float limitH = hm == MeasureMode.Undefined ? float.NaN : Math.Max(0, availH - padH);
         float availMain = row ? limitW : limitH, availCross = row ? limitH : limitW;
@@ -328,7 +333,28 @@ internal static class FlexLayout
         var gap = s.Gap;
         float sumOuter = count > 1 ? gap * (count - 1) : 0;
         for (var i = 0; i < count; i++)
-            sumOuter += items[i].Hypo + items[i].MarginMain;
+        {
+            ref var it = ref items[i];
+            // A row's width found from its content adds up what each item would take at its widest: its own
+            // width, held to its basis when it cannot grow past it or shrink below it.
+            var size = it.Hypo;
+            if (row && mainMode != MeasureMode.Exactly)
+            {
+                var cs = it.E.Resolved;
+                size = cs.FlexBasis.IsAuto
+                    ? it.Basis
+                    : FlexBasis(it.E, row, innerW, innerH, availCross, crossMode, it.Align, it.MarginCross, wrap, it.MinCross, it.MaxCross, ignoreBasis: true);
+                // Only a basis the item sets holds it; one taken from the content is no limit.
+                var basis = Math.Max(it.PbMain, it.Basis);
+                var setBasis = Defined(cs.FlexBasis.Resolve(innerW)) || (cs.FlexBasis.IsAuto && Defined(cs.Width.Resolve(innerW)));
+                if (setBasis && cs.FlexGrow == 0)
+                    size = Math.Min(size, basis);
+                if (setBasis && cs.FlexShrink == 0)
+                    size = Math.Max(size, basis);
+                size = Math.Max(it.PbMain, Clamp(size, it.MinMain, it.MaxMain));
+            }
+            sumOuter += size + it.MarginMain;
+        }
         var innerMain = InnerSize(n, ownerW, mainMode, availMain, sumOuter, row, padMain, minMainOuter, maxMainOuter);
 
         // Break into lines and resolve each line's flexible lengths and cross sizes.
@@ -367,7 +393,8 @@ internal static class FlexLayout
                 ref var it = ref items[i];
                 var cs = it.E.Resolved;
                 var definiteCross = row ? cs.Height.Resolve(innerH) : cs.Width.Resolve(innerW);
-                it.Stretch = it.Align == Align.Stretch && !Defined(definiteCross);
+                // Only an automatic cross size stretches: a percentage with nothing to resolve against sizes to its content.
+                it.Stretch = it.Align == Align.Stretch && (row ? cs.Height.IsAuto : cs.Width.IsAuto);
                 if (Defined(definiteCross))
                 {
                     it.Cross = Math.Max(CrossPad(it.E, row, innerW), Clamp(definiteCross, it.MinCross, it.MaxCross));
@@ -381,9 +408,9 @@ internal static class FlexLayout
                     var cm = Defined(availCross) ? MeasureMode.AtMost : MeasureMode.Undefined;
                     var ca = Defined(availCross) ? Math.Max(0, availCross - it.MarginCross) : float.NaN;
                     if (row)
-                        Layout(it.E, it.Target, MeasureMode.Exactly, ca, cm, crossOwnerW, crossOwnerH, false);
+                        Layout(it.E, it.Target, MeasureMode.Exactly, ca, cm, crossOwnerW, crossOwnerH, false, false);
                     else
-                        Layout(it.E, ca, cm, it.Target, MeasureMode.Exactly, crossOwnerW, crossOwnerH, false);
+                        Layout(it.E, ca, cm, it.Target, MeasureMode.Exactly, crossOwnerW, crossOwnerH, Defined(innerH), false);
                     it.Cross = row ? it.E.MeasuredH : it.E.MeasuredW;
                 }
                 maxCross = Math.Max(maxCross, it.Cross + it.MarginCross);
@@ -426,15 +453,17 @@ internal static class FlexLayout
         n.MeasuredW = row ? innerMain + padMain : innerCross + padCross;
         n.MeasuredH = row ? innerCross + padCross : innerMain + padMain;
 
-        if (!perform && wm != MeasureMode.Exactly && PercentEdges(items, count))
+        if (!perform && wm != MeasureMode.Exactly && (PercentOfWidth(items, count, row) || (!row && Defined(availCross) && innerCross > availCross + 0.001f)))
         {
-            // The children's percentage margins and padding counted as nothing while this width was unknown; now
-            // that it is found, measure again at it so the height agrees with the final layout.
+            // The children's percentages of this width (sizes, margins, padding) counted as nothing while it was
+            // unknown, and a column whose content would not go narrower than the space offered measured its items
+            // in that space; now that the width is found, measure again at it so the height agrees with the final
+            // layout.
             var fitW = n.MeasuredW;
             ReturnInts(lineStarts);
             ReturnFloats(lineCross);
             Return(items);
-            Compute(n, fitW, MeasureMode.Exactly, availH, hm, ownerW, ownerH, false);
+            Compute(n, fitW, MeasureMode.Exactly, availH, hm, ownerW, ownerH, definiteH, false);
             return;
         }
 
@@ -443,7 +472,7 @@ internal static class FlexLayout
             float borderBoxMain = row ? n.MeasuredW : n.MeasuredH;
             float leadPad = row ? pl : pt, trailPad = row ? pr : pb;
             float crossLead = row ? pt : pl;
-            float childOwnerW = row ? innerMain : innerCross, childOwnerH = row ? innerCross : innerMain;
+            float childOwnerW = row ? innerMain : innerCross, childOwnerH = innerH;
             float linePos = linesLead;
             for (var l = 0; l < lines; l++)
             {
@@ -470,7 +499,10 @@ internal static class FlexLayout
                     if (it.Stretch)
                         it.Cross = Math.Max(CrossPad(it.E, row, innerW), Clamp(lineCross[l] - it.MarginCross, it.MinCross, it.MaxCross));
                     float w = row ? it.Target : it.Cross, h = row ? it.Cross : it.Target;
-                    Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, true);
+                    // An item's height is definite when set, when flexed in a column of definite height or from a definite
+                    // basis, or when stretched to its line in a row.
+                    var definiteItemH = Defined(cs.Height.Resolve(innerH)) || (row ? it.Stretch : Defined(innerH) || Defined(cs.FlexBasis.Resolve(innerH)));
+                    Layout(it.E, w, MeasureMode.Exactly, h, MeasureMode.Exactly, childOwnerW, childOwnerH, definiteItemH, true);
 
                     float mA = row ? cs.MarginLeft.Resolve(innerW).OrZero() : cs.MarginTop.Resolve(innerW).OrZero();
                     mA += it.AutoMainA ? autoShare : 0;
@@ -552,7 +584,18 @@ internal static class FlexLayout
             if (cs.Display == Display.None || cs.Position == Position.Absolute)
                 continue;
             var w = cs.Width.Unit == LengthUnit.Px ? cs.Width.Value : MinContentWidth(c, float.NaN);
-            w = Math.Max(0, Clamp(w, cs.MinWidth.Unit == LengthUnit.Px ? cs.MinWidth.Value : float.NaN,
+            if (sum)
+            {
+                // In a row an item gives no less than its basis when it cannot shrink, and no more when it cannot grow.
+                var basis = cs.FlexBasis.Unit == LengthUnit.Px ? cs.FlexBasis.Value
+                    : cs.FlexBasis.IsAuto && cs.Width.Unit == LengthUnit.Px ? cs.Width.Value : float.NaN;
+                if (cs.FlexGrow == 0 && Defined(basis))
+                    w = Math.Min(w, basis);
+                if (cs.FlexShrink == 0 && Defined(basis))
+                    w = Math.Max(w, basis);
+            }
+            var childPad = cs.PaddingLeft.Resolve(float.NaN).OrZero() + cs.PaddingRight.Resolve(float.NaN).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth;
+            w = Math.Max(childPad, Clamp(w, cs.MinWidth.Unit == LengthUnit.Px ? cs.MinWidth.Value : float.NaN,
                 cs.MaxWidth.Unit == LengthUnit.Px ? cs.MaxWidth.Value : float.NaN));
             w += cs.MarginLeft.Resolve(float.NaN).OrZero() + cs.MarginRight.Resolve(float.NaN).OrZero();
             acc = sum ? acc + w : Math.Max(acc, w);
@@ -561,7 +604,7 @@ internal static class FlexLayout
         return pad + acc + (sum && items > 1 ? s.Gap * (items - 1) : 0);
     }
 
-    private static bool PercentEdges(Item[] items, int count)
+    private static bool PercentOfWidth(Item[] items, int count, bool row)
     {
         for (var i = 0; i < count; i++)
         {
@@ -569,7 +612,9 @@ internal static class FlexLayout
             if (cs.MarginLeft.Unit == LengthUnit.Percent || cs.MarginRight.Unit == LengthUnit.Percent
                 || cs.MarginTop.Unit == LengthUnit.Percent || cs.MarginBottom.Unit == LengthUnit.Percent
                 || cs.PaddingLeft.Unit == LengthUnit.Percent || cs.PaddingRight.Unit == LengthUnit.Percent
-                || cs.PaddingTop.Unit == LengthUnit.Percent || cs.PaddingBottom.Unit == LengthUnit.Percent)
+                || cs.PaddingTop.Unit == LengthUnit.Percent || cs.PaddingBottom.Unit == LengthUnit.Percent
+                || cs.Width.Unit == LengthUnit.Percent || cs.MinWidth.Unit == LengthUnit.Percent || cs.MaxWidth.Unit == LengthUnit.Percent
+                || (row && cs.FlexBasis.Unit == LengthUnit.Percent))
                 return true;
         }
         return false;
@@ -609,14 +654,15 @@ internal static class FlexLayout
     }
 
     private static float FlexBasis(Element c, bool row, float innerW, float innerH, float availCross, MeasureMode crossMode,
-        Align align, float marginCross, bool wrap, float minCross, float maxCross)
+        Align align, float marginCross, bool wrap, float minCross, float maxCross, bool ignoreBasis = false)
     {
         var cs = c.Resolved;
         var mainInner = row ? innerW : innerH;
-        var basis = cs.FlexBasis.Resolve(mainInner);
+        var basis = ignoreBasis ? float.NaN : cs.FlexBasis.Resolve(mainInner);
         if (Defined(basis))
             return basis;
-        var mainSize = row ? cs.Width.Resolve(innerW) : cs.Height.Resolve(innerH);
+        // A percentage basis with nothing to resolve against sizes the item by its content, whatever size it sets.
+        var mainSize = !ignoreBasis && cs.FlexBasis.Unit == LengthUnit.Percent ? float.NaN : row ? cs.Width.Resolve(innerW) : cs.Height.Resolve(innerH);
         if (Defined(mainSize))
             return mainSize;
 
@@ -646,10 +692,10 @@ internal static class FlexLayout
         }
         if (row)
         {
-            Layout(c, float.NaN, MeasureMode.Undefined, ca, cm, innerW, innerH, false);
+            Layout(c, float.NaN, MeasureMode.Undefined, ca, cm, innerW, innerH, Defined(crossSize) || (cm == MeasureMode.Exactly && Defined(innerH)), false);
             return c.MeasuredW;
         }
-        Layout(c, ca, cm, float.NaN, MeasureMode.Undefined, innerW, innerH, false);
+        Layout(c, ca, cm, float.NaN, MeasureMode.Undefined, innerW, innerH, false, false);
         return c.MeasuredH;
     }
 
@@ -777,37 +823,6 @@ internal static class FlexLayout
         float left = cs.Left.Resolve(boxW), right = cs.Right.Resolve(boxW), top = cs.Top.Resolve(boxH), bottom = cs.Bottom.Resolve(boxH);
         float w = cs.Width.Resolve(boxW), h = cs.Height.Resolve(boxH);
         float minW = cs.MinWidth.Resolve(boxW), maxW = cs.MaxWidth.Resolve(boxW), minH = cs.MinHeight.Resolve(boxH), maxH = cs.MaxHeight.Resolve(boxH);
-        if (!Defined(w) && Defined(left) && Defined(right))
-            w = boxW - left - right - mL - mR;
-        if (!Defined(h) && Defined(top) && Defined(bottom))
-            h = boxH - top - bottom - mT - mB;
-        MeasureMode wm = MeasureMode.Exactly, hm = MeasureMode.Exactly;
-        if (Defined(w))
-        {
-            w = Math.Max(0, Clamp(w, minW, maxW));
-        }
-        else
-        {
-            w = Math.Max(0, boxW - left.OrZero() - right.OrZero() - mL - mR);
-            wm = Defined(w) ? MeasureMode.AtMost : MeasureMode.Undefined;
-        }
-        if (Defined(h))
-        {
-            h = Math.Max(0, Clamp(h, minH, maxH));
-        }
-        else
-        {
-            h = Math.Max(0, boxH - top.OrZero() - bottom.OrZero() - mT - mB);
-            hm = Defined(h) ? MeasureMode.AtMost : MeasureMode.Undefined;
-        }
-        if (wm != MeasureMode.Exactly || hm != MeasureMode.Exactly)
-        {
-            Layout(c, w, wm, h, hm, boxW, boxH, false);
-            w = c.MeasuredW;
-            h = c.MeasuredH;
-        }
-        Layout(c, w, MeasureMode.Exactly, h, MeasureMode.Exactly, boxW, boxH, true);
-
         // The parent's own padding follows the parent's containing block, not the parent.
         var parentOwnerW = parent.LayoutOwnerW;
         float pl = ps.PaddingLeft.Resolve(parentOwnerW).OrZero(), pr = ps.PaddingRight.Resolve(parentOwnerW).OrZero();
@@ -816,6 +831,47 @@ internal static class FlexLayout
         bool reverse = ps.FlexDirection is FlexDirection.RowReverse or FlexDirection.ColumnReverse;
         bool wrapReverse = ps.FlexWrap == Wrap.WrapReverse;
         var align = cs.AlignSelf == Align.Auto ? ps.AlignItems : cs.AlignSelf;
+        // A box is never narrower than its own padding and border.
+        float padW = cs.PaddingLeft.Resolve(boxW).OrZero() + cs.PaddingRight.Resolve(boxW).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth;
+        float padH = cs.PaddingTop.Resolve(boxW).OrZero() + cs.PaddingBottom.Resolve(boxW).OrZero() + cs.BorderTopWidth + cs.BorderBottomWidth;
+        if (!Defined(w) && Defined(left) && Defined(right))
+            w = boxW - left - right - mL - mR;
+        if (!Defined(h) && Defined(top) && Defined(bottom))
+            h = boxH - top - bottom - mT - mB;
+        MeasureMode wm = MeasureMode.Exactly, hm = MeasureMode.Exactly;
+        if (Defined(w))
+        {
+            w = Math.Max(padW, Clamp(w, minW, maxW));
+        }
+        else
+        {
+            // Shrink to fit: between the set offsets, or, without any, in the room on the side where the box
+            // would stand as the parent's only item.
+            w = Defined(left) || Defined(right)
+                ? Math.Max(0, boxW - left.OrZero() - right.OrZero() - mL - mR)
+                : Math.Max(0, StaticRoom(StaticOffset(row, row ? reverse : wrapReverse, ps.JustifyContent, align, 1), boxW, pl, pr) - mL - mR);
+            wm = MeasureMode.AtMost;
+        }
+        if (Defined(h))
+        {
+            h = Math.Max(padH, Clamp(h, minH, maxH));
+        }
+        else
+        {
+            h = Defined(top) || Defined(bottom)
+                ? Math.Max(0, boxH - top.OrZero() - bottom.OrZero() - mT - mB)
+                : Math.Max(0, StaticRoom(StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, 1), boxH, pt, pb) - mT - mB);
+            hm = MeasureMode.AtMost;
+        }
+        if (wm != MeasureMode.Exactly || hm != MeasureMode.Exactly)
+        {
+            Layout(c, w, wm, h, hm, boxW, boxH, hm == MeasureMode.Exactly, false);
+            w = c.MeasuredW;
+            h = c.MeasuredH;
+        }
+        Layout(c, w, MeasureMode.Exactly, h, MeasureMode.Exactly, boxW, boxH, hm == MeasureMode.Exactly, true);
+        w = c.MeasuredW;
+        h = c.MeasuredH;
 
         // Auto margins between two set offsets share what the box leaves over, centring it when both are auto.
         if (Defined(left) && Defined(right))
@@ -839,6 +895,21 @@ internal static class FlexLayout
             y = ps.BorderTopWidth + pt + mT + StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, boxH - pt - pb - (h + mT + mB));
         SetPosition(c, x, y);
         c.AbsoluteDirty = false;
+    }
+
+    /// <summary>
+    /// The room an absolute box without offsets has on one axis of its parent's padding box (of the given size and
+    /// padding): from its place at the content's start to the far edge, from the near edge to its place at the
+    /// content's end, or, centred, as far as it can reach evenly both ways. Side is 0, 0.5 or 1 for the three.
+    /// </summary>
+    private static float StaticRoom(float side, float box, float padStart, float padEnd)
+    {
+        if (side <= 0)
+            return box - padStart;
+        if (side >= 1)
+            return box - padEnd;
+        var centre = padStart + (box - padStart - padEnd) / 2;
+        return 2 * Math.Min(centre, box - centre);
     }
 
     private static void AutoMargins(bool autoStart, bool autoEnd, float free, ref float start)
@@ -931,7 +1002,7 @@ internal static class FlexLayout
 internal struct LayoutCacheEntry
 {
     public int Generation;
-    public bool Performed;
+    public bool Performed, DefiniteH;
     public float AvailW, AvailH, OwnerW, OwnerH, ResultW, ResultH;
     public MeasureMode WMode, HMode;
 }

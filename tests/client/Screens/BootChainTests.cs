@@ -1,3 +1,4 @@
+using Velno.Client.Automation;
 using Velno.Client.Core;
 using Velno.Client.UI.Screens;
 using Velno.Platform.Input;
@@ -17,17 +18,28 @@ public sealed class BootChainTests
         Assert.Equal(shown, DisclaimerScreen.ShouldShow(args));
 
     [Theory]
-    [InlineData(new string[0], typeof(DisclaimerScreen), true)]
-    [InlineData(new[] { "--navtest" }, typeof(SplashScreen), true)] // starts nothing: a person still plays and signs in
-    [InlineData(new[] { "--screenshots" }, typeof(SplashScreen), false)] // no directory, so no run, but still unattended
-    [InlineData(new[] { "--vfxshots" }, typeof(SplashScreen), false)]
-    public void Automation_flags_skip_the_notice_and_only_the_modes_skip_the_sign_in(string[] args, Type first, bool signIn)
+    [InlineData(new string[0], typeof(DisclaimerScreen), true, 0)]
+    [InlineData(new[] { "--navtest" }, typeof(SplashScreen), true, 0)] // starts nothing: a person still plays and signs in
+    [InlineData(new[] { "--screenshots" }, typeof(SplashScreen), false, 0)] // no directory, so no run, but still unattended
+    [InlineData(new[] { "--vfxshots" }, typeof(SplashScreen), true, 0)] // the effects capture and the probe keep the sign-in
+    [InlineData(new[] { "--perfprobe" }, typeof(SplashScreen), true, 1)]
+    [InlineData(new[] { "--selftest", "--perfprobe" }, typeof(SplashScreen), false, 2)]
+    public void Automation_flags_skip_the_notice_and_only_three_modes_skip_the_sign_in(string[] args, Type first, bool signIn, int modes)
     {
         using var game = HeadlessGame.Start(args: args);
         game.Frame();
         Assert.IsType(first, game.Current);
         Assert.Equal(signIn, Services.TryGet<GoogleLoginService>(out _));
+        Assert.Equal(modes, game.Host.RoutineCount);
     }
+
+    [Theory]
+    [InlineData(new[] { "--perfprobe", "--vfxshots", "fx", "--e2e-online", "--selftest", "--screenshots", "shots" },
+        "--screenshots shots|--selftest|--e2e-online|--vfxshots fx|--perfprobe")]
+    [InlineData(new[] { "--vfxshots", "fx", "--perfprobe", "--screenshots" }, "--vfxshots fx|--perfprobe")] // no directory, no tour
+    [InlineData(new[] { "--perfprobe=1", "--SelfTest", "--navtest" }, "")]
+    public void The_modes_start_in_a_fixed_order_whatever_the_order_of_the_arguments(string[] args, string started) =>
+        Assert.Equal(started, string.Join("|", AutomationModes.ToStart(args).Select(m => m.Dir is null ? m.Flag : m.Flag + " " + m.Dir)));
 
     [Fact]
     public void A_new_player_taps_from_the_notice_through_the_splash_to_the_menu()

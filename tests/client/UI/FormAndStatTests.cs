@@ -192,7 +192,7 @@ public sealed class FormAndStatTests : KitTest
     {
         var stage = new KitStage().Listen();
         var retries = 0;
-        var card = UiKit.ErrorCard("Sin conexión", () => retries++);
+        var card = UiKit.ErrorCard(stage.Nav, "Sin conexión", () => retries++);
         stage.Show(card);
 
         stage.Click(card.Find<Button>()!);

@@ -31,7 +31,7 @@ public sealed partial class KitGalleryTests : KitTest
         var content = ContentService.LoadFromResources();
 
         Shoot(Stage(highContrast, WidgetSheet, height: 1500), "widgets-" + form);
-        Shoot(Stage(highContrast, root => TileSheet(root, content)), "tiles-" + form);
+        Shoot(Stage(highContrast, (root, _) => TileSheet(root, content)), "tiles-" + form);
 
         var dialogs = Stage(highContrast, WidgetSheet);
         Modal.ConfirmWord(dialogs.Nav, "Borrar la cuenta", "Se pierden tu colección y tus monedas. Escribí BORRAR para seguir.",
@@ -55,7 +55,7 @@ public sealed partial class KitGalleryTests : KitTest
         Shoot(sheet, "sheet-" + form);
     }
 
-    private static KitStage Stage(bool highContrast, Action<Element> fill, float height = 720)
+    private static KitStage Stage(bool highContrast, Action<Element, ScreenManager> fill, float height = 720)
     {
         var stage = new KitStage(1280, height);
         stage.Nav.SetRootClass("hc", highContrast);
@@ -74,7 +74,7 @@ public sealed partial class KitGalleryTests : KitTest
         stage.SavePng(Path.Combine(AppContext.BaseDirectory, "gallery", name + ".png"));
     }
 
-    private static void WidgetSheet(Element root)
+    private static void WidgetSheet(Element root, ScreenManager nav)
     {
         var scroll = UiKit.Scroll();
         root.Add(scroll);
@@ -118,7 +118,7 @@ public sealed partial class KitGalleryTests : KitTest
         panel.Add(UiKit.SliderRow("Música", 0, 1, 0.6f, _ => { }));
         panel.Add(UiKit.Dropdown("Calidad", ["Baja", "Media", "Alta"], 2, _ => { }));
         page.Put(new Tabs(["Ingresar", "Registrarme", "Invitado"], 1));
-        page.Put(UiKit.ErrorCard("No pudimos hablar con el servidor.", () => { }));
+        page.Put(UiKit.ErrorCard(nav, "No pudimos hablar con el servidor.", () => { }));
 
         var stats = page.Put(UiKit.Row(16, Align.FlexStart));
         stats.Put(UiKit.StatGrid(
@@ -190,8 +190,8 @@ public sealed partial class KitGalleryTests : KitTest
     [GeneratedRegex(@"^[a-z][a-z0-9_]*(\.[A-Za-z0-9_]+)+$")]
     private static partial Regex RawKey();
 
-    private sealed class GalleryScreen(Action<Element> fill) : UiScreen
+    private sealed class GalleryScreen(Action<Element, ScreenManager> fill) : UiScreen
     {
-        public override void Build() => fill(Root);
+        public override void Build() => fill(Root, Nav);
     }
 }

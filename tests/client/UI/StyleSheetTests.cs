@@ -29,7 +29,7 @@ public sealed class StyleSheetTests : KitTest
     public void Glass_has_a_border_width_so_a_colour_set_in_code_shows()
     {
         var stage = new KitStage();
-        var card = stage.Show(UiKit.ErrorCard("sin red", () => { }));
+        var card = stage.Show(UiKit.ErrorCard(stage.Nav, "sin red", () => { }));
         stage.Frame();
         Assert.True(card.Resolved.BorderTopWidth > 0);
         Assert.Equal(UiTheme.Danger, card.Resolved.BorderTopColor);
