@@ -15,6 +15,8 @@ public sealed partial class MainMenuScreen
         col.Style.FlexBasis = 0;
         col.Style.JustifyContent = Justify.Center;
         var open = MenuGate.Unlocked;
+        if (_offline)
+            col.Put(BuildOfflineCard());
         col.Put(UiKit.HeroBtn(L.T("menu.play"), OnPlay, BtnKind.Gold, Compact ? 70 : 96, 26));
         col.Put(Pair("menu.team", () => GateThen(() => TeamRoute.Open(Nav)), open, "menu.collection", () => GateThen(() => Nav.Push(new CollectionScreen())), open));
         col.Put(Pair("menu.shop", () => GateThen(() => Nav.Push(new ShopScreen())), open, "market.title", OnMarket, open));

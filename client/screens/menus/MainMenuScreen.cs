@@ -126,28 +126,22 @@ public sealed partial class MainMenuScreen : UiScreen
         card.Add(header);
         _userBody = new Element { Name = "user-card-body" }.Margin(8, 0, 0, 0);
         card.Add(_userBody);
-        // The server's absence is told here rather than above the buttons, which must not move under the pointer.
-        if (_offline)
-            card.Add(BuildOfflineNote());
         if (!App.DataWritable)
             card.Add(UiKit.Text(L.T("menu.cannot_save", App.DataDir), 13, UiTheme.Sun, bold: false, TextAnchor.TopLeft, wrap: true).Margin(8, 0, 0, 0));
         _userCard = card;
         return card;
     }
 
-    private Element BuildOfflineNote()
+    private Element BuildOfflineCard()
     {
-        var note = new Element { Name = "offline-note" }.Margin(8, 0, 0, 0);
-        note.Add(UiKit.Text(L.T(_foreign ? "err.not_a_server" : "err.network_server", S.Remote.BaseUrl), 13, UiTheme.Text, bold: false, TextAnchor.TopLeft, wrap: true));
-        var retry = UiKit.Btn(L.T("common.retry"), () =>
+        var card = UiKit.ErrorCard(Nav, L.T(_foreign ? "err.not_a_server" : "err.network_server", S.Remote.BaseUrl), () =>
         {
             _offline = _foreign = false;
             Rebuild();
             _ = CheckServer();
-        }, BtnKind.Primary, null, 15).Margin(8, 0, 0, 0);
-        retry.Style.AlignSelf = Align.FlexStart;
-        note.Add(retry);
-        return note;
+        }).Bg(UiTheme.With(UiTheme.Ink, 0.85f));
+        card.Name = "offline-card";
+        return card;
     }
 
     private void SetUserNote(string text)
