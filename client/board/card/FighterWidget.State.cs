@@ -132,7 +132,10 @@ public sealed partial class FighterWidget
             }
         }
         if ((mask & MaskConfuse) != 0)
+        {
             _halo = Mark(StatusKind.Confuse, 30, 0.38f, 6);
+            PlaceHalo();
+        }
         if ((mask & MaskSilence) != 0)
             _mute = Mark(StatusKind.Silence, 36, 0.04f, 22);
         if ((mask & MaskExposed) != 0)
@@ -144,6 +147,28 @@ public sealed partial class FighterWidget
             _fxHost.Add(_reticle);
         }
         AnimateMarks((float)FxClock.Time, Tween.ReduceMotion);
+    }
+
+    /// <summary>
+    /// On a strip the card is far wider than its portrait, and the halo's own spot lands on the name: it then keeps
+    /// to the portrait, orbit and all, moved no further than that takes.
+    /// </summary>
+    private void PlaceHalo()
+    {
+        _haloSwing = HaloSwing;
+        if (_halo is null || IsFull || !_art.IsAttached || !_fxHost.IsAttached)
+            return;
+        var world = _art.WorldBound;
+        var lo = _fxHost.WorldToLocal(new SKPoint(world.Left, world.Top)).X;
+        var hi = _fxHost.WorldToLocal(new SKPoint(world.Right, world.Top)).X;
+        var card = _fxHost.LayoutWidth;
+        if (!float.IsFinite(lo) || !float.IsFinite(hi) || hi - lo < 1 || !(card > 0))
+            return;
+        var size = UiTheme.Font(30);
+        _haloSwing = Math.Clamp((hi - lo - size) / 2, 0, HaloSwing);
+        var own = 0.38f * card;
+        var left = Math.Clamp(own, lo + _haloSwing, Math.Max(lo + _haloSwing, hi - size - _haloSwing));
+        _halo.Style.Left = MathF.Abs(left - own) < 0.5f ? Length.Percent(38) : left;
     }
 
     private Element Mark(StatusKind kind, float size, float leftFraction, float top)

@@ -32,6 +32,9 @@ public sealed partial class FighterWidget : Button
     private readonly Element _gray;
     private readonly List<Label> _zs = [];
     private Element? _halo, _mute, _reticle;
+    // How far the confuse halo swings each way; less on a portrait too narrow for the whole orbit.
+    private const float HaloSwing = 30;
+    private float _haloSwing = HaloSwing;
     private int _statusMask = -1;
     private bool _busy;
     private bool _bobbing;
@@ -119,6 +122,11 @@ public sealed partial class FighterWidget : Button
             _art.Style.AlignItems = Align.Center;
             _art.Add(UiKit.Text(CardView.Initials(_def.Name), compact ? 16 : 34, UiTheme.With(power, 0.95f), bold: true,
                 align: TextAnchor.MiddleCenter, wrap: false));
+        }
+        if (!IsFull)
+        {
+            _art.GeometryChanged += _ => PlaceHalo();
+            GeometryChanged += _ => PlaceHalo();
         }
         if (Art.Frame(f.Rarity) is { } frame)
         {
