@@ -228,6 +228,17 @@ public sealed partial class BattleStage
         dim.Style.Opacity = 1 - 0.6f * s;
     }
 
+    /// <summary>
+    /// Where a stair band ends: at the foot of its face, clear of the head of the next face down, which rises into
+    /// this row by the faces' overlap. The bands of one side stay evenly spaced.
+    /// </summary>
+    public static float VersusBandBottom(int slot, int count, float h)
+    {
+        var row = StairSpan * h / Math.Max(1, count);
+        var overlap = VersusFaceHeight(count, h) - row;
+        return StairTop * h + row * (slot + 1) - overlap;
+    }
+
     private static void PlaceFaces(List<VersusFace> faces, bool rightSide, float slide, float w, float h)
     {
         foreach (var f in faces)
@@ -246,7 +257,7 @@ public sealed partial class BattleStage
             var bx = pos.X - (bw - bw0) / 2;
             bx = rightSide ? Math.Min(bx, w - bw - 0.005f * w) : Math.Max(bx, 0.005f * w);
             var bh = Math.Max(22, h * (n <= 1 ? 0.06f : 0.05f));
-            var top = n <= 1 ? h - bh - 0.005f * h : StairTop * h + StairSpan * h / n * (f.Slot + 1) - bh;
+            var top = n <= 1 ? h - bh - 0.005f * h : VersusBandBottom(f.Slot, n, h) - bh;
             f.Band.Style.Left = bx;
             f.Band.Style.Top = top;
             f.Band.Style.Width = bw;

@@ -78,6 +78,28 @@ public sealed class SceneTests : StageTest
         Assert.Equal(16, BattleStage.VersusNameFont(1, 1000, 16));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_stairs_name_bands_never_cut_through_the_head_of_the_face_below(int count)
+    {
+        var stage = Stage();
+        var view = View();
+        stage.ShowVersus([.. Enumerable.Range(0, count)], [6], view);
+        stage.Step(0.6f, Dt);
+        Panel!.Update(0);
+        Panel.Layout();
+        var own = view.Own.Take(count).ToList();
+        for (var k = 0; k + 1 < own.Count; k++)
+        {
+            var band = stage.FindAll<Element>().First(e => e.Name == "who-" + own[k].CardId).WorldBound;
+            var below = stage.FindAll<Element>().First(e => e.Name == "face-" + own[k + 1].CardId).WorldBound;
+            var face = stage.FindAll<Element>().First(e => e.Name == "face-" + own[k].CardId).WorldBound;
+            Assert.True(band.Bottom <= below.Top + 0.5f, $"band {k} {band} crosses face {k + 1} {below}");
+            Assert.True(band.Top >= face.Top && band.Bottom <= face.Bottom, $"band {k} {band} leaves its face {face}");
+        }
+    }
+
     [Fact]
     public void The_end_stands_the_living_winners_and_fills_a_thin_losing_side_from_its_reserve()
     {
