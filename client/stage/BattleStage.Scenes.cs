@@ -292,7 +292,14 @@ public sealed partial class BattleStage
             var s = a < 0.7f ? 0.2f + 0.98f * (a / 0.7f) : 1.18f - 0.18f * ((a - 0.7f) / 0.3f);
             p.El.Style.Scale(s, s);
             p.El.Style.Opacity = Math.Clamp(3 * a, 0, 1);
-            p.El.Style.TranslateY = -0.25f * hh * (1 - a);
+            // It falls from above its place, but never from beyond the stage's top edge, where the header would cut
+            // it off: the fall starts only as high as the room over it, scaled as it is at that moment.
+            var tall = p.El.LayoutHeight;
+            var wide = ribbon.LayoutWidth;
+            // The ribbon's slight tilt lifts one end above its box.
+            var tilt = wide > 0 ? wide * s / 2 * MathF.Sin(MathF.Abs(ribbon.Style.Rotate ?? 0) * MathF.PI / 180) : 0;
+            var room = 0.03f * hh + (tall > 0 ? tall / 2 * (1 - s) : 0) - tilt;
+            p.El.Style.TranslateY = Math.Max(-0.25f * hh * (1 - a), -room);
         }, onTop: true);
     }
 

@@ -101,6 +101,22 @@ public sealed class SceneTests : StageTest
     }
 
     [Fact]
+    public void The_end_ribbon_drops_in_without_ever_leaving_the_stage_at_the_top()
+    {
+        var stage = Stage();
+        stage.ShowEnd(0, View(), "¡Victoria!", UiTheme.Sun);
+        var top = stage.WorldBound.Top;
+        for (var t = 0f; t < 1.6f; t += 0.05f)
+        {
+            stage.Step(0.05f, Dt);
+            Panel!.Update(0);
+            Panel.Layout();
+            var ribbon = stage.FindAll<Velno.Platform.UI.Controls.Label>().First(l => l.Text == "¡Victoria!").WorldBound;
+            Assert.True(ribbon.Top >= top - 0.5f, $"at {t:0.00} s the ribbon starts at {ribbon.Top}, above the stage's top {top}");
+        }
+    }
+
+    [Fact]
     public void The_end_stands_the_living_winners_and_fills_a_thin_losing_side_from_its_reserve()
     {
         var stage = Stage();
