@@ -55,4 +55,27 @@ public sealed class OverlapTests : IDisposable
         var clock = pause.Parent!.Children.SkipWhile(c => c != pause).Skip(1).First();
         Apart(title, clock, "title and round clock");
     }
+
+    [Fact]
+    public void The_round_curtains_title_is_gone_before_the_curtain_lifts_off_the_next_scene()
+    {
+        using var game = AtMenu();
+        var view = View(round: 2);
+        var session = new ScriptedSession(local: true, view);
+        session.Open(1, seconds: 45);
+        var screen = new BattleScreen(session, new MatchRequest());
+        game.Nav.Push(screen);
+        game.RunUntilScreen<BattleScreen>(5);
+        game.Run(0.5);
+        // Something still plays while the curtain lifts: the end of a playback would drop it at once.
+        session.Resolve(view, Ev(EventType.RoundStart, round: 2), Ev(EventType.Synergy, round: 2), Ev(EventType.Synergy, round: 2),
+            Ev(EventType.Synergy, round: 2), Ev(EventType.RoundEnd, round: 2));
+        game.RunUntil(() => game.App.Panel.Root.Find("round-curtain") is not null, 3, "the round curtain");
+
+        game.Run(BattleScreen.CurtainFadeIn + BattleScreen.CurtainHold + 0.2);
+        var curtain = game.App.Panel.Root.Find("round-curtain");
+        Assert.NotNull(curtain);
+        Assert.InRange(curtain.Style.Opacity ?? 1, 0.05f, 0.95f);
+        Assert.Equal(0f, curtain.Find("round-curtain-label")!.Style.Opacity ?? 1);
+    }
 }
