@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Velno.Client.Stage;
+using Velno.Client.UI;
 using Velno.Platform.UI;
 
 namespace Velno.Client.Tests.Stage;
@@ -96,40 +97,38 @@ public sealed class PlacementTests : StageTest
     }
 
     [Fact]
-    public void A_confused_figures_numbers_stack_above_its_dizziness_ring_instead_of_behind_it()
+    public void In_a_crowded_round_no_number_lies_on_another_or_under_the_dizziness_ring()
     {
-        // The ring's art is twice as wide as it is high, like the shipped one.
         var wide = Velno.Platform.Graphics.Texture.FromRgbaBottomUp(2, 1, [255, 255, 255, 255, 255, 255, 255, 255], "ring");
         Velno.Client.UI.Art.Loader = path => path.EndsWith(BattleStage.DizzyArtName, StringComparison.Ordinal) ? wide : Pixel;
         Velno.Client.UI.Art.Clear();
-        var stage = Stage(1920, 1080);
-        stage.TopInset = 78;
-        var a = stage.Ensure(6, View(), null);
-        stage.Number(a, Beat(StageKind.Hurt, 0, 6, number: "-26"), 0);
-        stage.StatChip(a, Beat(StageKind.Debuff, 0, 6) with { Stat = "Resistencia", Delta = -9 }, 0);
-        stage.Dizzy(a);
-        stage.Number(a, Beat(StageKind.Status, 0, 6, number: "CONFUNDIDO 2T") with { AbilityId = "Confuse" }, 0.1f);
-        var art = BattleStage.Tex(BattleStage.DizzyArtName);
-        Assert.NotNull(art);
+        var stage = Stage(1888, 990);
+        stage.TopInset = UiTheme.Font(60);
+        var view = View();
+        var beats = Velno.Client.Automation.ScreenshotRunner.StagedRound([0, 1, 2], 6);
+        stage.Show(beats[0], view);
+        stage.Step(0.3f, Dt);
+        for (var i = 1; i <= 6; i++)
+            stage.Show(beats[i], view);
+        stage.Step(0.25f, Dt);
+        stage.Show(beats[7], view);
+        stage.Show(beats[8], view);
         for (var t = 0f; t < 1.5f; t += 0.1f)
         {
             stage.Step(0.1f, Dt);
-            var ring = stage.FindAll<Element>().Single(e => e.Style.BackgroundImage?.Texture == art
-                && e.Style.Width is { } width && Math.Abs(width.Value - 0.8f * a.SizePx) < 0.5f);
-            var ringBox = SKRect.Create(ring.Style.Left!.Value.Value, ring.Style.Top!.Value.Value, ring.Style.Width!.Value.Value, ring.Style.Height!.Value.Value);
-            var plates = stage.FindAll<Element>().Where(e => e.Style.BorderTopWidth == 3 && e.ChildCount >= 1 && e.Style.Top is not null).ToList();
-            Assert.Equal(3, plates.Count);
-            foreach (var plate in plates)
+            var boxes = stage.FindAll<Element>().Where(e => e.Style.BorderTopWidth == 3 && e.ChildCount >= 1 && e.Style.Top is not null
+                && e.Style.Opacity is not < 0.05f).Select(Box).ToList();
+            var ring = stage.FindAll<Element>().Where(e => e.Style.BackgroundImage?.Texture == wide).Select(Box).ToList();
+            for (var i = 0; i < boxes.Count; i++)
             {
-                var box = SKRect.Create(plate.Style.Left!.Value.Value, plate.Style.Top!.Value.Value, plate.Style.Width!.Value.Value, plate.Style.Height!.Value.Value);
-                Assert.True(BubblePlacer.Overlap(box, ringBox) == 0, $"at {t:0.0} s a number {box} sits under the ring {ringBox}");
-                foreach (var other in plates.Where(o => o != plate))
-                {
-                    var b = SKRect.Create(other.Style.Left!.Value.Value, other.Style.Top!.Value.Value, other.Style.Width!.Value.Value, other.Style.Height!.Value.Value);
-                    Assert.True(BubblePlacer.Overlap(box, b) == 0, $"at {t:0.0} s two numbers pile up: {box} and {b}");
-                }
+                foreach (var r in ring)
+                    Assert.True(BubblePlacer.Overlap(boxes[i], r) == 0, $"at {t:0.0} s a number {boxes[i]} sits under the ring {r}");
+                for (var j = i + 1; j < boxes.Count; j++)
+                    Assert.True(BubblePlacer.Overlap(boxes[i], boxes[j]) == 0, $"at {t:0.0} s two numbers pile up: {boxes[i]} and {boxes[j]}");
             }
         }
+
+        static SKRect Box(Element e) => SKRect.Create(e.Style.Left!.Value.Value, e.Style.Top!.Value.Value, e.Style.Width!.Value.Value, e.Style.Height!.Value.Value);
     }
 
     [Fact]
