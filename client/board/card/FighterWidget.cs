@@ -125,8 +125,8 @@ public sealed partial class FighterWidget : Button
         }
         if (!IsFull)
         {
-            _art.GeometryChanged += _ => PlaceHalo();
-            GeometryChanged += _ => PlaceHalo();
+            _art.GeometryChanged += _ => PlaceMarks();
+            GeometryChanged += _ => PlaceMarks();
         }
         if (Art.Frame(f.Rarity) is { } frame)
         {
@@ -137,6 +137,8 @@ public sealed partial class FighterWidget : Button
 
         _nameLabel = UiKit.Text(IsFull ? CardNames.Display(_def) : CardNames.Short(_def), compact ? 12 : 13, UiTheme.Text,
             bold: true, align: compact ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        if (!IsFull)
+            _nameLabel.GeometryChanged += _ => PlaceMarks();
         _nameLabel.Name = "name";
 
         _statusRow = new Element { Name = "status-row", Picking = PickMode.Ignore };

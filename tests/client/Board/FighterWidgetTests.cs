@@ -189,6 +189,30 @@ public sealed class FighterWidgetTests : VfxTest
     }
 
     [Fact]
+    public void A_sleeping_narrow_strip_lets_its_letters_rise_from_the_portrait_not_over_the_name()
+    {
+        var stage = new KitStage();
+        var slot = new Element();
+        slot.Style.Width = 300;
+        var f = Fighter();
+        f.Statuses = [new StatusView { Kind = StatusKind.Sleep, Remaining = 2 }];
+        var card = Card(f, wide: true);
+        card.SetStripHeight(UiTheme.Font(90));
+        slot.Add(card);
+        stage.Show(slot);
+        var def = _content.Catalog.GetCard(f.CardId);
+        var label = card.FindAll<Label>().First(l => l.Text == CardNames.Short(def) || l.Text == CardNames.Display(def));
+        var letters = card.Find("marks")!.FindAll<Label>().Where(l => l.Text == "Z").ToList();
+        Assert.Equal(3, letters.Count);
+        for (var i = 0; i < 40; i++)
+        {
+            stage.Run(0.05f);
+            foreach (var z in letters)
+                Assert.False(z.WorldBound.IntersectsWith(label.WorldBound), $"a Z at {z.WorldBound} covers the name {label.WorldBound}");
+        }
+    }
+
+    [Fact]
     public void A_capped_wide_strip_is_no_taller_than_its_art_allows()
     {
         var card = Card(Fighter(), wide: true);
