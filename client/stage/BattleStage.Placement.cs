@@ -4,6 +4,10 @@ namespace Velno.Client.Stage;
 
 public sealed partial class BattleStage
 {
+    // Columns a figure's numbers may take: centre, then alternately right and left. The fourth and fifth are tried
+    // only when the first three are all taken.
+    private const int SlotColumns = 5;
+
     private readonly List<SKRect> _bodyBuf = new(6);
     private readonly List<SKRect> _faceBuf = new(6);
     private readonly List<SKRect> _otherBuf = new(16);
@@ -133,14 +137,23 @@ public sealed partial class BattleStage
             var y = face.Top - EdgeMargin - size.Height - r * (size.Height + EdgeMargin);
             return BubblePlacer.Clamp(SKRect.Create(x, y, size.Width, size.Height), bounds);
         }
+        // With every slot taken, the one that covers the least of the others: falling back to its own first slot
+        // would lay it right over whatever sits there, a number on a number or under a dizziness ring.
         var chosen = At(n);
-        for (var i = n; i < n + 3 * rows; i++)
+        var least = float.MaxValue;
+        for (var i = n; i < n + SlotColumns * rows; i++)
         {
             var r = At(i);
-            if (!HitsPlaced(self, r))
+            var covered = PlacedOverlap(self, r);
+            if (covered <= 0)
             {
                 chosen = r;
                 break;
+            }
+            if (covered < least - 0.01f)
+            {
+                least = covered;
+                chosen = r;
             }
         }
         self.Box = chosen;
@@ -199,16 +212,16 @@ public sealed partial class BattleStage
         }
     }
 
-    private bool HitsPlaced(Popup self, SKRect r)
+    /// <summary>How much of the other placed, living overlays a rectangle there would cover, in square px.</summary>
+    private float PlacedOverlap(Popup self, SKRect r)
     {
+        var area = 0f;
         foreach (var p in _live)
         {
             if (p == self || !p.Placed || p.Age >= p.Life)
                 continue;
-            var o = p.Box;
-            if (r.Right > o.Left && r.Left < o.Right && r.Bottom > o.Top && r.Top < o.Bottom)
-                return true;
+            area += BubblePlacer.Overlap(r, p.Box);
         }
-        return false;
+        return area;
     }
 }

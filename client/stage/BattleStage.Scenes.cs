@@ -228,6 +228,17 @@ public sealed partial class BattleStage
         dim.Style.Opacity = 1 - 0.6f * s;
     }
 
+    /// <summary>
+    /// Where a stair band ends: at the foot of its face, clear of the head of the next face down, which rises into
+    /// this row by the faces' overlap. The bands of one side stay evenly spaced.
+    /// </summary>
+    public static float VersusBandBottom(int slot, int count, float h)
+    {
+        var row = StairSpan * h / Math.Max(1, count);
+        var overlap = VersusFaceHeight(count, h) - row;
+        return StairTop * h + row * (slot + 1) - overlap;
+    }
+
     private static void PlaceFaces(List<VersusFace> faces, bool rightSide, float slide, float w, float h)
     {
         foreach (var f in faces)
@@ -246,7 +257,7 @@ public sealed partial class BattleStage
             var bx = pos.X - (bw - bw0) / 2;
             bx = rightSide ? Math.Min(bx, w - bw - 0.005f * w) : Math.Max(bx, 0.005f * w);
             var bh = Math.Max(22, h * (n <= 1 ? 0.06f : 0.05f));
-            var top = n <= 1 ? h - bh - 0.005f * h : StairTop * h + StairSpan * h / n * (f.Slot + 1) - bh;
+            var top = n <= 1 ? h - bh - 0.005f * h : VersusBandBottom(f.Slot, n, h) - bh;
             f.Band.Style.Left = bx;
             f.Band.Style.Top = top;
             f.Band.Style.Width = bw;
@@ -281,7 +292,14 @@ public sealed partial class BattleStage
             var s = a < 0.7f ? 0.2f + 0.98f * (a / 0.7f) : 1.18f - 0.18f * ((a - 0.7f) / 0.3f);
             p.El.Style.Scale(s, s);
             p.El.Style.Opacity = Math.Clamp(3 * a, 0, 1);
-            p.El.Style.TranslateY = -0.25f * hh * (1 - a);
+            // It falls from above its place, but never from beyond the stage's top edge, where the header would cut
+            // it off: the fall starts only as high as the room over it, scaled as it is at that moment.
+            var tall = p.El.LayoutHeight;
+            var wide = ribbon.LayoutWidth;
+            // The ribbon's slight tilt lifts one end above its box.
+            var tilt = wide > 0 ? wide * s / 2 * MathF.Sin(MathF.Abs(ribbon.Style.Rotate ?? 0) * MathF.PI / 180) : 0;
+            var room = 0.03f * hh + (tall > 0 ? tall / 2 * (1 - s) : 0) - tilt;
+            p.El.Style.TranslateY = Math.Max(-0.25f * hh * (1 - a), -room);
         }, onTop: true);
     }
 

@@ -12,7 +12,9 @@ public sealed partial class ScreenshotRunner
         yield return WaitFor(() => _nav.Current is SplashScreen, StepTimeout);
         yield return Shot("splash", 0.7);
         yield return WaitFor(() => _nav.Current is LoadingScreen, StepTimeout);
-        yield return Shot("loading", 0.12);
+        // Taken once the splash has faded out: mid cross-fade its tagline still shows through, right under the bar.
+        // The loading screen stays up for half a second at least, so this still catches it filling.
+        yield return Shot("loading", Velno.Client.UI.ScreenManager.TransitionSeconds + 0.04);
         yield return WaitFor(() => _nav.Current is MainMenuScreen, 15);
         yield return Shot("main_menu", 0.8);
         yield return Show("disclaimer", new DisclaimerScreen(), 0.5, pop: true);

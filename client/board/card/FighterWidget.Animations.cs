@@ -53,7 +53,7 @@ public sealed partial class FighterWidget
                 _halo.Style.Translate(0, 0);
             else
             {
-                _halo.Style.Translate(30 * MathF.Cos(4.2f * t), 7 * MathF.Sin(4.2f * t));
+                _halo.Style.Translate(_haloSwing * MathF.Cos(4.2f * t), 7 * MathF.Sin(4.2f * t));
                 _halo.Style.Rotate = 120 * t % 360;
             }
         }

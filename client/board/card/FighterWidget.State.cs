@@ -133,6 +133,7 @@ public sealed partial class FighterWidget
         }
         if ((mask & MaskConfuse) != 0)
             _halo = Mark(StatusKind.Confuse, 30, 0.38f, 6);
+        PlaceMarks();
         if ((mask & MaskSilence) != 0)
             _mute = Mark(StatusKind.Silence, 36, 0.04f, 22);
         if ((mask & MaskExposed) != 0)
@@ -144,6 +145,49 @@ public sealed partial class FighterWidget
             _fxHost.Add(_reticle);
         }
         AnimateMarks((float)FxClock.Time, Tween.ReduceMotion);
+    }
+
+    /// <summary>
+    /// On a strip the card is far wider than its portrait, and the marks' own spots can land on the name: the halo
+    /// then keeps to the portrait, orbit and all, moved no further than that takes, and the sleep letters rise from
+    /// the portrait's corner.
+    /// </summary>
+    private void PlaceMarks()
+    {
+        _haloSwing = HaloSwing;
+        if (IsFull || (_halo is null && _zs.Count == 0) || !_art.IsAttached || !_fxHost.IsAttached)
+            return;
+        var world = _art.WorldBound;
+        var lo = _fxHost.WorldToLocal(new SKPoint(world.Left, world.Top)).X;
+        var hi = _fxHost.WorldToLocal(new SKPoint(world.Right, world.Top)).X;
+        var card = _fxHost.LayoutWidth;
+        if (!float.IsFinite(lo) || !float.IsFinite(hi) || hi - lo < 1 || !(card > 0))
+            return;
+        PlaceSleep(hi, card);
+        if (_halo is null)
+            return;
+        var size = UiTheme.Font(30);
+        _haloSwing = Math.Clamp((hi - lo - size) / 2, 0, HaloSwing);
+        var own = 0.38f * card;
+        var left = Math.Clamp(own, lo + _haloSwing, Math.Max(lo + _haloSwing, hi - size - _haloSwing));
+        _halo.Style.Left = MathF.Abs(left - own) < 0.5f ? Length.Percent(38) : left;
+    }
+
+    // The sleep letters rise from near the card's right edge; on a narrow strip the name runs under them, and
+    // then they rise from the portrait's corner instead.
+    private void PlaceSleep(float artRight, float card)
+    {
+        if (_zs.Count == 0)
+            return;
+        var name = _nameLabel.WorldBound;
+        var nameLeft = _fxHost.WorldToLocal(new SKPoint(name.Left, name.Top));
+        var nameRight = _fxHost.WorldToLocal(new SKPoint(name.Right, name.Bottom));
+        var lift = 26 + UiTheme.Font(28);
+        var own = SKRect.Create(card - 46 - 14 * (_zs.Count - 1) - UiTheme.Font(28) - 14, 6 - 26, 14 * _zs.Count + UiTheme.Font(28) + 14, lift);
+        var covers = _nameLabel.IsDisplayed && float.IsFinite(nameLeft.X)
+            && own.IntersectsWith(new SKRect(nameLeft.X, nameLeft.Y, nameRight.X, nameRight.Y));
+        for (var i = 0; i < _zs.Count; i++)
+            _zs[i].Style.Right = covers ? Math.Max(0, card - artRight) + 4 + 14 * i : 46 + 14 * i;
     }
 
     private Element Mark(StatusKind kind, float size, float leftFraction, float top)

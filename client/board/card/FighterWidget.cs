@@ -32,6 +32,9 @@ public sealed partial class FighterWidget : Button
     private readonly Element _gray;
     private readonly List<Label> _zs = [];
     private Element? _halo, _mute, _reticle;
+    // How far the confuse halo swings each way; less on a portrait too narrow for the whole orbit.
+    private const float HaloSwing = 30;
+    private float _haloSwing = HaloSwing;
     private int _statusMask = -1;
     private bool _busy;
     private bool _bobbing;
@@ -120,6 +123,11 @@ public sealed partial class FighterWidget : Button
             _art.Add(UiKit.Text(CardView.Initials(_def.Name), compact ? 16 : 34, UiTheme.With(power, 0.95f), bold: true,
                 align: TextAnchor.MiddleCenter, wrap: false));
         }
+        if (!IsFull)
+        {
+            _art.GeometryChanged += _ => PlaceMarks();
+            GeometryChanged += _ => PlaceMarks();
+        }
         if (Art.Frame(f.Rarity) is { } frame)
         {
             var fr = new Element { Name = "rarity-frame" }.Ignore().Absolute().Img(frame);
@@ -129,6 +137,8 @@ public sealed partial class FighterWidget : Button
 
         _nameLabel = UiKit.Text(IsFull ? CardNames.Display(_def) : CardNames.Short(_def), compact ? 12 : 13, UiTheme.Text,
             bold: true, align: compact ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        if (!IsFull)
+            _nameLabel.GeometryChanged += _ => PlaceMarks();
         _nameLabel.Name = "name";
 
         _statusRow = new Element { Name = "status-row", Picking = PickMode.Ignore };

@@ -15,6 +15,7 @@ public sealed partial class BattleDirector
     public const float DeckSeconds = 0.9f, RiseSeconds = 0.9f, FlipSeconds = 0.5f, ReadSeconds = 4.5f, LeaveSeconds = 0.4f;
     public const float CardReadFrac = 0.4f, ShiftFrac = 0.08f, SpinFrac = 0.36f;
     public const float CardAspect = 1.42f;
+    public const float SpotTitleGap = 6;
 
     public static float RevealSeconds => DeckSeconds + RiseSeconds + FlipSeconds + ReadSeconds + LeaveSeconds;
 
@@ -172,7 +173,7 @@ public sealed partial class BattleDirector
                 _face.Style.Scale(1 - 0.1f * v, 1 - 0.1f * v);
                 _dim.Style.BackgroundColor = new SKColor(5, 5, 10, (byte)MathF.Round(255 * (0.62f - 0.2f * v)));
             }, Ease.Linear, () => _face.Show(false));
-            var title = BuildSpotTitle(_def, _edge, _w, _h);
+            var title = BuildSpotTitle(_def, _edge, _w, _h, _dir.KeepClearAbove?.Invoke() ?? 0);
             _layer.Add(title);
             _extras.Add(title);
             if (_plan.Kind == SpotKind.Team)
@@ -391,11 +392,12 @@ public sealed partial class BattleDirector
 
     private static string AffectsLine(ExternalCardDef def) => L.T("external.affects", L.T("external.affects." + def.Affects));
 
-    private static Element BuildSpotTitle(ExternalCardDef def, SKColor edge, float w, float h)
+    private static Element BuildSpotTitle(ExternalCardDef def, SKColor edge, float w, float h, float clearAbove)
     {
         var title = new Element { Name = "spot-title" }.Ignore();
         title.Style.Position = Position.Absolute;
-        title.Style.Top = 0.04f * h;
+        // Its own spot is high enough to sit on the pause button and the clock: then it drops just below them.
+        title.Style.Top = MathF.Max(0.04f * h, float.IsFinite(clearAbove) ? clearAbove + SpotTitleGap : 0);
         title.Style.Left = title.Style.Right = 0.04f * w;
         title.Style.Bottom = Length.Auto;
         title.Style.AlignItems = Align.Center;

@@ -56,6 +56,12 @@ public sealed partial class BattleDirector
 
     public bool SuppressBanner { get; set; }
 
+    /// <summary>
+    /// The lowest edge, in the layer's pixels, of what the screen keeps on top of the board (its header with the
+    /// pause button and the round clock); a reveal's title sits below it. None leaves the title at its own spot.
+    /// </summary>
+    public Func<float>? KeepClearAbove { get; set; }
+
     public bool Spotlit => _spotlit;
 
     public void Bind(VfxLayer layer, IReadOnlyDictionary<int, FighterWidget> widgets, Element arena)

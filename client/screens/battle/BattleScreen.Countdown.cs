@@ -15,6 +15,8 @@ public sealed partial class BattleScreen
     public const float CurtainFadeIn = 0.35f;
     public const float CurtainHold = 0.8f;
     public const float CurtainFadeOut = 0.45f;
+    // The share of the curtain's fade-out over which its title fades away.
+    public const float CurtainTitleShare = 0.3f;
     public const double CurtainReducedMs = 1150;
 
     private float _countElapsed;
@@ -204,8 +206,12 @@ public sealed partial class BattleScreen
             Tween.To(0, 1, total, v =>
             {
                 var t = total * v;
+                var lifting = t - CurtainFadeIn - CurtainHold;
                 curtain.Style.Opacity = t < CurtainFadeIn ? t / CurtainFadeIn
-                    : t < CurtainFadeIn + CurtainHold ? 1 : 1 - (t - CurtainFadeIn - CurtainHold) / CurtainFadeOut;
+                    : lifting < 0 ? 1 : 1 - lifting / CurtainFadeOut;
+                // The next event already plays under the lifting curtain (a versus puts its "VS" right there):
+                // the title goes first, so the two never show through each other.
+                label.Style.Opacity = lifting < 0 ? 1 : Math.Clamp(1 - lifting / (CurtainTitleShare * CurtainFadeOut), 0, 1);
             }, Ease.Linear, Gone);
         }
         return CurtainFadeIn + CurtainHold;

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Stage;
@@ -141,6 +142,15 @@ public sealed partial class BattleScreen : UiScreen
     public BattleStage? Stage => _stage;
 
     /// <summary>The first element below the screen's root with that name; null before the first build.</summary>
+    // The header's lowest edge in the effect layer's pixels; NaN while either is not laid out.
+    private float HeaderBottomInLayer()
+    {
+        if (_header is not { IsAttached: true } header || _vfx is not { IsAttached: true } layer)
+            return float.NaN;
+        var world = header.WorldBound;
+        return layer.WorldToLocal(new SKPoint(world.Left, world.Bottom)).Y;
+    }
+
     public Element? FindElement(string name) => Root?.Find(name);
 
     public override void Build()
@@ -210,6 +220,7 @@ public sealed partial class BattleScreen : UiScreen
         Root.Add(_vfx);
         _director.Bind(_vfx, _widgets, board);
         _director.SuppressBanner = true;
+        _director.KeepClearAbove = HeaderBottomInLayer;
 
         _zoom = new OrderZoom(_content);
         _zoom.Settled += () => OnZoomSettled();

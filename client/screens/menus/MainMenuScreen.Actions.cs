@@ -55,6 +55,8 @@ public sealed partial class MainMenuScreen
         var slot = new Element().Grow(1);
         slot.Style.MinWidth = 0;
         slot.Style.AlignItems = Align.Stretch;
+        if (button.HasClass("btn-locked"))
+            slot.Add(UiKit.HeroBacking());
         slot.Add(button);
         return slot;
     }

@@ -157,19 +157,32 @@ public sealed partial class BattleStage
             var spin = odd ? -300f : 240f;
             var phase = 2 * MathF.PI * i / 5;
             var e = Tinted(odd ? ProcTex.Spiral : ProcTex.Star, DizzyColors[i], s, s);
+            var first = i == 0;
             Add(e, life, p =>
             {
                 var t = T(p);
                 var size = at.SizePx;
                 var headFrac = at.HasArt ? 0.92f : 0.74f;
+                var cy = at.Py - size * (headFrac - 0.05f);
                 At(p.El, at.Px + 0.27f * size * MathF.Cos(5.5f * p.Age + phase) - s * 0.5f,
-                    at.Py - size * (headFrac - 0.05f) + 0.07f * size * MathF.Sin(5.5f * p.Age + phase) - s * 0.5f);
+                    cy + 0.07f * size * MathF.Sin(5.5f * p.Age + phase) - s * 0.5f);
+                // One star speaks for the whole ring of them.
+                if (first)
+                    KeepClear(p, SKRect.Create(at.Px - 0.27f * size - s, cy - 0.07f * size - s, 0.54f * size + 2 * s, 0.14f * size + 2 * s));
                 Turn(p.El, p.Age * spin);
                 var k = t < 0.1f ? t / 0.1f : 1;
                 Scale(p.El, k, k);
                 Alpha(p.El, t < 0.8f ? 1 : 1 - (t - 0.8f) / 0.2f);
             });
         }
+    }
+
+    // The ring circles the head just where a figure's numbers stack up: it takes its place among the placed
+    // overlays, so the numbers stack above it instead of behind it.
+    private static void KeepClear(Popup p, SKRect box)
+    {
+        p.Box = box;
+        p.Placed = true;
     }
 
     /// <summary>The drawn dizziness ring over the head; false, drawing nothing, when its art is missing.</summary>
@@ -187,8 +200,10 @@ public sealed partial class BattleStage
             var size = at.SizePx;
             var headFrac = at.HasArt ? 0.92f : 0.74f;
             var right = Math.Max(EdgeMargin, CurrentW - w - EdgeMargin);
-            At(p.El, Math.Clamp(at.Px + 0.06f * size * MathF.Sin(5 * p.Age) - w * 0.5f, EdgeMargin, right),
-                Math.Max(EdgeMargin, at.Py - size * headFrac - 0.55f * h + 0.08f * h * MathF.Sin(7 * p.Age)));
+            var left = Math.Clamp(at.Px + 0.06f * size * MathF.Sin(5 * p.Age) - w * 0.5f, EdgeMargin, right);
+            var top = Math.Max(EdgeMargin, at.Py - size * headFrac - 0.55f * h + 0.08f * h * MathF.Sin(7 * p.Age));
+            At(p.El, left, top);
+            KeepClear(p, SKRect.Create(left, top, w, h));
             Turn(p.El, 9 * MathF.Sin(5 * p.Age + 1.3f));
             var k = (t < 0.12f ? t / 0.12f : 1) * (1 + 0.05f * MathF.Sin(9 * p.Age));
             Scale(p.El, k, k);

@@ -113,6 +113,26 @@ public static partial class UiKit
         return b;
     }
 
+    /// <summary>
+    /// A dark, opaque twin of a hero button's face, to lay under a locked one: greyed by its opacity, the locked
+    /// button would otherwise let the backdrop show through its face.
+    /// </summary>
+    public static Element HeroBacking(BtnKind kind = BtnKind.Normal)
+    {
+        var e = new Element { Name = "hero-backing" }.Ignore().Absolute();
+        if (UiAssets.ButtonArt(kind) is { } name && Art.Kit(name) is { } art)
+        {
+            e.Img(art);
+            e.Style.BackgroundFit = BackgroundFit.Stretch;
+            e.Style.ImageTint = LockedBackingTint;
+        }
+        else
+            e.Bg(LockedBackingTint).Radius(16);
+        return e;
+    }
+
+    private static SKColor LockedBackingTint => UiTheme.Rgba(0.16f, 0.15f, 0.19f, 1);
+
     /// <summary>A padlock drawn from three boxes: shackle, body and keyhole.</summary>
     public static Element LockGlyph(float size, SKColor color)
     {

@@ -164,6 +164,54 @@ public sealed class FighterWidgetTests : VfxTest
             Assert.True(top > 6);
     }
 
+    [Theory]
+    [InlineData(true, false, 620f, 86f)]
+    [InlineData(false, true, 360f, 60f)]
+    public void A_confused_strip_keeps_its_halo_on_the_portrait_and_off_the_name(bool chip, bool tab, float width, float height)
+    {
+        var stage = new KitStage();
+        var slot = new Element();
+        slot.Style.Width = width;
+        var f = Fighter();
+        f.Statuses = [new StatusView { Kind = StatusKind.Confuse, Remaining = 2 }];
+        var card = Card(f, compact: chip, chip: chip, wide: !chip, tab: tab);
+        card.SetStripHeight(UiTheme.Font(height));
+        slot.Add(card);
+        stage.Show(slot);
+        var def = _content.Catalog.GetCard(f.CardId);
+        var label = card.FindAll<Label>().First(l => l.Text == CardNames.Short(def) || l.Text == CardNames.Display(def));
+        for (var i = 0; i < 40; i++)
+        {
+            stage.Run(0.05f);
+            var halo = card.Find("mark-Confuse")!.WorldBound;
+            Assert.False(halo.IntersectsWith(label.WorldBound), $"the halo {halo} covers the name {label.WorldBound}");
+        }
+    }
+
+    [Fact]
+    public void A_sleeping_narrow_strip_lets_its_letters_rise_from_the_portrait_not_over_the_name()
+    {
+        var stage = new KitStage();
+        var slot = new Element();
+        slot.Style.Width = 300;
+        var f = Fighter();
+        f.Statuses = [new StatusView { Kind = StatusKind.Sleep, Remaining = 2 }];
+        var card = Card(f, wide: true);
+        card.SetStripHeight(UiTheme.Font(90));
+        slot.Add(card);
+        stage.Show(slot);
+        var def = _content.Catalog.GetCard(f.CardId);
+        var label = card.FindAll<Label>().First(l => l.Text == CardNames.Short(def) || l.Text == CardNames.Display(def));
+        var letters = card.Find("marks")!.FindAll<Label>().Where(l => l.Text == "Z").ToList();
+        Assert.Equal(3, letters.Count);
+        for (var i = 0; i < 40; i++)
+        {
+            stage.Run(0.05f);
+            foreach (var z in letters)
+                Assert.False(z.WorldBound.IntersectsWith(label.WorldBound), $"a Z at {z.WorldBound} covers the name {label.WorldBound}");
+        }
+    }
+
     [Fact]
     public void A_capped_wide_strip_is_no_taller_than_its_art_allows()
     {

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Velno.Client.Stage;
+using Velno.Client.UI;
 using Velno.Platform.UI;
 
 namespace Velno.Client.Tests.Stage;
@@ -93,6 +94,41 @@ public sealed class PlacementTests : StageTest
         Assert.Equal(a.FaceRect.Top - step, tops[0], 1);
         stage.Step(BattleStage.NumberLife - 1.05f + Dt, Dt);
         Assert.Equal(a.FaceRect.Top - step, plates[1].Style.Top!.Value.Value, 1);
+    }
+
+    [Fact]
+    public void In_a_crowded_round_no_number_lies_on_another_or_under_the_dizziness_ring()
+    {
+        var wide = Velno.Platform.Graphics.Texture.FromRgbaBottomUp(2, 1, [255, 255, 255, 255, 255, 255, 255, 255], "ring");
+        Velno.Client.UI.Art.Loader = path => path.EndsWith(BattleStage.DizzyArtName, StringComparison.Ordinal) ? wide : Pixel;
+        Velno.Client.UI.Art.Clear();
+        var stage = Stage(1888, 990);
+        stage.TopInset = UiTheme.Font(60);
+        var view = View();
+        var beats = Velno.Client.Automation.ScreenshotRunner.StagedRound([0, 1, 2], 6);
+        stage.Show(beats[0], view);
+        stage.Step(0.3f, Dt);
+        for (var i = 1; i <= 6; i++)
+            stage.Show(beats[i], view);
+        stage.Step(0.25f, Dt);
+        stage.Show(beats[7], view);
+        stage.Show(beats[8], view);
+        for (var t = 0f; t < 1.5f; t += 0.1f)
+        {
+            stage.Step(0.1f, Dt);
+            var boxes = stage.FindAll<Element>().Where(e => e.Style.BorderTopWidth == 3 && e.ChildCount >= 1 && e.Style.Top is not null
+                && e.Style.Opacity is not < 0.05f).Select(Box).ToList();
+            var ring = stage.FindAll<Element>().Where(e => e.Style.BackgroundImage?.Texture == wide).Select(Box).ToList();
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                foreach (var r in ring)
+                    Assert.True(BubblePlacer.Overlap(boxes[i], r) == 0, $"at {t:0.0} s a number {boxes[i]} sits under the ring {r}");
+                for (var j = i + 1; j < boxes.Count; j++)
+                    Assert.True(BubblePlacer.Overlap(boxes[i], boxes[j]) == 0, $"at {t:0.0} s two numbers pile up: {boxes[i]} and {boxes[j]}");
+            }
+        }
+
+        static SKRect Box(Element e) => SKRect.Create(e.Style.Left!.Value.Value, e.Style.Top!.Value.Value, e.Style.Width!.Value.Value, e.Style.Height!.Value.Value);
     }
 
     [Fact]

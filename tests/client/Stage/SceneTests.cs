@@ -78,6 +78,44 @@ public sealed class SceneTests : StageTest
         Assert.Equal(16, BattleStage.VersusNameFont(1, 1000, 16));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_stairs_name_bands_never_cut_through_the_head_of_the_face_below(int count)
+    {
+        var stage = Stage();
+        var view = View();
+        stage.ShowVersus([.. Enumerable.Range(0, count)], [6], view);
+        stage.Step(0.6f, Dt);
+        Panel!.Update(0);
+        Panel.Layout();
+        var own = view.Own.Take(count).ToList();
+        for (var k = 0; k + 1 < own.Count; k++)
+        {
+            var band = stage.FindAll<Element>().First(e => e.Name == "who-" + own[k].CardId).WorldBound;
+            var below = stage.FindAll<Element>().First(e => e.Name == "face-" + own[k + 1].CardId).WorldBound;
+            var face = stage.FindAll<Element>().First(e => e.Name == "face-" + own[k].CardId).WorldBound;
+            Assert.True(band.Bottom <= below.Top + 0.5f, $"band {k} {band} crosses face {k + 1} {below}");
+            Assert.True(band.Top >= face.Top && band.Bottom <= face.Bottom, $"band {k} {band} leaves its face {face}");
+        }
+    }
+
+    [Fact]
+    public void The_end_ribbon_drops_in_without_ever_leaving_the_stage_at_the_top()
+    {
+        var stage = Stage();
+        stage.ShowEnd(0, View(), "¡Victoria!", UiTheme.Sun);
+        var top = stage.WorldBound.Top;
+        for (var t = 0f; t < 1.6f; t += 0.05f)
+        {
+            stage.Step(0.05f, Dt);
+            Panel!.Update(0);
+            Panel.Layout();
+            var ribbon = stage.FindAll<Velno.Platform.UI.Controls.Label>().First(l => l.Text == "¡Victoria!").WorldBound;
+            Assert.True(ribbon.Top >= top - 0.5f, $"at {t:0.00} s the ribbon starts at {ribbon.Top}, above the stage's top {top}");
+        }
+    }
+
     [Fact]
     public void The_end_stands_the_living_winners_and_fills_a_thin_losing_side_from_its_reserve()
     {

@@ -18,6 +18,7 @@ public sealed class RelationOverlay : Element
     public const float RidgeAbove = 7;
     public const float PillGap = 2;
     public const double RepositionMs = 250;
+    public const float CornerGap = 2;
 
     private static readonly SKColor PillBg = UiTheme.Rgba(0.04f, 0.05f, 0.09f, 0.94f);
 
@@ -25,6 +26,8 @@ public sealed class RelationOverlay : Element
     private readonly Func<int, FighterWidget?> _widget;
     private readonly List<Item> _items = [];
     private string _signature = "";
+    // Where the last marker of each card corner starts, before any step past the energy ring.
+    private readonly Dictionary<long, float> _cornerLeft = [];
 
     public RelationOverlay(ContentService content, Func<int, FighterWidget?> widget)
     {
@@ -158,8 +161,12 @@ public sealed class RelationOverlay : Element
         used[key] = n + 1;
         var w = Measured(el.LayoutWidth);
         var h = Measured(el.LayoutHeight);
-        el.Style.Left = Math.Max(card.Left + 4,
-            card.Left + 4 + Math.Max(card.Height - 8, 0) - w - 4 - n * (UiTheme.Font(15) + 14));
+        var left = card.Left + 4 + Math.Max(card.Height - 8, 0) - w - 4 - n * (UiTheme.Font(15) + 14);
+        // A pill is wider than its glyph: the step never lets a marker run into the one placed before it.
+        if (n > 0 && _cornerLeft.TryGetValue(key, out var previous))
+            left = Math.Min(left, previous - CornerGap - w);
+        _cornerLeft[key] = left;
+        el.Style.Left = Math.Max(card.Left + 4, left);
         el.Style.Top = card.Top + card.Height - 8 - h;
         SetShown(el, w > 0);
     }
@@ -176,10 +183,11 @@ public sealed class RelationOverlay : Element
         var h = Measured(el.LayoutHeight);
         if (r.Top >= top.Value + h || r.Bottom <= top.Value)
             return;
-        var w = Measured(el.LayoutWidth);
-        if (r.Left >= left.Value + w || r.Right <= left.Value)
-            return;
+        // Every marker of the corner moves by what its first one needs, so they keep their steps and never land on
+        // one another; a later marker already left of the ring moves with the rest.
         var cornerRight = card.Left + Math.Max(card.Height - 8, 0);
+        if (r.Left - 2 >= cornerRight || r.Right <= card.Left)
+            return;
         var moved = left.Value - (cornerRight - (r.Left - 2));
         // A portrait too narrow to pass the ring on its left: the marker stands on top of the ring instead.
         if (moved >= card.Left + 4)

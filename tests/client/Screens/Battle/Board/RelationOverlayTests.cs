@@ -25,7 +25,7 @@ public sealed class RelationOverlayTests : BoardTest
         board.Style.FlexDirection = Velno.Platform.UI.FlexDirection.Column;
         foreach (var f in Related().Own.Concat(Related().Enemy))
         {
-            var card = new FighterWidget(Content, f, compact: false, ownSide: f.Side == 0, 100, wide: true);
+            var card = new FighterWidget(Content, f, compact: false, ownSide: f.Side == 0, 150, wide: true);
             _cards[f.Gid] = card;
             board.Add(card);
         }
@@ -90,7 +90,7 @@ public sealed class RelationOverlayTests : BoardTest
     }
 
     [Fact]
-    public void A_second_marker_on_one_corner_steps_a_glyph_and_fourteen_to_the_left()
+    public void A_second_marker_on_one_corner_steps_a_glyph_and_fourteen_to_the_left_and_never_onto_the_first()
     {
         var a = new Element().Size(30, 20);
         var b = new Element().Size(30, 20);
@@ -102,7 +102,8 @@ public sealed class RelationOverlayTests : BoardTest
         _overlay.PlaceCorner(a, card, used);
         _overlay.PlaceCorner(b, card, used);
         Assert.Equal(100 + 4 + 92 - 30 - 4, a.Style.Left!.Value.Value, 0.01f);
-        Assert.Equal(a.Style.Left!.Value.Value - (UiTheme.Font(15) + 14), b.Style.Left!.Value.Value, 0.01f);
+        // One glyph and fourteen, or more when the marker is wider than that: it must clear the first.
+        Assert.Equal(a.Style.Left!.Value.Value - Math.Max(UiTheme.Font(15) + 14, 30 + RelationOverlay.CornerGap), b.Style.Left!.Value.Value, 0.01f);
         Assert.Equal(150 - 8 - 20, a.Style.Top!.Value.Value, 0.01f);
     }
 
@@ -121,6 +122,9 @@ public sealed class RelationOverlayTests : BoardTest
             Assert.True(rect.Left >= card.WorldBound.Left + 4 - 0.01f, marker.Name + " leaves its card");
             Assert.False(rect.IntersectsWith(card.Find<EnergyRing>()!.WorldBound), marker.Name + " covers the energy ring");
         }
+        // The card in two relations carries two markers in one corner: stepping past the ring must not stack them.
+        foreach (var (a, b) in markers.SelectMany((m, i) => markers.Skip(i + 1).Select(n => (m, n))))
+            Assert.False(a.WorldBound.IntersectsWith(b.WorldBound), a.Name + " lies on " + b.Name);
     }
 
     [Theory]
