@@ -18,15 +18,6 @@ public sealed partial class ScreenshotRunner
     /// <summary>The result screen of a lost level comes after the battle's end scene; it may take this long.</summary>
     public const double CampaignResultLimit = 20;
 
-    // The picker's slots hold cards the player has, as they always do in play: starting cards the player does not
-    // own yet sat in them while "your cards" counted none. One owned card stays out, so the grid shows a tile too.
-    private static List<string> PickerTeam(CampaignDef campaign, ArcDef chapter)
-    {
-        var owned = CampaignTeamScreen.AvailableFor(chapter);
-        var team = campaign.StartingCards.Where(owned.Contains).Take(Math.Min(5, owned.Count - 1)).ToList();
-        return team.Count > 0 ? team : [.. owned.Take(1)];
-    }
-
     private IEnumerator<object?> CampaignScenes()
     {
         var content = Services.Get<ContentService>();
@@ -57,7 +48,7 @@ public sealed partial class ScreenshotRunner
         progress.MarkIntroSeen(chapter.Id);
         yield return Show("campaign_levels", new CampaignLevelsScreen(chapter), 1, pop: true);
         yield return ShowPaged("campaign_team", new CampaignTeamScreen(chapter, 1), 2, 1.2, pop: true);
-        yield return ShowPaged("campaign_team_picker", new CampaignTeamPickerScreen(chapter, PickerTeam(campaign, chapter), () => { }), 2, 1.2, pop: true);
+        yield return ShowPaged("campaign_team_picker", new CampaignTeamPickerScreen(chapter, campaign.StartingCards.Take(5).ToList(), () => { }), 2, 1.2, pop: true);
 
         var level = chapter.Levels[1];
         var request = new MatchRequest
