@@ -153,6 +153,8 @@ public sealed partial class PerfProbe
         var rejected0 = layer?.Rejected ?? 0;
         var elapsed = 0.0;
         yield return null;
+        var decodes0 = Velno.Platform.Graphics.Texture.DecodesInFrame;
+        var decodeMs0 = Velno.Platform.Graphics.Texture.DecodeMsInFrame;
         var heap = HeapBytes();
         while (elapsed < seconds)
         {
@@ -173,6 +175,8 @@ public sealed partial class PerfProbe
         s.Rejected = (layer?.Rejected ?? 0) - rejected0;
         Report(name, s);
         Log.Info(StepLine(name, s));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_PICTURES phase={0} decoded_in_frame={1} decode_ms={2:0.00}",
+            name, Velno.Platform.Graphics.Texture.DecodesInFrame - decodes0, Velno.Platform.Graphics.Texture.DecodeMsInFrame - decodeMs0));
         done(s);
     }
 
