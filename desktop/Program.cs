@@ -4,5 +4,9 @@ namespace Velno.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Launcher.Run(args, () => new App());
+    public static int Main(string[] args)
+    {
+        NativeHeap.LimitArenas();
+        return Launcher.Run(args, () => new App());
+    }
 }

@@ -4,6 +4,7 @@ using Velno.Client.Stage;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Battle;
+using Velno.Platform.Graphics;
 
 namespace Velno.Client.Automation;
 
@@ -92,6 +93,8 @@ public sealed partial class PerfProbe
         var elapsed = 0.0;
         var frames = 0;
         double maxFrame = 0, maxWork = 0, maxStep = 0;
+        var decodes0 = Texture.DecodesInFrame;
+        var decodeMs0 = Texture.DecodeMsInFrame;
         while (elapsed < seconds)
         {
             yield return null;
@@ -104,7 +107,7 @@ public sealed partial class PerfProbe
             maxStep = Math.Max(maxStep, cost.StepMs);
         }
         keep(name, maxWork);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN screen={0} frames={1} max_frame_ms={2:0.00} max_work_ms={3:0.00} max_step_ms={4:0.00}",
-            name, frames, maxFrame, maxWork, maxStep));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN screen={0} frames={1} max_frame_ms={2:0.00} max_work_ms={3:0.00} max_step_ms={4:0.00} decoded_in_frame={5} decode_ms={6:0.00}",
+            name, frames, maxFrame, maxWork, maxStep, Texture.DecodesInFrame - decodes0, Texture.DecodeMsInFrame - decodeMs0));
     }
 }

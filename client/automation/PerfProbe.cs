@@ -20,6 +20,7 @@ public sealed partial class PerfProbe
 
     private readonly App _app;
     private readonly IReadOnlyList<string> _args;
+    private double _screenPixels = 1280 * 720;
 
     public PerfProbe(App app, IReadOnlyList<string> args)
     {
@@ -66,6 +67,7 @@ public sealed partial class PerfProbe
     private IEnumerator<object?> Body()
     {
         var (w, h) = RunnerSupport.SizeArg(_args, "--size", "1280x720");
+        _screenPixels = (double)w * h;
         _app.SetRenderTarget(w, h);
         Tween.ReduceMotion = false;
         var quality = RunnerSupport.Arg(_args, "--quality", "high");
@@ -153,6 +155,9 @@ public sealed partial class PerfProbe
         var rejected0 = layer?.Rejected ?? 0;
         var elapsed = 0.0;
         yield return null;
+        var decodes0 = Velno.Platform.Graphics.Texture.DecodesInFrame;
+        var decodeMs0 = Velno.Platform.Graphics.Texture.DecodeMsInFrame;
+        var (box0, layers0, layerPx0) = (PaintCounters.BoxPixels, PaintCounters.Layers, PaintCounters.LayerPixels);
         var heap = HeapBytes();
         while (elapsed < seconds)
         {
@@ -173,6 +178,13 @@ public sealed partial class PerfProbe
         s.Rejected = (layer?.Rejected ?? 0) - rejected0;
         Report(name, s);
         Log.Info(StepLine(name, s));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_PICTURES phase={0} decoded_in_frame={1} decode_ms={2:0.00}",
+            name, Velno.Platform.Graphics.Texture.DecodesInFrame - decodes0, Velno.Platform.Graphics.Texture.DecodeMsInFrame - decodeMs0));
+        // Fill in screens a frame: how many times over the boxes and the layers cover the window.
+        var frames = Math.Max(1, s.FrameMs.Count);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_FILL phase={0} box_screens={1:0.00} layers={2:0.0} layer_screens={3:0.00}",
+            name, (PaintCounters.BoxPixels - box0) / frames / _screenPixels, (double)(PaintCounters.Layers - layers0) / frames,
+            (PaintCounters.LayerPixels - layerPx0) / frames / _screenPixels));
         done(s);
     }
 

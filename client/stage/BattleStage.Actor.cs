@@ -115,6 +115,9 @@ public sealed partial class BattleStage
                 BuildBlock();
             }
             _garments = view is not null && _hasArt ? GarmentOverlay.For(view.CardId, Body) : null;
+            // The idle sway shows both of these within its first second.
+            DecodePoseAhead("idle_a");
+            DecodePoseAhead("idle_b");
         }
 
         public int Gid { get; }
@@ -200,13 +203,41 @@ public sealed partial class BattleStage
             Keys = keys;
             _age = 0;
             Persist = kind == StageKind.Faint;
+            DecodePosesAhead(keys);
         }
 
         public void PlayCustom(List<StageKey> keys, bool persist)
         {
+            DecodePosesAhead(keys);
             Keys = keys;
             Persist = persist;
             _age = 0;
+        }
+
+        // The poses of a motion just begun are decoded on workers now, side by side, instead of each in the frame
+        // that first shows it; the look then finds them looked up already.
+        private void DecodePosesAhead(List<StageKey> keys)
+        {
+            for (var i = 0; i < keys.Count; i++)
+                DecodePoseAhead(keys[i].Pose);
+        }
+
+        private void DecodePoseAhead(string pose)
+        {
+            if (!_hasArt || View is not { } v)
+                return;
+            if (!_bodyArt.ContainsKey(pose))
+            {
+                var tex = CardArt.PoseOrPortrait(v.CardId, v.Rarity, pose, out var portrait);
+                _bodyArt[pose] = (tex, portrait);
+                tex?.DecodeAhead();
+            }
+            if (AuraLook.For(_rarity).Rim > 0 && !_auraArt.ContainsKey(pose))
+            {
+                var aura = CardArt.Aura(v.CardId, v.Rarity, pose);
+                _auraArt[pose] = aura;
+                aura?.DecodeAhead();
+            }
         }
 
         public void FlashHit(bool heavy) => _flash = heavy ? 1 : 0.7f;

@@ -44,6 +44,7 @@ public sealed partial class BattleStage : Element, IFxTickable
     private float _w;
     private float _h;
     private float _flashLevel;
+    private Texture? _arena;
 
     public BattleStage(ContentService? content)
     {
@@ -66,8 +67,19 @@ public sealed partial class BattleStage : Element, IFxTickable
         _flash.Style.BackgroundColor = SKColors.White;
         _flash.Style.Opacity = 0;
         Add(_flash);
-        AttachedToPanel += _ => FxClock.Register(this);
-        DetachedFromPanel += _ => FxClock.Unregister(this);
+        AttachedToPanel += _ =>
+        {
+            FxClock.Register(this);
+            // The arena is the stage's largest picture: decoded on a worker while the board plays, not in the frame
+            // of the first special.
+            _arena?.DecodeAhead();
+        };
+        DetachedFromPanel += _ =>
+        {
+            FxClock.Unregister(this);
+            // A stage taken down before it was seen (the battle was rebuilt) lets its arena go again.
+            _arena?.ForgetAhead();
+        };
     }
 
     /// <summary>When set, new stages take their backdrops from these names; it holds at least one.</summary>
@@ -325,6 +337,7 @@ public sealed partial class BattleStage : Element, IFxTickable
         var tex = Art.Load("UiKit/" + ArenaFor(turn)) ?? Art.Load("UiKit/bg_arena");
         var back = Fill();
         back.Picking = PickMode.Ignore;
+        _arena = tex;
         if (tex is not null)
         {
             back.Style.BackgroundImage = new StyleImage(tex);

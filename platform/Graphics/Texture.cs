@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Velno.Platform.Graphics;
@@ -34,6 +35,7 @@ public sealed class Texture
     private SKImage? _image;
     private bool _uploaded;
     private Func<SKImage?>? _make;
+    private Task<SKImage?>? _ahead;
 
     private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name, Texture? source = null)
     {
@@ -45,6 +47,17 @@ public sealed class Texture
         Sampling = sampling;
         Name = name;
     }
+
+    /// <summary>
+    /// Pictures the drawing thread has had to decode or make itself so far (or wait for, when decoding them ahead had
+    /// not finished), and the milliseconds it spent on pictures, uploads included: what frames paid for pictures.
+    /// </summary>
+    public static int DecodesInFrame => _decodesInFrame;
+
+    public static double DecodeMsInFrame => _decodeTicksInFrame * 1000.0 / Stopwatch.Frequency;
+
+    private static int _decodesInFrame;
+    private static long _decodeTicksInFrame;
 
     public int Width { get; }
 
@@ -61,8 +74,8 @@ public sealed class Texture
     /// <summary>True while decoded pixels are held.</summary>
     public bool IsDecoded => _source?.IsDecoded ?? _image is not null;
 
-    /// <summary>Decoded bytes held now (0 when only the encoded file is kept).</summary>
-    public long DecodedBytes => _source is not null || _image is null ? 0 : (long)Width * Height * 4;
+    /// <summary>Decoded bytes held now, or being decoded ahead (0 when only the encoded file is kept).</summary>
+    public long DecodedBytes => _source is not null || _image is null && _ahead is null ? 0 : (long)Width * Height * 4;
 
     /// <summary>
     /// Sends pictures to this GPU context as they are first drawn, from the calling thread only (the one that draws
@@ -169,10 +182,19 @@ public sealed class Texture
             if (_source is not null)
                 return _source.Image;
             if (_make is not null)
+            {
+                var made = Stopwatch.GetTimestamp();
                 MakeWaiting();
+                NoteFrameWork(made, true);
+            }
             if (_image is null && _encoded is not null)
             {
-                _image = Upload(Decode());
+                var start = Stopwatch.GetTimestamp();
+                var ahead = _ahead;
+                _ahead = null;
+                var waited = ahead is null || !ahead.IsCompleted;
+                _image = Upload(ahead is not null ? ahead.GetAwaiter().GetResult() : Decode());
+                NoteFrameWork(start, waited);
                 DecodedBytesCache.Touch(this);
             }
             else if (_image is not null)
@@ -184,6 +206,36 @@ public sealed class Texture
             }
             return _image;
         }
+    }
+
+    /// <summary>
+    /// Starts decoding an image file on a worker, so that its first draw only uploads it rather than decoding it in
+    /// the frame. For pictures known to be drawn soon (a backdrop behind a screen about to open, the art of a scene
+    /// about to play); the pixels count against the decoded-pixel budget from now on. Call it from the drawing
+    /// thread; a picture already decoded, or being decoded, is left as it is.
+    /// </summary>
+    public void DecodeAhead()
+    {
+        if (_source is not null)
+        {
+            _source.DecodeAhead();
+            return;
+        }
+        if (_encoded is null || _image is not null || _ahead is not null)
+            return;
+        var encoded = _encoded;
+        _ahead = Task.Run(() => DecodeBytes(encoded));
+        DecodedBytesCache.Touch(this);
+    }
+
+    /// <summary>
+    /// Lets go of pixels decoded ahead that were never drawn (what they were for went away unseen); a picture that
+    /// was drawn, or not decoded ahead, is left as it is.
+    /// </summary>
+    public void ForgetAhead()
+    {
+        if (_source is null && _ahead is not null && _image is null)
+            DecodedBytesCache.Forget(this);
     }
 
     /// <summary>
@@ -223,11 +275,20 @@ public sealed class Texture
         return surface.Snapshot();
     }
 
-    private SKImage? Decode()
+    private SKImage? Decode() => DecodeBytes(_encoded!);
+
+    private static SKImage? DecodeBytes(byte[] encoded)
     {
-        using var data = SKData.CreateCopy(_encoded);
+        using var data = SKData.CreateCopy(encoded);
         using var lazy = SKImage.FromEncodedData(data);
         return lazy?.ToRasterImage(true);
+    }
+
+    private static void NoteFrameWork(long start, bool decoded)
+    {
+        _decodeTicksInFrame += Stopwatch.GetTimestamp() - start;
+        if (decoded)
+            _decodesInFrame++;
     }
 
     // The pictures are made on workers while the drawing thread waits, so nothing else can upload or drop them meanwhile.
@@ -279,6 +340,11 @@ public sealed class Texture
         _image?.Dispose();
         _image = null;
         _uploaded = false;
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            ahead.ContinueWith(static t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
     }
 
     /// <summary>The sampling options to draw this texture with.</summary>
@@ -298,6 +364,15 @@ public static class DecodedBytesCache
     public static long Budget { get; set; } = 256L * 1024 * 1024;
 
     public static long Held => _held;
+
+    internal static void Forget(Texture texture)
+    {
+        if (!Nodes.Remove(texture, out var node))
+            return;
+        Order.Remove(node);
+        _held -= texture.DecodedBytes;
+        texture.DropDecoded();
+    }
 
     internal static void Touch(Texture texture)
     {

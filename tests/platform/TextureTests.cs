@@ -39,6 +39,30 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void A_picture_decoded_ahead_counts_against_the_budget_at_once_and_an_unseen_one_can_be_let_go()
+    {
+        var held = DecodedBytesCache.Held;
+        var seen = Png(8, 4, SKColors.Blue);
+        seen.DecodeAhead();
+        seen.DecodeAhead();
+        Assert.Equal(held + 8 * 4 * 4, DecodedBytesCache.Held);
+        Assert.Equal(SKColors.Blue, Pixel(seen.Image!));
+        // Once drawn it is an ordinary decoded picture: forgetting the decode ahead no longer applies.
+        seen.ForgetAhead();
+        Assert.True(seen.IsDecoded);
+        Assert.Equal(held + 8 * 4 * 4, DecodedBytesCache.Held);
+
+        var unseen = Png(2, 2, SKColors.Red);
+        unseen.WithSampling(TextureSampling.Linear).DecodeAhead();
+        Assert.Equal(held + 8 * 4 * 4 + 2 * 2 * 4, DecodedBytesCache.Held);
+        unseen.ForgetAhead();
+        Assert.Equal(held + 8 * 4 * 4, DecodedBytesCache.Held);
+        Assert.False(unseen.IsDecoded);
+        // Let go of, it still decodes when drawn after all.
+        Assert.Equal(SKColors.Red, Pixel(unseen.Image!));
+    }
+
+    [Fact]
     public void Decoding_for_the_cpu_gives_a_fresh_image_and_leaves_the_held_one_alone()
     {
         var picture = Png(3, 3, SKColors.Lime);

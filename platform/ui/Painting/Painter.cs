@@ -55,7 +55,9 @@ internal static class Painter
         {
             Layer.Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255));
             // A layer without bounds is as large as the clip (often the whole screen) and is cleared and blended whole.
-            canvas.SaveLayer(LayerBounds(e, box), Layer);
+            var bounds = LayerBounds(e, box);
+            canvas.SaveLayer(bounds, Layer);
+            PaintCounters.Layer(canvas, bounds);
             layered = true;
             alpha = 1;
         }
@@ -241,6 +243,7 @@ internal static class Painter
     {
         if (s.BackgroundColor.Alpha > 0)
         {
+            PaintCounters.Box(canvas, box);
             Fill.Color = Fade(s.BackgroundColor, alpha);
             if (s.HasRadius)
             {
@@ -253,7 +256,10 @@ internal static class Painter
             }
         }
         if (s.BackgroundImage is { } tex && tex.Image is { } img)
+        {
+            PaintCounters.Box(canvas, box);
             PaintImage(s, canvas, box, tex, img, alpha);
+        }
         if (s.HasBorder)
             PaintBorder(s, canvas, box, alpha);
         {
