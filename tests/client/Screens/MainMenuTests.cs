@@ -92,19 +92,20 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_missing_server_notice_leaves_the_buttons_where_they_were()
+    public void A_missing_server_is_told_in_an_error_card_above_the_buttons_whose_retry_checks_again()
     {
-        using var server = new FakeGameServer();
-        float PlayTop(string url, string badge)
-        {
-            using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = url });
-            SkipBoot(game);
-            RealTime.Until(game, () => game.Shows(badge), "the server check");
-            game.Run(1);
-            return game.FindText(L.T("menu.play")).WorldBound.Top;
-        }
+        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" });
+        SkipBoot(game);
+        RealTime.Until(game, () => game.Shows("mode.online_down"), "the server check");
+        game.Run(1);
+        var message = game.FindText(L.T("err.network_server", "http://127.0.0.1:1")).WorldBound;
+        var retry = game.FindText(L.T("common.retry")).WorldBound;
+        var play = game.FindText(L.T("menu.play")).WorldBound;
+        Assert.True(message.Bottom <= play.Top && retry.Bottom <= play.Top, "the card stands above the play button");
 
-        Assert.Equal(PlayTop(server.BaseUrl, "mode.online"), PlayTop("http://127.0.0.1:1", "mode.online_down"), 0.5f);
+        game.ClickText("common.retry");
+        Assert.False(game.Shows("err.network_server", "http://127.0.0.1:1"));
+        RealTime.Until(game, () => game.Shows("err.network_server", "http://127.0.0.1:1"), "the second check");
     }
 
     [Fact]

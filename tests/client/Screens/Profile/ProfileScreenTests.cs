@@ -128,17 +128,17 @@ public sealed class ProfileScreenTests
         server.Route("PUT /api/profile", () => (400, """{"error":"invalid_display_name"}"""));
         using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = server.BaseUrl });
         var guest = game.Session.Remote.GuestAsync();
-        game.RunUntil(() => guest.IsCompleted, 5, "the guest session");
+        RealTime.Until(game, () => guest.IsCompleted, "the guest session");
         game.Nav.Push(new ProfileScreen());
-        game.RunUntil(() => game.Shows("common.retry"), 5, "the error card");
+        RealTime.Until(game, () => game.Shows("common.retry"), "the error card");
         Assert.True(game.Shows("err.server_error"));
 
         down = false;
         game.ClickText("common.retry");
-        game.RunUntil(() => game.Shows("profile.save_name"), 5, "the profile");
+        RealTime.Until(game, () => game.Shows("profile.save_name"), "the profile");
         TypeInto(game, "profile.name", "Nombre Largo");
         game.ClickText("profile.save_name");
-        game.RunUntil(() => game.Shows("err.invalid_display_name"), 5, "the refusal");
+        RealTime.Until(game, () => game.Shows("err.invalid_display_name"), "the refusal");
         Assert.Equal("Nombre Largo", game.Visible<TextField>().First().Value);
     }
 
