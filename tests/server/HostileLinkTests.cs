@@ -282,7 +282,7 @@ public sealed class HostileLinkTests
         {
             var client = server.NewClient("p" + want);
             var auth = await client.GuestAsync();
-            lock (server.Host.Gate)
+            using (server.Host.Hold(auth.AccountId))
             {
                 var backend = server.Host.Backend(auth.AccountId);
                 backend.Snapshot.CampaignImported = false;
@@ -305,6 +305,25 @@ public sealed class HostileLinkTests
             await ws.Say("""{"t":"play_ai","team":0}""");
             await ws.Until("round_open");
         }
+
+        // A server started open lets a new guest, locked as every new guest is, into the queue.
+        await using var open = await new TestServer(openOnline: true).StartAsync();
+        var guest = open.NewClient("fresh");
+        var token = (await guest.GuestAsync()).Token;
+        Assert.Equal("online_locked_chapter", (await guest.GetProfileAsync()).OnlineLock);
+        using var fresh = await Raw.Open(open, token);
+        await fresh.Say("""{"t":"queue","team":0}""");
+        await fresh.Until("queued");
+    }
+
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("--open-online", false, true)]
+    [InlineData("--dev", true, true)]
+    public void A_developers_server_is_open_online_and_so_is_one_started_open(string flag, bool dev, bool open)
+    {
+        var options = ServerApp.ParseOptions(["--urls", "http://127.0.0.1:0", .. flag == "" ? Array.Empty<string>() : [flag]]);
+        Assert.Equal((dev, open), (options.Dev, options.OpenOnline));
     }
 
     [Fact]
