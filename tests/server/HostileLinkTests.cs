@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -263,6 +264,62 @@ public sealed class HostileLinkTests
             var heard = await b.Until("pong");
             Assert.DoesNotContain(heard, m => (string?)m["t"] is "match_end" || m["connected"] is JsonValue v && !(bool)v);
         }
+    }
+
+    /// <summary>A player's socket that takes nothing: every write waits until the socket is cut, as for a client that stopped reading.</summary>
+    private sealed class Unread : WebSocket
+    {
+        private readonly TaskCompletionSource _cut = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool IsCut => _cut.Task.IsCompleted;
+
+        public override WebSocketCloseStatus? CloseStatus => null;
+        public override string? CloseStatusDescription => null;
+        public override WebSocketState State => IsCut ? WebSocketState.Aborted : WebSocketState.Open;
+        public override string? SubProtocol => null;
+
+        public override void Abort() => _cut.TrySetResult();
+
+        public override Task CloseAsync(WebSocketCloseStatus status, string? description, CancellationToken ct) => Wait();
+        public override Task CloseOutputAsync(WebSocketCloseStatus status, string? description, CancellationToken ct) => Wait();
+        public override Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType type, bool end, CancellationToken ct) => Wait();
+
+        public override async Task<WebSocketReceiveResult> ReceiveAsync(ArraySegment<byte> buffer, CancellationToken ct)
+        {
+            await Wait();
+            throw new UnreachableException();
+        }
+
+        public override void Dispose() => Abort();
+
+        private async Task Wait()
+        {
+            await _cut.Task;
+            throw new WebSocketException(WebSocketError.ConnectionClosedPrematurely);
+        }
+    }
+
+    [Fact]
+    public async Task A_closed_link_whose_player_stopped_reading_is_cut_all_the_same()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var socket = new Unread();
+        var link = new Link(socket, "a", clock);
+        var writer = link.RunWriterAsync();
+        var reader = Task.Run(async () =>
+        {
+            await foreach (var _ in link.ReceiveAsync())
+            {
+            }
+        });
+
+        // The writer is left holding a message the player never takes when the link is replaced and closed.
+        link.SendText("""{"t":"round_open"}""");
+        link.Close();
+        Assert.False(socket.IsCut);
+        clock.Advance(Link.CloseWait);
+        await Task.WhenAll(writer, reader).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(socket.IsCut);
     }
 
     [Fact]
