@@ -56,9 +56,8 @@ public sealed class MatchHub
     {
         if (!c.WebSockets.IsWebSocketRequest)
             throw new Refusal(ErrorCodes.WebsocketExpected);
-        Account? account;
-        lock (_host.Gate)
-            account = _host.Accounts.ByToken(Api.Bearer(c));
+        // Outside the match lock: a stream of links with made-up tokens must not hold up the matches being played.
+        var account = _host.Accounts.ByToken(Api.Bearer(c));
         if (account is null)
             throw new Refusal(ErrorCodes.Unauthorized, 401);
         using var socket = await c.WebSockets.AcceptWebSocketAsync();
