@@ -70,9 +70,7 @@ public sealed class HostileLinkTests
     /// <summary>A task that completes with the first link of that account to end.</summary>
     private static Task<Link> Ended(TestServer server, string token)
     {
-        string id;
-        lock (server.Host.Gate)
-            id = server.Host.Accounts.ByToken(token)!.Id;
+        var id = server.Host.Accounts.ByToken(token)!.Id;
         var ended = new TaskCompletionSource<Link>(TaskCreationOptions.RunContinuationsAsynchronously);
         server.Hub.LinkEnded += link =>
         {
