@@ -30,6 +30,7 @@ public sealed class Link(WebSocket socket, string accountId, TimeProvider clock)
     private long _queuedChars;
     private volatile bool _closing;
     private volatile bool _overflowed;
+    private int _cutting;
 
     public string AccountId { get; } = accountId;
 
@@ -68,10 +69,22 @@ public sealed class Link(WebSocket socket, string accountId, TimeProvider clock)
     }
 
     /// <summary>Sends what is queued, then closes the socket; later messages are dropped and what the player still sends is ignored.</summary>
+    /// <remarks>The player has <see cref="CloseWait"/> from now to take what is left and answer the close, or the socket is cut.</remarks>
     public void Close()
     {
         _closing = true;
         _outbox.Writer.TryComplete();
+        if (!_received.Task.IsCompleted && Interlocked.Exchange(ref _cutting, 1) == 0)
+            _ = CutAsync();
+    }
+
+    // Counted from the close itself, not from the last message written: a player who stopped reading would
+    // otherwise hold the writer, and with it the socket, for ever.
+    private async Task CutAsync()
+    {
+        await Task.WhenAny(_received.Task, Task.Delay(CloseWait, clock));
+        if (!_received.Task.IsCompleted)
+            Abort();
     }
 
     /// <summary>Cuts the socket at once, without the closing handshake; the receive side then ends.</summary>

@@ -56,9 +56,8 @@ public sealed class MatchHub
     {
         if (!c.WebSockets.IsWebSocketRequest)
             throw new Refusal(ErrorCodes.WebsocketExpected);
-        Account? account;
-        lock (_host.Gate)
-            account = _host.Accounts.ByToken(Api.Bearer(c));
+        // Outside the match lock: a stream of links with made-up tokens must not hold up the matches being played.
+        var account = _host.Accounts.ByToken(Api.Bearer(c));
         if (account is null)
             throw new Refusal(ErrorCodes.Unauthorized, 401);
         using var socket = await c.WebSockets.AcceptWebSocketAsync();
@@ -270,8 +269,9 @@ public sealed class MatchHub
         if (type == "join_private")
             CountJoin(link);
         // The unlock the game shows is kept here too: a client that skips it is refused all the same.
-        // A developer's server lets anyone in, so that a match can be tried without playing the campaign first.
-        if (type != "play_ai" && !_host.Options.Dev && OnlineLock(account.Id) is { } locked)
+        // A server started open (a developer's always is) lets anyone in, so that a match can be tried without
+        // playing the campaign first.
+        if (type != "play_ai" && !_host.Options.OpenOnline && OnlineLock(account.Id) is { } locked)
             throw new Refusal(locked);
         var seat = SeatFor(account, Int(m, "team"));
         seat.Link = link;

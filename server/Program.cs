@@ -1,7 +1,7 @@
 using Microsoft.AspNetCore.Connections;
 using Velno.Server;
 
-// dotnet run -c Release --project server -- --urls http://127.0.0.1:8080 --data-dir DIR [--dev]
+// dotnet run -c Release --project server -- --urls http://127.0.0.1:8080 --data-dir DIR [--dev] [--open-online]
 var options = ServerApp.ParseOptions(args);
 WebApplication app;
 try
@@ -13,7 +13,7 @@ catch (DamagedDatabaseException e)
     Console.Error.WriteLine("The server could not start: " + e.Message + " Move it away to start with an empty one, or restore a copy.");
     return 2;
 }
-Console.WriteLine("VELNO server, data in " + Path.GetFullPath(options.DataDir) + (options.Dev ? " (developer mode)" : ""));
+Console.WriteLine("VELNO server, data in " + Path.GetFullPath(options.DataDir) + (options.Dev ? " (developer mode)" : options.OpenOnline ? " (online play open to every account)" : ""));
 try
 {
     app.Run();

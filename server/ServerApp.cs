@@ -15,12 +15,17 @@ public static class ServerApp
             if (args[i] == "--data-dir")
                 dir = args[i + 1];
         }
-        return new ServerOptions { DataDir = dir ?? Path.Combine(AppContext.BaseDirectory, "data"), Dev = args.Contains("--dev") };
+        return new ServerOptions
+        {
+            DataDir = dir ?? Path.Combine(AppContext.BaseDirectory, "data"),
+            Dev = args.Contains("--dev"),
+            OpenOnline = args.Contains("--open-online"),
+        };
     }
 
     public static (WebApplication App, ServerHost Host, MatchHub Hub) Build(string[] args, ServerOptions options, ContentService? content = null)
     {
-        var builder = WebApplication.CreateSlimBuilder(args.Where(a => a != "--dev").ToArray());
+        var builder = WebApplication.CreateSlimBuilder(args.Where(a => a is not ("--dev" or "--open-online")).ToArray());
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
         // A start that fails is told in one plain sentence by the program, not as the host's stack trace.

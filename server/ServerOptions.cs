@@ -8,6 +8,12 @@ public sealed class ServerOptions
     /// <summary>Developer sign-in, recovery tokens in the answer and the browser sign-in stand-in.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>
+    /// Lets every account queue and use private rooms, past the campaign's unlock or not; a developer's server
+    /// always does. For checking a server with new guests, or for hosts who want it so.
+    /// </summary>
+    public bool OpenOnline { get => field || Dev; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>When false the match clock only moves when a test calls <see cref="MatchHub.Tick"/>.</summary>

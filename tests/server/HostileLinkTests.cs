@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -69,9 +70,7 @@ public sealed class HostileLinkTests
     /// <summary>A task that completes with the first link of that account to end.</summary>
     private static Task<Link> Ended(TestServer server, string token)
     {
-        string id;
-        lock (server.Host.Gate)
-            id = server.Host.Accounts.ByToken(token)!.Id;
+        var id = server.Host.Accounts.ByToken(token)!.Id;
         var ended = new TaskCompletionSource<Link>(TaskCreationOptions.RunContinuationsAsynchronously);
         server.Hub.LinkEnded += link =>
         {
@@ -265,6 +264,62 @@ public sealed class HostileLinkTests
         }
     }
 
+    /// <summary>A player's socket that takes nothing: every write waits until the socket is cut, as for a client that stopped reading.</summary>
+    private sealed class Unread : WebSocket
+    {
+        private readonly TaskCompletionSource _cut = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool IsCut => _cut.Task.IsCompleted;
+
+        public override WebSocketCloseStatus? CloseStatus => null;
+        public override string? CloseStatusDescription => null;
+        public override WebSocketState State => IsCut ? WebSocketState.Aborted : WebSocketState.Open;
+        public override string? SubProtocol => null;
+
+        public override void Abort() => _cut.TrySetResult();
+
+        public override Task CloseAsync(WebSocketCloseStatus status, string? description, CancellationToken ct) => Wait();
+        public override Task CloseOutputAsync(WebSocketCloseStatus status, string? description, CancellationToken ct) => Wait();
+        public override Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType type, bool end, CancellationToken ct) => Wait();
+
+        public override async Task<WebSocketReceiveResult> ReceiveAsync(ArraySegment<byte> buffer, CancellationToken ct)
+        {
+            await Wait();
+            throw new UnreachableException();
+        }
+
+        public override void Dispose() => Abort();
+
+        private async Task Wait()
+        {
+            await _cut.Task;
+            throw new WebSocketException(WebSocketError.ConnectionClosedPrematurely);
+        }
+    }
+
+    [Fact]
+    public async Task A_closed_link_whose_player_stopped_reading_is_cut_all_the_same()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var socket = new Unread();
+        var link = new Link(socket, "a", clock);
+        var writer = link.RunWriterAsync();
+        var reader = Task.Run(async () =>
+        {
+            await foreach (var _ in link.ReceiveAsync())
+            {
+            }
+        });
+
+        // The writer is left holding a message the player never takes when the link is replaced and closed.
+        link.SendText("""{"t":"round_open"}""");
+        link.Close();
+        Assert.False(socket.IsCut);
+        clock.Advance(Link.CloseWait);
+        await Task.WhenAll(writer, reader).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(socket.IsCut);
+    }
+
     [Fact]
     public async Task Only_an_account_past_the_online_unlock_may_queue_or_use_a_room()
     {
@@ -282,7 +337,7 @@ public sealed class HostileLinkTests
         {
             var client = server.NewClient("p" + want);
             var auth = await client.GuestAsync();
-            lock (server.Host.Gate)
+            using (server.Host.Hold(auth.AccountId))
             {
                 var backend = server.Host.Backend(auth.AccountId);
                 backend.Snapshot.CampaignImported = false;
@@ -305,6 +360,25 @@ public sealed class HostileLinkTests
             await ws.Say("""{"t":"play_ai","team":0}""");
             await ws.Until("round_open");
         }
+
+        // A server started open lets a new guest, locked as every new guest is, into the queue.
+        await using var open = await new TestServer(openOnline: true).StartAsync();
+        var guest = open.NewClient("fresh");
+        var token = (await guest.GuestAsync()).Token;
+        Assert.Equal("online_locked_chapter", (await guest.GetProfileAsync()).OnlineLock);
+        using var fresh = await Raw.Open(open, token);
+        await fresh.Say("""{"t":"queue","team":0}""");
+        await fresh.Until("queued");
+    }
+
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("--open-online", false, true)]
+    [InlineData("--dev", true, true)]
+    public void A_developers_server_is_open_online_and_so_is_one_started_open(string flag, bool dev, bool open)
+    {
+        var options = ServerApp.ParseOptions(["--urls", "http://127.0.0.1:0", .. flag == "" ? Array.Empty<string>() : [flag]]);
+        Assert.Equal((dev, open), (options.Dev, options.OpenOnline));
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Password hashing rounds of test servers: enough to be a real hash, few enough to stay fast.</summary>
     public const int TestRounds = 1_000;
 
-    public TestServer(bool dev = false, string? dir = null, TimeProvider? clock = null, int passwordRounds = TestRounds, int guestBurst = 1_000)
+    public TestServer(bool dev = false, string? dir = null, TimeProvider? clock = null, int passwordRounds = TestRounds, int guestBurst = 1_000,
+        bool openOnline = false)
     {
         _ownsDir = dir is null;
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +27,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             DataDir = Dir,
             Dev = dev,
+            OpenOnline = openOnline,
             Clock = clock ?? TimeProvider.System,
             RunMatchClock = clock is null,
             PasswordRounds = passwordRounds,
