@@ -35,7 +35,9 @@ public static class ServerApp
         L.Load(L.DefaultLanguage);
         var host = new ServerHost(options, content ?? ContentService.LoadFromResources());
         var hub = new MatchHub(host);
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+        // A player whose network dies without a word answers no ping: the link ends then, and the opponent's
+        // disconnect window starts, instead of waiting for the system to give the connection up.
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20), KeepAliveTimeout = TimeSpan.FromSeconds(30) });
         Api.Map(app, host);
         app.Map("/ws", hub.AcceptAsync);
         app.Lifetime.ApplicationStopped.Register(host.Dispose);
