@@ -26,7 +26,17 @@ public static class Api
             }
             try
             {
-                await next(ctx);
+                // A signed-in request waits for its account's earlier ones; the account found is the one it serves.
+                if (ctx.Request.Path.StartsWithSegments("/api", StringComparison.Ordinal) && host.Accounts.ByToken(Bearer(ctx)) is { } account)
+                {
+                    ctx.Items[typeof(Account)] = account;
+                    using var turn = await host.TurnAsync(account.Id, ctx.RequestAborted);
+                    await next(ctx);
+                }
+                else
+                {
+                    await next(ctx);
+                }
             }
             catch (Refusal refusal)
             {
@@ -264,7 +274,7 @@ public static class Api
     /// </summary>
     public static IResult Do(ServerHost host, HttpContext c, Func<Account, LocalBackend, object> work, IReadOnlyList<string>? others = null)
     {
-        var account = host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
+        var account = c.Items[typeof(Account)] as Account ?? host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
         string[] held = [account.Id, .. others ?? []];
         try
         {

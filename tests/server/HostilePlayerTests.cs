@@ -83,6 +83,52 @@ public sealed class HostilePlayerTests
     }
 
     [Fact]
+    public async Task A_flood_of_one_accounts_requests_waits_behind_itself_and_past_its_share_is_refused()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var flooder = await Guest(server, "flood");
+        var other = await Guest(server, "other");
+        var stalled = new TaskCompletionSource();
+        using var release = new ManualResetEventSlim();
+        var flooderId = flooder.Session!.AccountId;
+        server.Host.BeforeSaveWrite = id =>
+        {
+            if (id != flooderId)
+                return;
+            stalled.TrySetResult();
+            release.Wait(Bound);
+        };
+        var first = flooder.PurchaseAsync("pack_basic", "first", null);
+        await stalled.Task.WaitAsync(Bound);
+
+        // Two hundred at once while the first is served: its share waits without holding a thread, the rest is refused.
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1_000 }) { BaseAddress = new Uri(server.Url) };
+        var flood = Enumerable.Range(0, 200).Select(async _ =>
+        {
+            using var get = new HttpRequestMessage(HttpMethod.Get, "/api/profile");
+            get.Headers.Authorization = new("Bearer", flooder.Session!.Token);
+            using var answer = await http.SendAsync(get);
+            return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+        }).ToList();
+        var waiting = ServerHost.RequestsPerAccount - 1;
+        var refused = new List<(HttpStatusCode, string)>();
+        var pending = flood.ToList();
+        while (refused.Count < flood.Count - waiting)
+        {
+            var done = await Task.WhenAny(pending).WaitAsync(Bound);
+            pending.Remove(done);
+            refused.Add(await done);
+        }
+        Assert.All(refused, r => Assert.Equal((HttpStatusCode.TooManyRequests, """{"error":"rate_limited"}"""), r));
+        Assert.Equal(0, (await other.GetProfileAsync().WaitAsync(Bound)).Coins);
+        Assert.Equal(waiting, pending.Count(t => !t.IsCompleted));
+
+        release.Set();
+        Assert.Equal("Declined", (await first.WaitAsync(Bound)).Status);
+        Assert.All(await Task.WhenAll(pending).WaitAsync(Bound), r => Assert.Equal(HttpStatusCode.OK, r.Item1));
+    }
+
+    [Fact]
     public async Task A_reset_withdraws_the_accounts_listings_and_a_listing_whose_copy_is_gone_is_never_shown_or_sold()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
