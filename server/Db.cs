@@ -109,6 +109,7 @@ public sealed class Db : IDisposable
             CREATE INDEX IF NOT EXISTS tokens_by_use ON tokens (last_used);
             CREATE INDEX IF NOT EXISTS tokens_by_account ON tokens (account_id);
             CREATE INDEX IF NOT EXISTS listings_by_seller ON listings (seller);
+            CREATE INDEX IF NOT EXISTS campaign_sessions_by_account ON campaign_sessions (account_id);
             """);
     }
 

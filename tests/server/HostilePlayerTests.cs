@@ -129,6 +129,34 @@ public sealed class HostilePlayerTests
     }
 
     [Fact]
+    public async Task Levels_started_and_never_reported_keep_only_an_accounts_latest_sessions()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var a = await Guest(server, "a");
+        var b = await Guest(server, "b");
+        var arc = TestServer.Content.Campaign!.Arcs[0].Id;
+        var team = (await a.GetTeamsAsync())[0].Cards;
+        long Kept(RemoteBackend who) => (long)server.Host.Db.Scalar("SELECT COUNT(*) FROM campaign_sessions WHERE account_id = $a", ("$a", who.Session!.AccountId))!;
+
+        var kept = (await b.StartCampaignLevelAsync(arc, 0, (await b.GetTeamsAsync())[0].Cards))!;
+        var first = (await a.StartCampaignLevelAsync(arc, 0, team))!;
+        for (var i = 0; i < Campaign.SessionsPerAccount + 20; i++)
+            await a.StartCampaignLevelAsync(arc, 0, team);
+        Assert.Equal(Campaign.SessionsPerAccount, Kept(a));
+        Assert.Equal(1, Kept(b));
+        Assert.Equal("no_session", await Code(a.CompleteCampaignLevelAsync(arc, 0, [], new CampaignReport { SessionId = first.SessionId, Won = false })));
+
+        // The latest still reports; past their life the others go at the next start.
+        clock.Advance(Campaign.SessionLife + TimeSpan.FromMinutes(1));
+        var latest = (await a.StartCampaignLevelAsync(arc, 0, team))!;
+        Assert.Equal(1, Kept(a));
+        await a.CompleteCampaignLevelAsync(arc, 0, [], new CampaignReport { SessionId = latest.SessionId, Won = false });
+        Assert.Equal(1, Kept(b));
+        Assert.Equal(kept.SessionId, server.Host.Db.Scalar("SELECT id FROM campaign_sessions WHERE account_id = $a", ("$a", b.Session!.AccountId)));
+    }
+
+    [Fact]
     public async Task A_reset_withdraws_the_accounts_listings_and_a_listing_whose_copy_is_gone_is_never_shown_or_sold()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
