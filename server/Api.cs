@@ -146,7 +146,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 return host.Accounts.Issue(host.Accounts.Register(body.Email, body.Password, body.DisplayName));
             });
         });
@@ -155,7 +155,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 return host.Accounts.Issue(host.Accounts.Login(body.Email, body.Password));
             });
         });
@@ -177,7 +177,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Do(host, c, (a, _) =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 var upgraded = host.Accounts.Upgrade(a, body.Email, body.Password, body.DisplayName);
                 Run(host.Backend(a.Id).RenameAsync(upgraded.DisplayName));
                 return Accounts.Info(upgraded, Bearer(c)!);
@@ -188,7 +188,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 var token = host.Accounts.RecoverRequest(body.Email);
                 return new RecoveryRequestResult { Ok = true, DevToken = host.Options.Dev ? token : null };
             });
@@ -198,7 +198,7 @@ public static class Api
             var body = await Body<RecoverBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 host.Accounts.RecoverConfirm(body.Email, body.Token, body.NewPassword);
                 return Done;
             });
@@ -208,7 +208,7 @@ public static class Api
             var body = await Body<ExchangeBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 return host.Accounts.Issue(host.Accounts.Exchange(body.Code, body.Verifier));
             });
         });
