@@ -30,6 +30,7 @@ public sealed class ServerHost : IDisposable
         Db.CreateFolder(options.DataDir);
         Db = new Db(Path.Combine(options.DataDir, DbFileName), options.Clock);
         Accounts = new Accounts(this);
+        Accounts.CleanStoredNames();
         Market.DropStaleListings(this);
     }
 

@@ -285,6 +285,35 @@ public sealed class HostilePlayerTests
     }
 
     [Fact]
+    public async Task Names_stored_with_hidden_characters_before_lose_them_at_the_next_start()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string[] ids;
+            await using (var server = await new TestServer(dir: dir).StartAsync())
+            {
+                var clients = new[] { await Guest(server, "a"), await Guest(server, "b"), await Guest(server, "c") };
+                ids = [.. clients.Select(c => c.Session!.AccountId)];
+                foreach (var (id, name) in ids.Zip(["Ana\u202Eelif", "\u200B\u200BAb\u200B", "Eva Perón"]))
+                    server.Host.Db.Exec("UPDATE accounts SET display_name = $n WHERE id = $id", ("$n", name), ("$id", id));
+            }
+            await using (var again = await new TestServer(dir: dir).StartAsync())
+            {
+                var names = ids.Select(id => again.Host.Accounts.ById(id)!.DisplayName).ToList();
+                Assert.Equal("Anaelif", names[0]);
+                Assert.StartsWith("Invitado ", names[1], StringComparison.Ordinal);
+                Assert.Equal("Eva Perón", names[2]);
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public async Task A_token_lives_while_it_is_used_and_is_gone_after_weeks_without_use()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
