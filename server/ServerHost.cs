@@ -51,12 +51,16 @@ public sealed class ServerHost : IDisposable
     /// <summary>Set by tests: runs before an account's save is written, outside the database's lock.</summary>
     internal Action<string>? BeforeSaveWrite { get; set; }
 
+    /// <summary>Set by tests: runs before account locks are taken, with the accounts asked for.</summary>
+    internal Action<string[]>? BeforeHold { get; set; }
+
     /// <summary>
     /// Holds the locks of these accounts, in ordinal order, until disposed. Whoever reads or changes an account's
     /// backend holds its lock; a step over two accounts holds both at once.
     /// </summary>
     public Held Hold(params string[] accountIds)
     {
+        BeforeHold?.Invoke(accountIds);
         var locks = accountIds.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)
             .Select(id => _accountLocks.GetOrAdd(id, _ => new object())).ToArray();
         var taken = 0;

@@ -207,6 +207,31 @@ public sealed class HostilePlayerTests
     }
 
     [Fact]
+    public async Task A_listing_made_while_a_sale_of_its_id_is_on_its_way_is_not_sold_from_a_save_the_sale_does_not_hold()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var seller = await Guest(server, "s");
+        var buyer = await Guest(server, "b");
+        OnSave(server, buyer, b => { b.GrantCoins(500); return 0; });
+        var copy = OnSave(server, seller, s => s.AddCopy(TestServer.Content.Catalog.Cards[0].Id, Rarity.Epic, 4));
+        var next = Convert.ToInt64(server.Host.Db.Scalar("SELECT seq FROM sqlite_sequence WHERE name = 'listings'") ?? 0L) + 1;
+        var buyerId = buyer.Session!.AccountId;
+        var listed = 0;
+        // The seller lists between the sale's look-up of the seller (none yet) and the sale itself.
+        server.Host.BeforeHold = ids =>
+        {
+            if (ids.Contains(buyerId) && Interlocked.Exchange(ref listed, 1) == 0)
+                seller.ListCardAsync(copy, 50).WaitAsync(Bound).GetAwaiter().GetResult();
+        };
+
+        Assert.Equal("listing_not_found", await Code(buyer.BuyListingAsync(next)));
+        Assert.Equal(500, (await buyer.GetProfileAsync()).Coins);
+        Assert.Equal(next, Assert.Single(await seller.GetMyListingsAsync()).Id);
+        await buyer.BuyListingAsync(next);
+        Assert.Equal(450, (await buyer.GetProfileAsync()).Coins);
+    }
+
+    [Fact]
     public async Task A_listed_copy_cannot_join_a_team_saved_after_the_listing()
     {
         await using var server = await new TestServer().StartAsync();
