@@ -42,6 +42,7 @@ public sealed class Db : IDisposable
             Scalar("SELECT COUNT(*) FROM sqlite_master");
             if (Scalar("PRAGMA quick_check(1)") is string check && check != "ok")
                 throw new DamagedDatabaseException(path, check);
+            NarrowToOwner(path);
             Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
             CreateSchema();
             _ready = true;
@@ -80,6 +81,18 @@ public sealed class Db : IDisposable
             return;
         // SQLite opens an empty file as a new database, and gives its journal files the same permissions.
         using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerFile });
+    }
+
+    // A file an older version left readable by others, and its journals, become the owner's alone.
+    private static void NarrowToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~OwnerFolder) != 0)
+                File.SetUnixFileMode(file, File.GetUnixFileMode(file) & OwnerFile);
+        }
     }
 
     private void CreateSchema()

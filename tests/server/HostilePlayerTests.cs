@@ -436,5 +436,23 @@ public sealed class HostilePlayerTests
         Assert.Contains(files, f => f.EndsWith("-wal", StringComparison.Ordinal));
         foreach (var file in files)
             Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+
+        // A database an older version left readable by everyone is narrowed at the next start.
+        var dir = Directory.CreateTempSubdirectory("velno-server-test-").FullName;
+        try
+        {
+            var old = Path.Combine(dir, ServerHost.DbFileName);
+            File.WriteAllBytes(old, []);
+            File.SetUnixFileMode(old, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            await using (var again = await new TestServer(dir: dir).StartAsync())
+                await Guest(again, "b");
+            foreach (var file in Directory.GetFiles(dir, ServerHost.DbFileName + "*"))
+                Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
     }
 }
