@@ -27,7 +27,8 @@ public static class Api
             try
             {
                 // A signed-in request waits for its account's earlier ones; the account found is the one it serves.
-                if (ctx.Request.Path.StartsWithSegments("/api", StringComparison.Ordinal) && host.Accounts.ByToken(Bearer(ctx)) is { } account)
+                // Routes match whatever the case of the path, and so does this.
+                if (ctx.Request.Path.StartsWithSegments("/api", StringComparison.OrdinalIgnoreCase) && host.Accounts.ByToken(Bearer(ctx)) is { } account)
                 {
                     ctx.Items[typeof(Account)] = account;
                     using var turn = await host.TurnAsync(account.Id, ctx.RequestAborted);

@@ -103,9 +103,10 @@ public sealed class HostilePlayerTests
 
         // Two hundred at once while the first is served: its share waits without holding a thread, the rest is refused.
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1_000 }) { BaseAddress = new Uri(server.Url) };
-        var flood = Enumerable.Range(0, 200).Select(async _ =>
+        var flood = Enumerable.Range(0, 200).Select(async i =>
         {
-            using var get = new HttpRequestMessage(HttpMethod.Get, "/api/profile");
+            // The routes answer whatever the case of the path.
+            using var get = new HttpRequestMessage(HttpMethod.Get, i % 2 == 0 ? "/api/profile" : "/API/Profile");
             get.Headers.Authorization = new("Bearer", flooder.Session!.Token);
             using var answer = await http.SendAsync(get);
             return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
