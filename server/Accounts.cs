@@ -315,4 +315,20 @@ public sealed class Accounts
 
     public void Rename(string accountId, string name) =>
         Db.Exec("UPDATE accounts SET display_name = $n WHERE id = $id", ("$n", name), ("$id", accountId));
+
+    /// <summary>
+    /// At start-up, names stored by versions that let hidden or turning characters through lose them, so none
+    /// reaches an opponent; a name left shorter than three characters becomes a guest's. The count changed.
+    /// </summary>
+    public int CleanStoredNames()
+    {
+        var hidden = Db.Query("SELECT id, display_name FROM accounts", r => (Id: r.GetString(0), Name: r.GetString(1)))
+            .Where(a => PlainText.HasHidden(a.Name)).ToList();
+        foreach (var (id, name) in hidden)
+        {
+            var clean = PlainText.StripHidden(name).Trim();
+            Rename(id, clean.Length >= 3 ? clean[..Math.Min(24, clean.Length)].Trim() : "Invitado " + ServerHost.RandomHex(2).ToUpperInvariant());
+        }
+        return hidden.Count;
+    }
 }

@@ -26,7 +26,18 @@ public static class Api
             }
             try
             {
-                await next(ctx);
+                // A signed-in request waits for its account's earlier ones; the account found is the one it serves.
+                // Routes match whatever the case of the path, and so does this.
+                if (ctx.Request.Path.StartsWithSegments("/api", StringComparison.OrdinalIgnoreCase) && host.Accounts.ByToken(Bearer(ctx)) is { } account)
+                {
+                    ctx.Items[typeof(Account)] = account;
+                    using var turn = await host.TurnAsync(account.Id, ctx.RequestAborted);
+                    await next(ctx);
+                }
+                else
+                {
+                    await next(ctx);
+                }
             }
             catch (Refusal refusal)
             {
@@ -136,7 +147,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 return host.Accounts.Issue(host.Accounts.Register(body.Email, body.Password, body.DisplayName));
             });
         });
@@ -145,7 +156,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 return host.Accounts.Issue(host.Accounts.Login(body.Email, body.Password));
             });
         });
@@ -167,7 +178,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Do(host, c, (a, _) =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 var upgraded = host.Accounts.Upgrade(a, body.Email, body.Password, body.DisplayName);
                 Run(host.Backend(a.Id).RenameAsync(upgraded.DisplayName));
                 return Accounts.Info(upgraded, Bearer(c)!);
@@ -178,7 +189,7 @@ public static class Api
             var body = await Body<CredentialsBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 var token = host.Accounts.RecoverRequest(body.Email);
                 return new RecoveryRequestResult { Ok = true, DevToken = host.Options.Dev ? token : null };
             });
@@ -188,7 +199,7 @@ public static class Api
             var body = await Body<RecoverBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 host.Accounts.RecoverConfirm(body.Email, body.Token, body.NewPassword);
                 return Done;
             });
@@ -198,7 +209,7 @@ public static class Api
             var body = await Body<ExchangeBody>(c);
             return Locked(host, () =>
             {
-                host.Accounts.CountAttempt(Client(c));
+                host.Accounts.CountAttempt(ClientNetwork(c));
                 return host.Accounts.Issue(host.Accounts.Exchange(body.Code, body.Verifier));
             });
         });
@@ -264,7 +275,7 @@ public static class Api
     /// </summary>
     public static IResult Do(ServerHost host, HttpContext c, Func<Account, LocalBackend, object> work, IReadOnlyList<string>? others = null)
     {
-        var account = host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
+        var account = c.Items[typeof(Account)] as Account ?? host.Accounts.ByToken(Bearer(c)) ?? throw new Refusal(ErrorCodes.Unauthorized, 401);
         string[] held = [account.Id, .. others ?? []];
         try
         {

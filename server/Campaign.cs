@@ -11,6 +11,9 @@ public static class Campaign
     /// <summary>Long enough for a report that waited in the player's outbox.</summary>
     public static readonly TimeSpan SessionLife = TimeSpan.FromDays(7);
 
+    /// <summary>Sessions an account keeps, the latest; starting more drops the oldest, and one past its life goes too.</summary>
+    public const int SessionsPerAccount = 50;
+
     public static void Map(WebApplication app, ServerHost host)
     {
         app.MapGet("/api/campaign", (HttpContext c) => Api.Do(host, c, (_, b) => b.CampaignState()));
@@ -65,11 +68,19 @@ public static class Campaign
             RivalLevel = CampaignBattle.RivalLevel(campaign, arc, body.Level),
             Opening = CampaignBattle.IsOpening(campaign, arc, body.Level),
         };
-        host.Db.Exec("""
-            INSERT INTO campaign_sessions (id, account_id, arc_id, level, seed, team, expires)
-            VALUES ($id, $a, $arc, $l, $s, $t, $x)
-            """, ("$id", session.SessionId), ("$a", account.Id), ("$arc", arc.Id), ("$l", body.Level), ("$s", session.Seed),
-            ("$t", Json.Serialize(team)), ("$x", session.ExpiresAt.ToString("O")));
+        // A level started and never reported leaves its session behind: an account keeps only its latest ones.
+        host.Db.InTransaction(() =>
+        {
+            host.Db.Exec("""
+                INSERT INTO campaign_sessions (id, account_id, arc_id, level, seed, team, expires)
+                VALUES ($id, $a, $arc, $l, $s, $t, $x)
+                """, ("$id", session.SessionId), ("$a", account.Id), ("$arc", arc.Id), ("$l", body.Level), ("$s", session.Seed),
+                ("$t", Json.Serialize(team)), ("$x", session.ExpiresAt.ToString("O")));
+            return host.Db.Exec("""
+                DELETE FROM campaign_sessions WHERE account_id = $a AND (expires < $now OR id NOT IN
+                    (SELECT id FROM campaign_sessions WHERE account_id = $a ORDER BY expires DESC, rowid DESC LIMIT $n))
+                """, ("$a", account.Id), ("$now", host.UtcNow.ToString("O")), ("$n", SessionsPerAccount));
+        });
         return session;
     }
 

@@ -6,7 +6,8 @@ namespace Velno.Server;
 /// <remarks>
 /// One connection writes for every request: each call, and each transaction as a whole, holds its lock, so a
 /// transaction begun on one thread never takes in another thread's statements. Reads outside a transaction go
-/// through a second connection, which sees every committed write and never queues behind a writer.
+/// through reading connections of their own, one per read at a time, which see every committed write and never
+/// queue behind a writer or behind each other.
 /// </remarks>
 public sealed class Db : IDisposable
 {
@@ -20,8 +21,11 @@ public sealed class Db : IDisposable
 
     private readonly SqliteConnection _conn;
     private readonly Lock _sync = new();
-    private readonly Lock _readSync = new();
-    private readonly SqliteConnection? _reader;
+    // Reading connections not in use; a read takes one, or opens one when none is free, and gives it back.
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = [];
+    private const int IdleReaders = 16;
+    private readonly bool _ready;
+    private volatile bool _disposed;
     private readonly TimeProvider _clock;
     private SqliteTransaction? _tx;
 
@@ -38,14 +42,13 @@ public sealed class Db : IDisposable
             Scalar("SELECT COUNT(*) FROM sqlite_master");
             if (Scalar("PRAGMA quick_check(1)") is string check && check != "ok")
                 throw new DamagedDatabaseException(path, check);
+            NarrowToOwner(path);
             Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
             CreateSchema();
-            _reader = new SqliteConnection(_conn.ConnectionString);
-            _reader.Open();
+            _ready = true;
         }
         catch (SqliteException error) when (error.SqliteErrorCode is NotADatabase or Corrupt)
         {
-            _reader?.Dispose();
             _conn.Dispose();
             throw new DamagedDatabaseException(path, error.Message, error);
         }
@@ -80,6 +83,18 @@ public sealed class Db : IDisposable
         using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerFile });
     }
 
+    // A file an older version left readable by others, and its journals, become the owner's alone.
+    private static void NarrowToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~OwnerFolder) != 0)
+                File.SetUnixFileMode(file, File.GetUnixFileMode(file) & OwnerFile);
+        }
+    }
+
     private void CreateSchema()
     {
         Exec("""
@@ -107,6 +122,7 @@ public sealed class Db : IDisposable
             CREATE INDEX IF NOT EXISTS tokens_by_use ON tokens (last_used);
             CREATE INDEX IF NOT EXISTS tokens_by_account ON tokens (account_id);
             CREATE INDEX IF NOT EXISTS listings_by_seller ON listings (seller);
+            CREATE INDEX IF NOT EXISTS campaign_sessions_by_account ON campaign_sessions (account_id);
             """);
     }
 
@@ -120,13 +136,14 @@ public sealed class Db : IDisposable
 
     public void Dispose()
     {
+        _disposed = true;
         lock (_sync)
         {
             _tx?.Dispose();
             _conn.Dispose();
         }
-        lock (_readSync)
-            _reader?.Dispose();
+        while (_readers.TryTake(out var reader))
+            reader.Dispose();
     }
 
     /// <summary>Runs the work in one transaction (nested calls join it); an error rolls everything back.</summary>
@@ -167,34 +184,49 @@ public sealed class Db : IDisposable
         }
     }
 
-    public object? Scalar(string sql, params (string Name, object? Value)[] args)
+    public object? Scalar(string sql, params (string Name, object? Value)[] args) => Read(connection =>
     {
-        var (connection, held) = ForReading();
-        lock (held)
+        using var cmd = Command(sql, args, connection);
+        var value = cmd.ExecuteScalar();
+        return value is DBNull ? null : value;
+    });
+
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] args) => Read(connection =>
+    {
+        using var cmd = Command(sql, args, connection);
+        using var reader = cmd.ExecuteReader();
+        var list = new List<T>();
+        while (reader.Read())
+            list.Add(row(reader));
+        return list;
+    });
+
+    private T Read<T>(Func<SqliteConnection, T> work)
+    {
+        // Inside a transaction (or while the schema is made) a read must see what was written so far.
+        if (!_ready || _sync.IsHeldByCurrentThread)
         {
-            using var cmd = Command(sql, args, connection);
-            var value = cmd.ExecuteScalar();
-            return value is DBNull ? null : value;
+            lock (_sync)
+                return work(_conn);
+        }
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_readers.TryTake(out var reader))
+        {
+            reader = new SqliteConnection(_conn.ConnectionString);
+            reader.Open();
+        }
+        try
+        {
+            return work(reader);
+        }
+        finally
+        {
+            if (_disposed || _readers.Count >= IdleReaders)
+                reader.Dispose();
+            else
+                _readers.Add(reader);
         }
     }
-
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] args)
-    {
-        var (connection, held) = ForReading();
-        lock (held)
-        {
-            using var cmd = Command(sql, args, connection);
-            using var reader = cmd.ExecuteReader();
-            var list = new List<T>();
-            while (reader.Read())
-                list.Add(row(reader));
-            return list;
-        }
-    }
-
-    // Inside a transaction (or before the reader opens) a read must see what the transaction wrote so far.
-    private (SqliteConnection, Lock) ForReading() =>
-        _reader is null || _sync.IsHeldByCurrentThread ? (_conn, _sync) : (_reader, _readSync);
 
     private SqliteCommand Command(string sql, (string Name, object? Value)[] args, SqliteConnection? connection = null)
     {

@@ -81,7 +81,7 @@ public static class Market
         {
             var listing = Id(id);
             var seller = host.Db.Scalar("SELECT seller FROM listings WHERE id = $id", ("$id", listing)) as string;
-            return Api.Do(host, c, (a, b) => Buy(host, a, b, listing), seller is null ? null : [seller]);
+            return Api.Do(host, c, (a, b) => Buy(host, a, b, listing, seller), seller is null ? null : [seller]);
         });
     }
 
@@ -212,9 +212,13 @@ public static class Market
         });
     }
 
-    private static object Buy(ServerHost host, Account me, LocalBackend buyer, long id)
+    /// <summary>A sale; <paramref name="heldSeller"/> is the seller whose lock the request holds, read before taking it.</summary>
+    private static object Buy(ServerHost host, Account me, LocalBackend buyer, long id, string? heldSeller)
     {
         var row = Listing(host, id);
+        // A listing that appeared only after the seller was looked up is one whose seller's save is not held.
+        if (row.Seller != heldSeller)
+            throw new Refusal(ErrorCodes.ListingNotFound, 404);
         if (row.Seller == me.Id)
             throw new Refusal(ErrorCodes.OwnListing);
         if (buyer.Snapshot.Coins < row.Price)

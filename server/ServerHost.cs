@@ -30,6 +30,7 @@ public sealed class ServerHost : IDisposable
         Db.CreateFolder(options.DataDir);
         Db = new Db(Path.Combine(options.DataDir, DbFileName), options.Clock);
         Accounts = new Accounts(this);
+        Accounts.CleanStoredNames();
         Market.DropStaleListings(this);
     }
 
@@ -50,12 +51,16 @@ public sealed class ServerHost : IDisposable
     /// <summary>Set by tests: runs before an account's save is written, outside the database's lock.</summary>
     internal Action<string>? BeforeSaveWrite { get; set; }
 
+    /// <summary>Set by tests: runs before account locks are taken, with the accounts asked for.</summary>
+    internal Action<string[]>? BeforeHold { get; set; }
+
     /// <summary>
     /// Holds the locks of these accounts, in ordinal order, until disposed. Whoever reads or changes an account's
     /// backend holds its lock; a step over two accounts holds both at once.
     /// </summary>
     public Held Hold(params string[] accountIds)
     {
+        BeforeHold?.Invoke(accountIds);
         var locks = accountIds.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)
             .Select(id => _accountLocks.GetOrAdd(id, _ => new object())).ToArray();
         var taken = 0;
@@ -71,6 +76,49 @@ public sealed class ServerHost : IDisposable
             throw;
         }
         return new Held(locks);
+    }
+
+    /// <summary>Requests one account may have in the server at once, the one being served included; more are refused.</summary>
+    public const int RequestsPerAccount = 32;
+
+    private readonly ConcurrentDictionary<string, Turns> _turns = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Waits, without holding a thread, until no other request of this account is being served. A client that sends
+    /// hundreds at once so queues behind itself, and leaves the threads that serve everyone else alone; past
+    /// <see cref="RequestsPerAccount"/> it is refused at once.
+    /// </summary>
+    public async Task<IDisposable> TurnAsync(string accountId, CancellationToken cancel)
+    {
+        var turns = _turns.GetOrAdd(accountId, _ => new Turns());
+        if (Interlocked.Increment(ref turns.Count) > RequestsPerAccount)
+        {
+            Interlocked.Decrement(ref turns.Count);
+            throw new Refusal(ErrorCodes.RateLimited, 429);
+        }
+        try
+        {
+            await turns.Next.WaitAsync(cancel);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref turns.Count);
+            throw;
+        }
+        return turns;
+    }
+
+    // One account's requests in the server: one is served, the others wait for Next.
+    private sealed class Turns : IDisposable
+    {
+        public readonly SemaphoreSlim Next = new(1, 1);
+        public int Count;
+
+        public void Dispose()
+        {
+            Next.Release();
+            Interlocked.Decrement(ref Count);
+        }
     }
 
     /// <summary>Account locks taken by <see cref="Hold"/>; disposing lets them go.</summary>

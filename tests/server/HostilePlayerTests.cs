@@ -83,6 +83,81 @@ public sealed class HostilePlayerTests
     }
 
     [Fact]
+    public async Task A_flood_of_one_accounts_requests_waits_behind_itself_and_past_its_share_is_refused()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var flooder = await Guest(server, "flood");
+        var other = await Guest(server, "other");
+        var stalled = new TaskCompletionSource();
+        using var release = new ManualResetEventSlim();
+        var flooderId = flooder.Session!.AccountId;
+        server.Host.BeforeSaveWrite = id =>
+        {
+            if (id != flooderId)
+                return;
+            stalled.TrySetResult();
+            release.Wait(Bound);
+        };
+        var first = flooder.PurchaseAsync("pack_basic", "first", null);
+        await stalled.Task.WaitAsync(Bound);
+
+        // Two hundred at once while the first is served: its share waits without holding a thread, the rest is refused.
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1_000 }) { BaseAddress = new Uri(server.Url) };
+        var flood = Enumerable.Range(0, 200).Select(async i =>
+        {
+            // The routes answer whatever the case of the path.
+            using var get = new HttpRequestMessage(HttpMethod.Get, i % 2 == 0 ? "/api/profile" : "/API/Profile");
+            get.Headers.Authorization = new("Bearer", flooder.Session!.Token);
+            using var answer = await http.SendAsync(get);
+            return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+        }).ToList();
+        var waiting = ServerHost.RequestsPerAccount - 1;
+        var refused = new List<(HttpStatusCode, string)>();
+        var pending = flood.ToList();
+        while (refused.Count < flood.Count - waiting)
+        {
+            var done = await Task.WhenAny(pending).WaitAsync(Bound);
+            pending.Remove(done);
+            refused.Add(await done);
+        }
+        Assert.All(refused, r => Assert.Equal((HttpStatusCode.TooManyRequests, """{"error":"rate_limited"}"""), r));
+        Assert.Equal(0, (await other.GetProfileAsync().WaitAsync(Bound)).Coins);
+        Assert.Equal(waiting, pending.Count(t => !t.IsCompleted));
+
+        release.Set();
+        Assert.Equal("Declined", (await first.WaitAsync(Bound)).Status);
+        Assert.All(await Task.WhenAll(pending).WaitAsync(Bound), r => Assert.Equal(HttpStatusCode.OK, r.Item1));
+    }
+
+    [Fact]
+    public async Task Levels_started_and_never_reported_keep_only_an_accounts_latest_sessions()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var server = await new TestServer(clock: clock).StartAsync();
+        var a = await Guest(server, "a");
+        var b = await Guest(server, "b");
+        var arc = TestServer.Content.Campaign!.Arcs[0].Id;
+        var team = (await a.GetTeamsAsync())[0].Cards;
+        long Kept(RemoteBackend who) => (long)server.Host.Db.Scalar("SELECT COUNT(*) FROM campaign_sessions WHERE account_id = $a", ("$a", who.Session!.AccountId))!;
+
+        var kept = (await b.StartCampaignLevelAsync(arc, 0, (await b.GetTeamsAsync())[0].Cards))!;
+        var first = (await a.StartCampaignLevelAsync(arc, 0, team))!;
+        for (var i = 0; i < Campaign.SessionsPerAccount + 20; i++)
+            await a.StartCampaignLevelAsync(arc, 0, team);
+        Assert.Equal(Campaign.SessionsPerAccount, Kept(a));
+        Assert.Equal(1, Kept(b));
+        Assert.Equal("no_session", await Code(a.CompleteCampaignLevelAsync(arc, 0, [], new CampaignReport { SessionId = first.SessionId, Won = false })));
+
+        // The latest still reports; past their life the others go at the next start.
+        clock.Advance(Campaign.SessionLife + TimeSpan.FromMinutes(1));
+        var latest = (await a.StartCampaignLevelAsync(arc, 0, team))!;
+        Assert.Equal(1, Kept(a));
+        await a.CompleteCampaignLevelAsync(arc, 0, [], new CampaignReport { SessionId = latest.SessionId, Won = false });
+        Assert.Equal(1, Kept(b));
+        Assert.Equal(kept.SessionId, server.Host.Db.Scalar("SELECT id FROM campaign_sessions WHERE account_id = $a", ("$a", b.Session!.AccountId)));
+    }
+
+    [Fact]
     public async Task A_reset_withdraws_the_accounts_listings_and_a_listing_whose_copy_is_gone_is_never_shown_or_sold()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
@@ -130,6 +205,31 @@ public sealed class HostilePlayerTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public async Task A_listing_made_while_a_sale_of_its_id_is_on_its_way_is_not_sold_from_a_save_the_sale_does_not_hold()
+    {
+        await using var server = await new TestServer().StartAsync();
+        var seller = await Guest(server, "s");
+        var buyer = await Guest(server, "b");
+        OnSave(server, buyer, b => { b.GrantCoins(500); return 0; });
+        var copy = OnSave(server, seller, s => s.AddCopy(TestServer.Content.Catalog.Cards[0].Id, Rarity.Epic, 4));
+        var next = Convert.ToInt64(server.Host.Db.Scalar("SELECT seq FROM sqlite_sequence WHERE name = 'listings'") ?? 0L) + 1;
+        var buyerId = buyer.Session!.AccountId;
+        var listed = 0;
+        // The seller lists between the sale's look-up of the seller (none yet) and the sale itself.
+        server.Host.BeforeHold = ids =>
+        {
+            if (ids.Contains(buyerId) && Interlocked.Exchange(ref listed, 1) == 0)
+                seller.ListCardAsync(copy, 50).WaitAsync(Bound).GetAwaiter().GetResult();
+        };
+
+        Assert.Equal("listing_not_found", await Code(buyer.BuyListingAsync(next)));
+        Assert.Equal(500, (await buyer.GetProfileAsync()).Coins);
+        Assert.Equal(next, Assert.Single(await seller.GetMyListingsAsync()).Id);
+        await buyer.BuyListingAsync(next);
+        Assert.Equal(450, (await buyer.GetProfileAsync()).Coins);
     }
 
     [Fact]
@@ -208,6 +308,35 @@ public sealed class HostilePlayerTests
         // Letters from anywhere, and pictures, are names like any other.
         await a.RenameAsync("Ñandú 🐦 Ωmega");
         Assert.Equal("Ñandú 🐦 Ωmega", (await a.GetProfileAsync()).DisplayName);
+    }
+
+    [Fact]
+    public async Task Names_stored_with_hidden_characters_before_lose_them_at_the_next_start()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velno-server-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string[] ids;
+            await using (var server = await new TestServer(dir: dir).StartAsync())
+            {
+                var clients = new[] { await Guest(server, "a"), await Guest(server, "b"), await Guest(server, "c") };
+                ids = [.. clients.Select(c => c.Session!.AccountId)];
+                foreach (var (id, name) in ids.Zip(["Ana\u202Eelif", "\u200B\u200BAb\u200B", "Eva Perón"]))
+                    server.Host.Db.Exec("UPDATE accounts SET display_name = $n WHERE id = $id", ("$n", name), ("$id", id));
+            }
+            await using (var again = await new TestServer(dir: dir).StartAsync())
+            {
+                var names = ids.Select(id => again.Host.Accounts.ById(id)!.DisplayName).ToList();
+                Assert.Equal("Anaelif", names[0]);
+                Assert.StartsWith("Invitado ", names[1], StringComparison.Ordinal);
+                Assert.Equal("Eva Perón", names[2]);
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
@@ -308,5 +437,23 @@ public sealed class HostilePlayerTests
         Assert.Contains(files, f => f.EndsWith("-wal", StringComparison.Ordinal));
         foreach (var file in files)
             Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+
+        // A database an older version left readable by everyone is narrowed at the next start.
+        var dir = Directory.CreateTempSubdirectory("velno-server-test-").FullName;
+        try
+        {
+            var old = Path.Combine(dir, ServerHost.DbFileName);
+            File.WriteAllBytes(old, []);
+            File.SetUnixFileMode(old, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            await using (var again = await new TestServer(dir: dir).StartAsync())
+                await Guest(again, "b");
+            foreach (var file in Directory.GetFiles(dir, ServerHost.DbFileName + "*"))
+                Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
     }
 }

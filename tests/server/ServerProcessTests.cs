@@ -135,10 +135,23 @@ public sealed class ServerProcessTests : IDisposable
         return await answer.Content.ReadFromJsonAsync<JsonElement>();
     }
 
+    // A port below the range the system hands out for port 0: a server another test starts meanwhile on port 0
+    // cannot take the one picked here and answer in this server's place.
     private static int FreePort()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        for (var tries = 0; ; tries++)
+        {
+            var port = Random.Shared.Next(20_000, 32_000);
+            try
+            {
+                using var listener = new TcpListener(IPAddress.Loopback, port);
+                listener.Start();
+                return port;
+            }
+            catch (SocketException) when (tries < 100)
+            {
+                // Taken; try another.
+            }
+        }
     }
 }

@@ -118,7 +118,8 @@ public sealed partial class LocalBackend
         if (ValidateTeam(cards, forMatch: false) is { } error)
             throw Refuse(error);
         var trimmed = PlainText.StripHidden(name ?? "").Trim();
-        var teamName = trimmed.Length == 0 ? L.T("team.default_name", slot + 1) : trimmed[..Math.Min(40, trimmed.Length)];
+        // Cutting at 40 may halve a character drawn with two units; the half left goes too.
+        var teamName = trimmed.Length == 0 ? L.T("team.default_name", slot + 1) : PlainText.StripHidden(trimmed[..Math.Min(40, trimmed.Length)]);
         _save.Teams.RemoveAll(t => t.Slot == slot);
         _save.Teams.Add(new TeamDto
         {

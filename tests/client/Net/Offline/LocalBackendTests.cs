@@ -150,6 +150,8 @@ public sealed class LocalBackendTests : GlobalStateTest
         Assert.Equal("Los Pibes", backend.GetTeamsNow()[1].Name);
         Assert.True(backend.SaveTeamAsync(2, "\u200B\u200B", backend.Snapshot.Teams[0].Cards).IsCompletedSuccessfully);
         Assert.Equal("Lista 3", backend.GetTeamsNow()[2].Name);
+        Assert.True(backend.SaveTeamAsync(3, new string('a', 39) + "🐦🐦", backend.Snapshot.Teams[0].Cards).IsCompletedSuccessfully);
+        Assert.Equal(new string('a', 39), backend.GetTeamsNow()[3].Name);
 
         for (var i = 0; i < 150; i++)
             Assert.Equal("not_enough_coins", Ok(backend.PurchaseAsync("pack_ultimate", "k" + i, null)).Error);
