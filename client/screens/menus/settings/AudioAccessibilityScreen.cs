@@ -246,9 +246,9 @@ public sealed class AudioAccessibilityScreen : UiScreen
         foreach (var k in Enum.GetValues<StatusKind>())
             statuses.Put(Marks.StatusChip(k, 2, compact: false));
         var hp = PreviewLine(panel, "a11y.preview_hp", 8);
-        // The bar as the fighter cards show it: the conviction already gained, out of 100.
-        hp.Put(HpBar(Alignment.Fraction(64, 80), UiTheme.HpColor(0.8), Alignment.Text(64, 80)));
-        hp.Put(HpBar(Alignment.Fraction(16, 80), UiTheme.HpColor(0.2), Alignment.Text(16, 80)));
+        // Stubbornness left, as the card sheet's hit-point bar shows it: plenty in green, little in red.
+        hp.Put(HpBar(0.8f, UiTheme.Success, "64/80"));
+        hp.Put(HpBar(0.2f, UiTheme.Danger, "16/80"));
         return panel;
     }
 

@@ -95,7 +95,7 @@ public sealed partial class CampaignResultScreen : UiScreen
         if (_won)
             FillRewards(rewards);
         else
-            rewards.Put(UiKit.Text(L.T("campaign.result.life_lost", _livesLeft), 18, UiTheme.Danger, bold: true));
+            rewards.Put(UiKit.Text(Counted.T("campaign.result.life_lost", _livesLeft), 18, UiTheme.Danger, bold: true));
         page.Put(rewards);
         page.Put(Buttons());
     }
