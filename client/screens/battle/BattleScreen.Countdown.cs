@@ -203,15 +203,19 @@ public sealed partial class BattleScreen
         {
             var total = CurtainFadeIn + CurtainHold + CurtainFadeOut;
             curtain.Style.Opacity = 0;
+            float? titleGoes = null;
             Tween.To(0, 1, total, v =>
             {
                 var t = total * v;
                 var lifting = t - CurtainFadeIn - CurtainHold;
                 curtain.Style.Opacity = t < CurtainFadeIn ? t / CurtainFadeIn
                     : lifting < 0 ? 1 : 1 - lifting / CurtainFadeOut;
-                // The next event already plays under the lifting curtain (a versus puts its "VS" right there):
-                // the title goes first, so the two never show through each other.
-                label.Style.Opacity = lifting < 0 ? 1 : Math.Clamp(1 - lifting / (CurtainTitleShare * CurtainFadeOut), 0, 1);
+                // The next event already plays under the lifting curtain. A versus puts its "VS" right where the
+                // title stands: then the title goes first, so the two never show through each other.
+                if (lifting >= 0 && titleGoes is null && _stage is { VersusActive: true })
+                    titleGoes = lifting;
+                label.Style.Opacity = titleGoes is not { } from ? 1
+                    : Math.Clamp(1 - (lifting - from) / (CurtainTitleShare * CurtainFadeOut), 0, 1);
             }, Ease.Linear, Gone);
         }
         return CurtainFadeIn + CurtainHold;

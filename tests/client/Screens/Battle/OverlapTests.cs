@@ -56,8 +56,10 @@ public sealed class OverlapTests : IDisposable
         Apart(title, clock, "title and round clock");
     }
 
-    [Fact]
-    public void The_round_curtains_title_is_gone_before_the_curtain_lifts_off_the_next_scene()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_round_curtains_title_is_gone_before_the_curtain_lifts_off_a_versus_and_fades_with_it_otherwise(bool versus)
     {
         using var game = AtMenu();
         var view = View(round: 2);
@@ -67,8 +69,12 @@ public sealed class OverlapTests : IDisposable
         game.Nav.Push(screen);
         game.RunUntilScreen<BattleScreen>(5);
         game.Run(0.5);
-        // Something still plays while the curtain lifts: the end of a playback would drop it at once.
-        session.Resolve(view, Ev(EventType.RoundStart, round: 2), Ev(EventType.Synergy, round: 2), Ev(EventType.Synergy, round: 2),
+        // Something still plays while the curtain lifts: the end of a playback would drop it at once. An exchange
+        // between the two sides opens with a versus; synergies play on the board.
+        var next = versus
+            ? Ev(EventType.Action, actor: 0, target: BattleView.PerSide, value: 5, round: 2)
+            : Ev(EventType.Synergy, round: 2);
+        session.Resolve(view, Ev(EventType.RoundStart, round: 2), next, Ev(EventType.Synergy, round: 2),
             Ev(EventType.Synergy, round: 2), Ev(EventType.RoundEnd, round: 2));
         game.RunUntil(() => game.App.Panel.Root.Find("round-curtain") is not null, 3, "the round curtain");
 
@@ -76,6 +82,7 @@ public sealed class OverlapTests : IDisposable
         var curtain = game.App.Panel.Root.Find("round-curtain");
         Assert.NotNull(curtain);
         Assert.InRange(curtain.Style.Opacity ?? 1, 0.05f, 0.95f);
-        Assert.Equal(0f, curtain.Find("round-curtain-label")!.Style.Opacity ?? 1);
+        Assert.Equal(versus, screen.Stage!.VersusActive);
+        Assert.Equal(versus ? 0f : 1f, curtain.Find("round-curtain-label")!.Style.Opacity ?? 1);
     }
 }
