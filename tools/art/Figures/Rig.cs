@@ -28,6 +28,7 @@ public sealed class Rig
     public required Limb BackLeg { get; init; }
     public required float ArmW { get; init; }
     public required float LegW { get; init; }
+    public required float ArmLen { get; init; }
 
     /// <summary>0 a rounded torso, 1 a box.</summary>
     public float Square { get; init; }
@@ -43,7 +44,12 @@ public sealed class Rig
     /// <summary>A point in head space (fractions of the head height, y down) on the canvas.</summary>
     public SKPoint H(float x, float y) => HeadC + Rot(new SKPoint(x * HeadH, y * HeadH), HeadRot);
 
-    public static Rig Build(Look look, Pose pose)
+    /// <summary>The figure that fixed canvas points of the pose table were set for.</summary>
+    private static readonly Look Standard = new();
+
+    public static Rig Build(Look look, Pose pose) => Build(look, pose, look.Build == Standard.Build ? null : Build(Standard, pose, null));
+
+    private static Rig Build(Look look, Pose pose, Rig? standard)
     {
         var b = look.Build;
         var legLen = 330f * b.Height * b.Legs;
@@ -74,15 +80,19 @@ public sealed class Rig
         var fsh = hip + Scale(fwd, sw * 0.55f + (bellyOut * 0.2f)) + Scale(up, torsoLen * 0.9f);
         var bsh = hip + Scale(fwd, -sw * 0.6f) + Scale(up, torsoLen * 0.9f);
 
-        SKPoint Target(Arm a, SKPoint sh) => a.Abs ? new SKPoint(a.X, a.Y) : sh + new SKPoint(a.X * armLen, a.Y * armLen);
-        var frontT = Target(pose.Front, fsh);
+        // A fixed point is where the standard figure's hand goes; another build reaches the same way from its own
+        // shoulder, so a short figure points ahead of it rather than up across its own face.
+        SKPoint Target(Arm a, SKPoint sh, SKPoint? stdSh) => !a.Abs ? sh + new SKPoint(a.X * armLen, a.Y * armLen)
+            : stdSh is { } o ? sh + Scale(new SKPoint(a.X, a.Y) - o, armLen / standard!.ArmLen)
+            : new SKPoint(a.X, a.Y);
+        var frontT = Target(pose.Front, fsh, standard?.FrontArm.Root);
         if (pose.Name == "ponder")
         {
             // The thinking hand comes up under the chin.
             var chin = headC + Rot(new SKPoint(headH * 0.22f, headH * 0.56f), headRot);
             frontT = chin;
         }
-        var backT = Target(pose.Back, bsh);
+        var backT = Target(pose.Back, bsh, standard?.BackArm.Root);
         if (pose.Back.Hand == Hand.Hip)
             backT = hip + Scale(fwd, -hw * 0.55f) + Scale(up, torsoLen * 0.22f);
 
@@ -124,6 +134,7 @@ public sealed class Rig
             FrontLeg = fLeg,
             BackLeg = bLeg,
             ArmW = armW,
+            ArmLen = armLen,
             LegW = legW,
             Square = Math.Clamp(b.Square, 0, 1),
         };
