@@ -1,4 +1,3 @@
-using SkiaSharp;
 using Velno.Tools.Art.Figures;
 
 namespace Velno.Tools.Tests.Art;
@@ -18,13 +17,11 @@ public sealed class PoseTests
             foreach (var name in PoseTable.Names.Where(n => n != "ponder"))
             {
                 var rig = Rig.Build(look, PoseTable.For(name, look));
-                var head = Figure.HeadBox(rig);
-                // The middle of the face: brow to mouth, ear to nose.
-                var face = SKRect.Inflate(head, -head.Width * 0.15f, -head.Height * 0.15f);
-                // The hand sits a little beyond the wrist, along the forearm.
+                // The hand sits a little beyond the wrist, along the forearm; the face is the skull's middle.
                 var arm = rig.FrontArm;
                 var hand = arm.End + Rig.Scale(Rig.Norm(arm.End - arm.Joint), rig.ArmW * 0.6f);
-                if (face.Contains(arm.End) || face.Contains(hand))
+                var face = rig.HeadH * 0.4f;
+                if (Rig.Len(arm.End - rig.HeadC) < face || Rig.Len(hand - rig.HeadC) < face)
                     faults.Add($"{look.Id} {name}");
             }
         }
