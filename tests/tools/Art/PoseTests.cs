@@ -20,7 +20,7 @@ public sealed class PoseTests
                 // The hand sits a little beyond the wrist, along the forearm; the face is the skull's middle.
                 var arm = rig.FrontArm;
                 var hand = arm.End + Rig.Scale(Rig.Norm(arm.End - arm.Joint), rig.ArmW * 0.6f);
-                var face = rig.HeadH * 0.4f;
+                var face = rig.HeadH * 0.55f;
                 if (Rig.Len(arm.End - rig.HeadC) < face || Rig.Len(hand - rig.HeadC) < face)
                     faults.Add($"{look.Id} {name}");
             }

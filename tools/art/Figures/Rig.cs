@@ -92,6 +92,8 @@ public sealed class Rig
             var chin = headC + Rot(new SKPoint(headH * 0.22f, headH * 0.56f), headRot);
             frontT = chin;
         }
+        if (pose.Name != "ponder")
+            frontT = ClearOfFace(fsh, frontT, armLen, headC, headC + Rot(new SKPoint(headH * 0.68f, headH * 0.06f), headRot), headH);
         var backT = Target(pose.Back, bsh, standard?.BackArm.Root);
         if (pose.Back.Hand == Hand.Hip)
             backT = hip + Scale(fwd, -hw * 0.55f) + Scale(up, torsoLen * 0.22f);
@@ -138,6 +140,32 @@ public sealed class Rig
             LegW = legW,
             Square = Math.Clamp(b.Square, 0, 1),
         };
+    }
+
+    /// <summary>Room the face keeps round the head's centre, in head heights: skull, nose and a hand's width.</summary>
+    public const float FaceClear = 0.66f;
+
+    /// <summary>Room kept round the tip of the nose, which breaks the outline in front of the face.</summary>
+    public const float NoseClear = 0.42f;
+
+    /// <summary>
+    /// Moves a front hand that would land on the face out in front and lower, where even a short arm holds it clear:
+    /// a big head on short arms would otherwise wave, point and cheer with a hand across its own nose.
+    /// </summary>
+    private static SKPoint ClearOfFace(SKPoint shoulder, SKPoint target, float armLen, SKPoint headC, SKPoint nose, float headH)
+    {
+        var reach = armLen * 0.98f;
+        var t = target;
+        for (var i = 0; i < 20; i++)
+        {
+            var d = t - shoulder;
+            if (Len(d) > reach)
+                t = shoulder + Scale(Norm(d), reach);
+            if (Len(t - headC) >= headH * FaceClear && Len(t - nose) >= headH * NoseClear)
+                return t;
+            t = new SKPoint(t.X + (armLen * 0.05f), t.Y + (armLen * 0.1f));
+        }
+        return t;
     }
 
     public static SKPoint Rot(SKPoint v, float deg)
