@@ -161,7 +161,9 @@ public sealed class Rig
             var d = t - shoulder;
             if (Len(d) > reach)
                 t = shoulder + Scale(Norm(d), reach);
-            if (Len(t - headC) >= headH * FaceClear && Len(t - nose) >= headH * NoseClear)
+            // Held overhead it hides nothing.
+            var overhead = t.Y < headC.Y - (headH * 0.45f);
+            if (overhead || (Len(t - headC) >= headH * FaceClear && Len(t - nose) >= headH * NoseClear))
                 return t;
             t = new SKPoint(t.X + (armLen * 0.05f), t.Y + (armLen * 0.1f));
         }
