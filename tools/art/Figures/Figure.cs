@@ -562,6 +562,15 @@ public static class Figure
                     using (var sc = Smooth([r.T(-sw * 0.6f, L * 1.05f), r.T(sw * 0.7f, L * 1.08f), r.T(sw * 0.6f, L * 0.9f), r.T(cx + 26, L * 0.4f), r.T(cx - 6, L * 0.42f), r.T(cx - 4, L * 0.88f), r.T(-sw * 0.5f, L * 0.9f)], 0.5f))
                         Shape(cv, sc, trimColor, 6, Sh);
                     break;
+                case "windscarf":
+                    // A scarf the wind has got hold of: wrapped at the throat, both ends streaming out behind.
+                    using (var tail = Smooth([r.T(-sw * 0.3f, L * 1.02f), r.T(-sw * 1.3f, L * 1.16f), r.T(-sw * 2.1f, L * 1.02f), r.T(-sw * 2.5f, L * 1.12f), r.T(-sw * 2.3f, L * 0.9f), r.T(-sw * 1.5f, L * 0.9f), r.T(-sw * 0.4f, L * 0.84f)], 0.5f))
+                        Shape(cv, tail, Shade(trimColor), 6, Sh);
+                    using (var tail2 = Smooth([r.T(-sw * 0.3f, L * 0.96f), r.T(-sw * 1.2f, L * 0.86f), r.T(-sw * 1.9f, L * 0.66f), r.T(-sw * 2.2f, L * 0.72f), r.T(-sw * 1.9f, L * 0.52f), r.T(-sw * 1.1f, L * 0.68f), r.T(-sw * 0.2f, L * 0.8f)], 0.5f))
+                        Shape(cv, tail2, trimColor, 6, Sh);
+                    using (var wrap = Smooth([r.T(-sw * 0.6f, L * 1.05f), r.T(sw * 0.7f, L * 1.08f), r.T(sw * 0.6f, L * 0.9f), r.T(-sw * 0.5f, L * 0.88f)], 0.5f))
+                        Shape(cv, wrap, trimColor, 6, Sh);
+                    break;
                 case "pearls":
                     using (var pearl = Fill(SKColors.White))
                     {

@@ -74,6 +74,8 @@ public static class PoseTable
         "defend", "buff", "debuff", "faint", "win", "rebut", "ponder", "shake", "convinced",
     ];
 
+    // A raised front hand goes out past the nose or low on the chest, never across the face: the face is what
+    // the player reads a blow by.
     private static readonly Dictionary<string, Pose> Base = new Pose[]
     {
         new("idle_a", Front: new(0.18f, 0.9f, Hand.Hold, Prop: true), Back: new(0.05f, 0.95f, Hand.Fist),
@@ -83,7 +85,7 @@ public static class PoseTable
         new("enter", Front: new(0.7f, -0.5f, Hand.Open, Bend: 1f), Back: new(-0.35f, 0.8f, Hand.Hold, Prop: true),
             Legs: new(Front: 95f, Back: -85f, LiftBack: 30f, Knees: 0.3f), Eyes: Eyes.Open, Brows: Brows.Up, Mouth: Mouth.Grin,
             Lean: 6f, Tilt: 4f),
-        new("atk_1", Front: new(0.3f, -0.62f, Hand.Point, Bend: 1f), Back: new(-0.3f, 0.6f, Hand.Hold, Bend: -1f, Prop: true),
+        new("atk_1", Front: new(0.7f, -0.58f, Hand.Point, Bend: 1f), Back: new(-0.3f, 0.6f, Hand.Hold, Bend: -1f, Prop: true),
             Legs: new(Front: 80f, Back: -90f, Knees: 0.35f), Eyes: Eyes.Angry, Brows: Brows.Angry, Mouth: Mouth.Teeth,
             Lean: -9f, Crouch: 14f, HipX: -15f, Tilt: -6f),
         new("atk_2", Front: new(800f, 440f, Hand.Point, Abs: true), Back: new(-0.1f, 0.55f, Hand.Hip, Bend: -1f),
@@ -101,16 +103,16 @@ public static class PoseTable
         new("sp_3", Front: new(0.66f, 0.12f, Hand.Hold, Prop: true), Back: new(-0.3f, 0.45f, Hand.Fist, Bend: -1f),
             Legs: new(Front: 120f, Back: -95f, Knees: 0.4f), Eyes: Eyes.Happy, Brows: Brows.Proud, Mouth: Mouth.Grin,
             Lean: 9f, Crouch: 14f, HipX: 12f, Tilt: 4f, Wield: true, PropTurn: -55f),
-        new("hurt_1", Front: new(0.6f, -0.2f, Hand.Open, Bend: 1f), Back: new(0.75f, -0.62f, Hand.Open, Bend: 1f),
+        new("hurt_1", Front: new(0.88f, -0.1f, Hand.Open, Bend: 1f), Back: new(-0.5f, -0.62f, Hand.Open, Bend: -1f),
             Legs: new(Front: 55f, Back: -100f, Knees: 0.2f), Eyes: Eyes.Wide, Brows: Brows.Up, Mouth: Mouth.O,
             Lean: -16f, HipX: -26f, Tilt: -14f, Extra: Extra.Sweat),
-        new("hurt_2", Front: new(0.1f, -0.62f, Hand.Palm, Bend: 1f), Back: new(-0.55f, 0.15f, Hand.Open, Bend: -1f),
+        new("hurt_2", Front: new(0.36f, 0.3f, Hand.Palm, Bend: 1f), Back: new(-0.55f, 0.15f, Hand.Open, Bend: -1f),
             Legs: new(Front: 40f, Back: -115f, LiftFront: 20f, Knees: 0.35f), Eyes: Eyes.Shut, Brows: Brows.Worried, Mouth: Mouth.Wavy,
             Lean: -17f, Crouch: 18f, HipX: -30f, Tilt: -16f, Extra: Extra.Sweat | Extra.Lines),
-        new("defend", Front: new(0.5f, -0.24f, Hand.Fist, Bend: 1f), Back: new(0.62f, -0.02f, Hand.Fist, Bend: 1f),
+        new("defend", Front: new(0.62f, -0.02f, Hand.Fist, Bend: 1f), Back: new(0.72f, 0.12f, Hand.Fist, Bend: 1f),
             Legs: new(Front: 80f, Back: -95f, Knees: 0.4f), Eyes: Eyes.Angry, Brows: Brows.Angry, Mouth: Mouth.Flat,
             Lean: -4f, Crouch: 20f, HipX: -8f, Tilt: 6f),
-        new("buff", Front: new(0.42f, -0.4f, Hand.Fist, Bend: 1f), Back: new(-0.42f, -0.36f, Hand.Fist, Bend: 1f),
+        new("buff", Front: new(0.7f, -0.5f, Hand.Fist, Bend: 1f), Back: new(-0.42f, -0.36f, Hand.Fist, Bend: 1f),
             Legs: new(Front: 85f, Back: -85f, Knees: 0.2f), Eyes: Eyes.Happy, Brows: Brows.Proud, Mouth: Mouth.Grin,
             Lean: -3f, Tilt: -5f, Extra: Extra.Sparkle),
         new("debuff", Front: new(0.12f, 1f, Hand.Open, Bend: 1f), Back: new(0.0f, 1f, Hand.Open),
@@ -119,7 +121,7 @@ public static class PoseTable
         new("faint", Front: new(0.55f, 0.55f, Hand.Open, Bend: 1f), Back: new(-0.5f, 0.62f, Hand.Palm, Bend: -1f),
             Legs: new(Front: 230f, Back: 150f, Knees: 0.12f), Eyes: Eyes.Dizzy, Brows: Brows.Worried, Mouth: Mouth.Wavy,
             Lean: -14f, Tilt: -12f, Extra: Extra.Stars, Sitting: true),
-        new("win", Front: new(0.5f, -0.72f, Hand.Hold, Bend: -1f, Prop: true), Back: new(-0.3f, -0.85f, Hand.Open, Bend: -1f),
+        new("win", Front: new(0.7f, -0.6f, Hand.Hold, Bend: 1f, Prop: true), Back: new(-0.3f, -0.85f, Hand.Open, Bend: -1f),
             Legs: new(Front: 70f, Back: -70f, LiftFront: 30f, Knees: 0.25f), Eyes: Eyes.Happy, Brows: Brows.Up, Mouth: Mouth.Grin,
             Lean: -4f, Crouch: -4f, Tilt: -6f, Extra: Extra.Sparkle, PropTurn: 45f),
         new("rebut", Front: new(0.95f, 0.2f, Hand.Palm, Bend: 1f), Back: new(-0.12f, 0.55f, Hand.Hip, Bend: -1f),
@@ -131,7 +133,7 @@ public static class PoseTable
         new("shake", Front: new(0.65f, 0.55f, Hand.Open, Bend: 1f), Back: new(-0.55f, 0.55f, Hand.Open, Bend: -1f),
             Legs: new(Front: 65f, Back: -65f, Knees: 0.3f), Eyes: Eyes.Shut, Brows: Brows.Angry, Mouth: Mouth.Teeth,
             Crouch: 10f, Tilt: 14f, Extra: Extra.Lines),
-        new("convinced", Front: new(0.55f, -0.25f, Hand.Palm, Bend: 1f), Back: new(0.3f, 0.28f, Hand.Open, Bend: 1f, Turn: 60f),
+        new("convinced", Front: new(0.75f, -0.15f, Hand.Palm, Bend: 1f), Back: new(0.3f, 0.28f, Hand.Open, Bend: 1f, Turn: 60f),
             Legs: new(Front: 40f, Back: -40f, Knees: 0.1f), Eyes: Eyes.Happy, Brows: Brows.Up, Mouth: Mouth.Smile,
             Lean: -3f, Tilt: -9f, Extra: Extra.Hearts | Extra.Blush),
     }.ToDictionary(p => p.Name, StringComparer.Ordinal);

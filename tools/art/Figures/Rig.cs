@@ -28,6 +28,7 @@ public sealed class Rig
     public required Limb BackLeg { get; init; }
     public required float ArmW { get; init; }
     public required float LegW { get; init; }
+    public required float ArmLen { get; init; }
 
     /// <summary>0 a rounded torso, 1 a box.</summary>
     public float Square { get; init; }
@@ -43,7 +44,12 @@ public sealed class Rig
     /// <summary>A point in head space (fractions of the head height, y down) on the canvas.</summary>
     public SKPoint H(float x, float y) => HeadC + Rot(new SKPoint(x * HeadH, y * HeadH), HeadRot);
 
-    public static Rig Build(Look look, Pose pose)
+    /// <summary>The figure that fixed canvas points of the pose table were set for.</summary>
+    private static readonly Look Standard = new();
+
+    public static Rig Build(Look look, Pose pose) => Build(look, pose, look.Build == Standard.Build ? null : Build(Standard, pose, null));
+
+    private static Rig Build(Look look, Pose pose, Rig? standard)
     {
         var b = look.Build;
         var legLen = 330f * b.Height * b.Legs;
@@ -74,15 +80,21 @@ public sealed class Rig
         var fsh = hip + Scale(fwd, sw * 0.55f + (bellyOut * 0.2f)) + Scale(up, torsoLen * 0.9f);
         var bsh = hip + Scale(fwd, -sw * 0.6f) + Scale(up, torsoLen * 0.9f);
 
-        SKPoint Target(Arm a, SKPoint sh) => a.Abs ? new SKPoint(a.X, a.Y) : sh + new SKPoint(a.X * armLen, a.Y * armLen);
-        var frontT = Target(pose.Front, fsh);
+        // A fixed point is where the standard figure's hand goes; another build reaches the same way from its own
+        // shoulder, so a short figure points ahead of it rather than up across its own face.
+        SKPoint Target(Arm a, SKPoint sh, SKPoint? stdSh) => !a.Abs ? sh + new SKPoint(a.X * armLen, a.Y * armLen)
+            : stdSh is { } o ? sh + Scale(new SKPoint(a.X, a.Y) - o, armLen / standard!.ArmLen)
+            : new SKPoint(a.X, a.Y);
+        var frontT = Target(pose.Front, fsh, standard?.FrontArm.Root);
         if (pose.Name == "ponder")
         {
             // The thinking hand comes up under the chin.
             var chin = headC + Rot(new SKPoint(headH * 0.22f, headH * 0.56f), headRot);
             frontT = chin;
         }
-        var backT = Target(pose.Back, bsh);
+        if (pose.Name != "ponder")
+            frontT = ClearOfFace(fsh, frontT, armLen, headC, headC + Rot(new SKPoint(headH * 0.68f, headH * 0.06f), headRot), headH);
+        var backT = Target(pose.Back, bsh, standard?.BackArm.Root);
         if (pose.Back.Hand == Hand.Hip)
             backT = hip + Scale(fwd, -hw * 0.55f) + Scale(up, torsoLen * 0.22f);
 
@@ -124,9 +136,38 @@ public sealed class Rig
             FrontLeg = fLeg,
             BackLeg = bLeg,
             ArmW = armW,
+            ArmLen = armLen,
             LegW = legW,
             Square = Math.Clamp(b.Square, 0, 1),
         };
+    }
+
+    /// <summary>Room the face keeps round the head's centre, in head heights: skull, nose and a hand's width.</summary>
+    public const float FaceClear = 0.66f;
+
+    /// <summary>Room kept round the tip of the nose, which breaks the outline in front of the face.</summary>
+    public const float NoseClear = 0.42f;
+
+    /// <summary>
+    /// Moves a front hand that would land on the face out in front and lower, where even a short arm holds it clear:
+    /// a big head on short arms would otherwise wave, point and cheer with a hand across its own nose.
+    /// </summary>
+    private static SKPoint ClearOfFace(SKPoint shoulder, SKPoint target, float armLen, SKPoint headC, SKPoint nose, float headH)
+    {
+        var reach = armLen * 0.98f;
+        var t = target;
+        for (var i = 0; i < 20; i++)
+        {
+            var d = t - shoulder;
+            if (Len(d) > reach)
+                t = shoulder + Scale(Norm(d), reach);
+            // Held overhead it hides nothing.
+            var overhead = t.Y < headC.Y - (headH * 0.45f);
+            if (overhead || (Len(t - headC) >= headH * FaceClear && Len(t - nose) >= headH * NoseClear))
+                return t;
+            t = new SKPoint(t.X + (armLen * 0.05f), t.Y + (armLen * 0.1f));
+        }
+        return t;
     }
 
     public static SKPoint Rot(SKPoint v, float deg)
