@@ -27,7 +27,7 @@ internal static class Chapters
     /// <summary>The painter of a chapter's cover, or none.</summary>
     public static Action<SKCanvas>? Cover(string chapter, Func<string, Look?> cast) => chapter switch
     {
-        "fundacion" => cv => Founding.Posada(cv, cast("odrisel_zintor"), 560),
+        "fundacion" => cv => Founding.Posada(cv, cast("odrisel_zintor"), 560, 1250),
         "sello" => cv => Stamped.Archivo(cv, cast("zumbreto")),
         "envivo" => cv => Live.Estudio(cv, cast("gadmo"), 640),
         "enpausa" => cv => Live.Pausa(cv, cast("gadmo"), cast("qzm"), cast("ketrumodo")),
