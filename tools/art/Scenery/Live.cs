@@ -348,8 +348,8 @@ internal static class Live
             // The president with one arm up, the Court with the scales in the air, and the Congress, mouth open,
             // up on its speaker's box so that a short legislator still shows over the story card.
             Cast(cv, a, "enter", 430, 1040, 660);
-            Tribune(cv, 960, 1060);
-            Cast(cv, b, "sp_2", 960, 860, 620);
+            Tribune(cv, 930, 1060);
+            Cast(cv, b, "sp_2", 930, 860, 620);
             Cast(cv, c, "sp_2", 1490, 1040, 660, left: true);
             // Caught in the air: a pigeon mid-flap and a coffee mid-spill.
             using (var wing = Poly(P(700, 200), P(780, 150), P(760, 210)))
