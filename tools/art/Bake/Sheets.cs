@@ -204,6 +204,8 @@ public static class Sheets
     public static void Portraits(string dir, IDictionary<string, SKImage> images, List<Look> figures)
     {
         const int cw = 200, ch = 250;
+        if (figures.Count == 0)
+            return;
         var cols = 8;
         var rows = (figures.Count + cols - 1) / cols;
         using var surface = SKSurface.Create(new SKImageInfo(cols * cw * 2, rows * ch));

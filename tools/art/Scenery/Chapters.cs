@@ -15,7 +15,8 @@ internal static class Chapters
         "ventanilla" => cv => Stamped.Ventanilla(cv, null),
         "archivo" => cv => Stamped.Archivo(cv, null),
         "recinto_vacio" => cv => Stamped.RecintoVacio(cv, cast("bastufeldo")),
-        "estudio" => cv => Live.Estudio(cv, cast("yorbi"), 560),
+        // The vocero mid-clarification, his cards fanned out towards the show's mark: each one says something else.
+        "estudio" => cv => Live.Estudio(cv, cast("yorbi"), 560, "sp_2", left: true),
         "tribunal_tv" => cv => Live.TribunalTv(cv, cast("trelk")),
         "balcon" => cv => Live.Balcon(cv, cast("gadmo")),
         _ => null,
@@ -27,7 +28,7 @@ internal static class Chapters
     /// <summary>The painter of a chapter's cover, or none.</summary>
     public static Action<SKCanvas>? Cover(string chapter, Func<string, Look?> cast) => chapter switch
     {
-        "fundacion" => cv => Founding.Posada(cv, cast("odrisel_zintor"), 560),
+        "fundacion" => cv => Founding.Posada(cv, cast("odrisel_zintor"), 560, 1250),
         "sello" => cv => Stamped.Archivo(cv, cast("zumbreto")),
         "envivo" => cv => Live.Estudio(cv, cast("gadmo"), 640),
         "enpausa" => cv => Live.Pausa(cv, cast("gadmo"), cast("qzm"), cast("ketrumodo")),

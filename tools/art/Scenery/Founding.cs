@@ -12,8 +12,8 @@ internal static class Founding
     private static readonly SKColor NightBasis = Hex("#6A5A8A");
     private static readonly SKColor InnBasis = Hex("#9A7450");
 
-    /// <summary>The inn at the crossroads at night, the mule tied outside and a delegate arriving.</summary>
-    public static void Posada(SKCanvas cv, Look? who, float size)
+    /// <summary>The inn at the crossroads at night, the mule tied outside and a delegate arriving, standing at x <paramref name="at"/>.</summary>
+    public static void Posada(SKCanvas cv, Look? who, float size, float at = 1190)
     {
         var b = NightBasis;
         NightSky(cv, 760, 41);
@@ -94,22 +94,24 @@ internal static class Founding
         Arrow(cv, 250, 680, -1, "DRUMELTA", b, 2);
         Arrow(cv, 250, 735, 1, "REPÚBLICA: 14 AÑOS", b, -2, 330);
 
-        // The mule, tied to the rail, eating the second article.
+        // The mule, tied to the rail, eating the second article. It keeps its distance from the delegate, so that
+        // no elbow hides the paper in its teeth.
+        var mx = at - 1190;
         using (var rail = Stroke(wood, 14))
         {
-            cv.DrawLine(1470, 800, 1470, 690, rail);
-            cv.DrawLine(1440, 700, 1500, 700, rail);
+            cv.DrawLine(1470 + mx, 800, 1470 + mx, 690, rail);
+            cv.DrawLine(1440 + mx, 700, 1500 + mx, 700, rail);
         }
-        Mule(cv, 1680, 800, 1f, b);
+        Mule(cv, 1680 + mx, 800, 1f, b);
         using (var rope = Stroke(Hex("#C9B48A"), 5))
         using (var rp = new SKPath())
         {
-            rp.MoveTo(1470, 705);
-            rp.QuadTo(1480, 650, 1505, 598);
+            rp.MoveTo(1470 + mx, 705);
+            rp.QuadTo(1480 + mx, 650, 1505 + mx, 598);
             cv.DrawPath(rp, rope);
         }
 
-        Cast(cv, who, "idle_a", 1190, 880 + ((size - 470) * 0.5f), size);
+        Cast(cv, who, "idle_a", at, 880 + ((size - 470) * 0.5f), size);
     }
 
     private static void LitWindow(SKCanvas cv, float x, float y, float w, float h, SKColor b, int seed)
@@ -446,7 +448,8 @@ internal static class Founding
         using (var caramel = Oval(fl.X, fl.Y - (48 * k), 32 * k, 9 * k))
             Thing(cv, caramel, Hex("#8A4A1A"), b, 0);
 
-        Cast(cv, keeper, "idle_a", 1640, 1075, 720, left: true);
+        // She stands by the near corner, not in front of it: short as she is, her face and the cloth stay above the story card.
+        Cast(cv, keeper, "idle_a", 1700, 900, 720, left: true);
     }
 
     /// <summary>The first anniversary's toast: the whole table seated with glasses up, one delegate standing on purpose.</summary>
@@ -497,6 +500,7 @@ internal static class Founding
         Box(cv, 1720, 780, 170, 22, Hex("#7A5434"), b, 4, 6);
         Box(cv, 1860, 640, 16, 210, Hex("#6A4428"), b, 0, 4);
         Sign(cv, 1805, 700, 150, 44, "RESERVADO", Paper, Brick, b, -6);
-        Cast(cv, standing, "idle_a", 1500, 1075, 760, left: true);
+        // Tall enough to stand out over the seated table, not so tall that he reaches the banner.
+        Cast(cv, standing, "idle_a", 1500, 1075, 680, left: true);
     }
 }

@@ -75,8 +75,8 @@ internal static class Live
         cv.Restore();
     }
 
-    /// <summary>A news studio: three cameras on one lectern, the vocero behind it with his cards.</summary>
-    public static void Estudio(SKCanvas cv, Look? speaker, float size)
+    /// <summary>A news studio: three cameras on one lectern, a speaker behind it in <paramref name="pose"/>.</summary>
+    public static void Estudio(SKCanvas cv, Look? speaker, float size, string pose = "idle_b", bool left = false)
     {
         StudioDark(cv, Hex("#141A34"), Hex("#2A2448"));
         // The video wall behind the lectern, with the show's own mark and a ticker that never stops.
@@ -115,7 +115,7 @@ internal static class Live
             cv.DrawLine(900, 820, 940, 850, tape);
             cv.DrawLine(940, 820, 900, 850, tape);
         }
-        Cast(cv, speaker, "idle_b", 960, 830, size);
+        Cast(cv, speaker, pose, 960, 830, size, left);
         // The lectern hides the knees.
         using (var lectern = Poly(P(830, 620), P(1090, 620), P(1060, 845), P(860, 845)))
             Thing(cv, lectern, Hex("#E8E2F0"), B, 14);
@@ -204,7 +204,8 @@ internal static class Live
         Box(cv, 1440, 730, 240, 210, Hex("#3C66B0"), B, 10, 14);
         Words(cv, "ACUSADO", 1560, 790, 36, Paper, 200);
         Words(cv, "0", 1560, 870, 72, Hex("#FFC24A"));
-        Cast(cv, prosecutor, "idle_a", 520, 1060, 700);
+        // His finger points across the bench at the accused, clear of the show's name.
+        Cast(cv, prosecutor, "idle_a", 440, 1060, 700);
     }
 
     private static void Bulbs(SKCanvas cv, SKRect r, int per, bool circle)
@@ -314,7 +315,8 @@ internal static class Live
             using var drape = Smooth([P(x0, 150), P(x0 - (side * 120), 150), P(x0 - (side * 80), 420), P(x0 - (side * 110), 760), P(x0, 760)], 0.5f);
             Thing(cv, drape, Violet, B, 20);
         }
-        Cast(cv, president, "win", 450, 800, 580);
+        // Greeting the square with both arms: the balcony is the real one, so he leaves his own railing at home.
+        Cast(cv, president, "idle_a", 450, 800, 580);
         Box(cv, 60, 640, 740, 40, Hex("#F4EADC"), B, 6, 8);
         for (var x = 100f; x < 780; x += 70)
         {
@@ -343,8 +345,11 @@ internal static class Live
         {
             cv.SaveLayer(gp);
             Places.Paint(cv, new Place(Room.Plaza, Hex("#EED9B0"), Hex("#C98F5A"), Hex("#B98A5E"), Brick, Seed: 404));
-            Cast(cv, a, "win", 430, 1040, 660);
-            Cast(cv, b, "sp_2", 960, 1060, 520);
+            // The president with one arm up, the Court with the scales in the air, and the Congress, mouth open,
+            // up on its speaker's box so that a short legislator still shows over the story card.
+            Cast(cv, a, "enter", 430, 1040, 660);
+            Tribune(cv, 930, 1060);
+            Cast(cv, b, "sp_2", 930, 860, 620);
             Cast(cv, c, "sp_2", 1490, 1040, 660, left: true);
             // Caught in the air: a pigeon mid-flap and a coffee mid-spill.
             using (var wing = Poly(P(700, 200), P(780, 150), P(760, 210)))
@@ -379,6 +384,14 @@ internal static class Live
         using var scan = Fill(SKColors.White.WithAlpha(16));
         for (var y = 0f; y < H; y += 8)
             cv.DrawRect(0, y, W, 3, scan);
+    }
+
+    /// <summary>A wooden speaker's box, its top at (x, ground - 200), with the chamber's name on the front.</summary>
+    private static void Tribune(SKCanvas cv, float x, float ground)
+    {
+        Box(cv, x - 170, ground - 200, 340, 200, Hex("#8A5A34"), B, 6, 14);
+        Box(cv, x - 190, ground - 214, 380, 28, Hex("#6A4428"), B, 6, 6);
+        Words(cv, "CONGRESO", x, ground - 100, 44, Paper, 300);
     }
 
     /// <summary>The campaign's cover: a gallery of the republic, one painting per era and an empty frame for the next.</summary>
@@ -445,6 +458,6 @@ internal static class Live
             Box(cv, x - 10, 690, 20, 130, Gold, B, 6, 4);
         Cast(cv, cast("odrisel_zintor"), "idle_a", 860, 1060, 470);
         Cast(cv, cast("zumbreto"), "idle_a", 1240, 1050, 450);
-        Cast(cv, cast("gadmo"), "win", 1620, 1060, 470, left: true);
+        Cast(cv, cast("gadmo"), "enter", 1620, 1060, 470, left: true);
     }
 }

@@ -262,7 +262,7 @@ internal static class News
         Words(cv, "gentileza de un amigo", 1550, 214, 30, Brick, 500);
         var boss = Extra(id, 0, "suit", "#D9A441", "scissors", "hardhat", age: 2, trim: "tie");
         Cast(cv, boss, "sp_3", 520, 1060, 860);
-        Cast(cv, Politician(id, 0), "win", 1400, 1060, 720, left: true);
+        Cast(cv, Politician(id, 0), "enter", 1400, 1060, 720, left: true);
     }
 
     private static void Banker(SKCanvas cv, string id)
@@ -407,7 +407,7 @@ internal static class News
         var other = Politician(id, 1, "#3C66B0");
         cv.Save();
         cv.Translate(0, 0);
-        Cast(cv, eater, "win", 620, 1000, 620, shadow: false);
+        Cast(cv, eater, "convinced", 620, 1000, 620, shadow: false);
         Cast(cv, other, "buff", 1300, 1000, 620, left: true, shadow: false);
         cv.Restore();
         cv.Restore();
@@ -492,7 +492,7 @@ internal static class News
         Places.Paint(cv, new Place(Room.Palace, Hex("#E9D3A8"), Hex("#C98F5A"), Hex("#B9875A"), Hex("#B5472F"), Seed: 74));
         // The losing team, behind the line of chairs, and safe.
         Cast(cv, Politician(id, 0, "#6B7A3A"), "convinced", 640, 780, 560);
-        Cast(cv, Politician(id, 1, "#3C66B0"), "win", 1280, 780, 560, left: true);
+        Cast(cv, Politician(id, 1, "#3C66B0"), "buff", 1280, 780, 560, left: true);
         Sign(cv, 960, 180, 520, 90, "NADIE PASA", Paper, Brick, B, -3);
         string[] holds = ["needles", "paper", "cup", "cane", "needles"];
         for (var i = 0; i < 4; i++)

@@ -345,13 +345,16 @@ internal static class Stamped
         Words(cv, "PRESENTES: 1", 1560, 228, 34, Hex("#7FE08A"), 260);
         Words(cv, "QUÓRUM: 37", 1560, 274, 34, Hex("#E07F7F"), 260);
         // The minutes, unrolled from his hands across the floor and out of the picture.
-        const float gx = 900, ground = 900;
+        // He stands back on the floor, so a short reader keeps his face above the story card.
+        const float gx = 900, ground = 830, size = 560;
         using (var roll = Smooth([P(gx + 60, ground - 30), P(gx + 220, ground - 10), P(gx + 480, ground + 30), P(1980, ground + 90), P(1980, ground + 150), P(gx + 460, ground + 80), P(gx + 200, ground + 30), P(gx + 40, ground - 10)], 0.5f))
             Thing(cv, roll, Paper, B, 8);
         Scribble(cv, gx + 220, ground + 10, 700, 70, 3, Mix(Paper, Black, 0.45f), 31, 4);
         Words(cv, "pág. 900", 1760, ground + 70, 30, Brick);
-        Cast(cv, reader, "idle_b", gx, ground, 520);
-        foreach (var (dx, dy, sz) in new[] { (70f, 560f, 40f), (120f, 620f, 52f), (180f, 690f, 66f) })
-            Words(cv, "z", gx + dx, ground - dy, sz, Paper.WithAlpha(230));
+        Cast(cv, reader, "idle_b", gx, ground, size);
+        // The z's rise off his own head, wherever his build puts it.
+        var crown = ground - (size * 0.8f);
+        foreach (var (dx, dy, sz) in new[] { (90f, 0f, 40f), (140f, 60f, 52f), (200f, 130f, 66f) })
+            Words(cv, "z", gx + dx, crown - dy, sz, Paper.WithAlpha(230));
     }
 }
