@@ -92,19 +92,37 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_missing_server_notice_leaves_the_buttons_where_they_were()
+    public void The_missing_server_card_heads_the_buttons_and_its_retry_clears_it_before_the_check_answers()
     {
-        using var server = new FakeGameServer();
-        float PlayTop(string url, string badge)
-        {
-            using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = url });
-            SkipBoot(game);
-            RealTime.Until(game, () => game.Shows(badge), "the server check");
-            game.Run(1);
-            return game.FindText(L.T("menu.play")).WorldBound.Top;
-        }
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" };
+        using var game = HeadlessGame.Start(settings);
+        SkipBoot(game);
+        RealTime.Until(game, () => game.Shows("err.network_server", "http://127.0.0.1:1"), "the error card");
+        game.Run(1);
 
-        Assert.Equal(PlayTop(server.BaseUrl, "mode.online"), PlayTop("http://127.0.0.1:1", "mode.online_down"), 0.5f);
+        var card = game.Current!.Root.Find("offline-card")!;
+        var play = game.FindText(L.T("menu.play"));
+        Assert.Same(card.Parent, play.Parent);
+        Assert.Equal(0, card.Parent!.IndexOf(card));
+        Assert.Equal(UiTheme.With(UiTheme.Ink, 0.85f), card.Resolved.BackgroundColor);
+        Assert.Equal(UiTheme.Danger, card.Resolved.BorderTopColor);
+
+        // The server is back, but slow to say so: the card goes with the press, not with the answer.
+        var answer = new ManualResetEventSlim();
+        using var server = new FakeGameServer();
+        server.Route("GET /health", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok","rules":"rules-8"}""");
+        });
+        Services.Get<SettingsService>().Update(s => s.ServerUrl = server.BaseUrl);
+        game.Click(card.FindAll<Velno.Platform.UI.Controls.Button>().Single());
+        Assert.Null(game.Current!.Root.Find("offline-card"));
+        Assert.False(game.Shows("mode.online_down"));
+
+        answer.Set();
+        RealTime.Until(game, () => server.Seen.Contains("GET /health") && game.Shows("mode.online"), "the check's answer");
+        Assert.Null(game.Current!.Root.Find("offline-card"));
     }
 
     [Fact]
