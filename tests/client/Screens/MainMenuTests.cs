@@ -92,20 +92,37 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_missing_server_is_told_in_an_error_card_above_the_buttons_whose_retry_checks_again()
+    public void The_missing_server_card_heads_the_buttons_and_its_retry_clears_it_before_the_check_answers()
     {
-        using var game = HeadlessGame.Start(new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" });
+        var settings = new SettingsData { Backend = BackendMode.Remote, ServerUrl = "http://127.0.0.1:1" };
+        using var game = HeadlessGame.Start(settings);
         SkipBoot(game);
-        RealTime.Until(game, () => game.Shows("mode.online_down"), "the server check");
+        RealTime.Until(game, () => game.Shows("err.network_server", "http://127.0.0.1:1"), "the error card");
         game.Run(1);
-        var message = game.FindText(L.T("err.network_server", "http://127.0.0.1:1")).WorldBound;
-        var retry = game.FindText(L.T("common.retry")).WorldBound;
-        var play = game.FindText(L.T("menu.play")).WorldBound;
-        Assert.True(message.Bottom <= play.Top && retry.Bottom <= play.Top, "the card stands above the play button");
 
-        game.ClickText("common.retry");
-        Assert.False(game.Shows("err.network_server", "http://127.0.0.1:1"));
-        RealTime.Until(game, () => game.Shows("err.network_server", "http://127.0.0.1:1"), "the second check");
+        var card = game.Current!.Root.Find("offline-card")!;
+        var play = game.FindText(L.T("menu.play"));
+        Assert.Same(card.Parent, play.Parent);
+        Assert.Equal(0, card.Parent!.IndexOf(card));
+        Assert.Equal(UiTheme.With(UiTheme.Ink, 0.85f), card.Resolved.BackgroundColor);
+        Assert.Equal(UiTheme.Danger, card.Resolved.BorderTopColor);
+
+        // The server is back, but slow to say so: the card goes with the press, not with the answer.
+        var answer = new ManualResetEventSlim();
+        using var server = new FakeGameServer();
+        server.Route("GET /health", () =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(5));
+            return (200, """{"status":"ok","rules":"rules-8"}""");
+        });
+        Services.Get<SettingsService>().Update(s => s.ServerUrl = server.BaseUrl);
+        game.Click(card.FindAll<Velno.Platform.UI.Controls.Button>().Single());
+        Assert.Null(game.Current!.Root.Find("offline-card"));
+        Assert.False(game.Shows("mode.online_down"));
+
+        answer.Set();
+        RealTime.Until(game, () => server.Seen.Contains("GET /health") && game.Shows("mode.online"), "the check's answer");
+        Assert.Null(game.Current!.Root.Find("offline-card"));
     }
 
     [Fact]
