@@ -250,7 +250,8 @@ internal static class Painter
     /// </summary>
     internal static bool PaintAround(Element e, SKCanvas canvas, SKRect box)
     {
-        if (_pixelScale <= 0)
+        // Under a rounded clip the edge pixels are partly covered, and the backdrop would show through them.
+        if (_pixelScale <= 0 || !canvas.IsClipRect)
             return false;
         var m = canvas.TotalMatrix;
         var outer = m.MapRect(box);

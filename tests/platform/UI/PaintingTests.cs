@@ -237,6 +237,7 @@ public class PaintingTests
     [InlineData("rotated", false)]
     [InlineData("under a faded parent", false)]
     [InlineData("hidden", false)]
+    [InlineData("in a rounded frame", false)]
     public void A_backdrop_is_not_filled_under_an_opaque_descendant(string cover, bool skips)
     {
         static Element Tree(string cover, bool ownBackdrop)
@@ -252,8 +253,11 @@ public class PaintingTests
             clip.Style.Overflow = Overflow.Hidden;
             var box = UiHarness.Box(300, 200);
             box.Style.Position = Position.Absolute;
-            box.Style.Left = 50.4f;
-            box.Style.Top = 60;
+            var whole = cover == "in a rounded frame";
+            box.Style.Width = whole ? 380 : 300;
+            box.Style.Height = whole ? 300 : 200;
+            box.Style.Left = whole ? 0 : 50.4f;
+            box.Style.Top = whole ? 0 : 60;
             box.Style.BackgroundColor = cover == "translucent" ? new SKColor(200, 40, 40, 160) : new SKColor(200, 40, 40);
             if (cover == "rounded")
                 box.Style.RadiusTopLeft = box.Style.RadiusBottomRight = 30;
@@ -270,17 +274,27 @@ public class PaintingTests
         (SKBitmap Pixels, double Fill) Paint(bool ownBackdrop)
         {
             var ui = new UiHarness(400, 300);
+            var host = ui.Root;
+            if (cover == "in a rounded frame")
+            {
+                // The frame's rounded corners cut through the cover, which here reaches the backdrop's top, bottom and left edges.
+                host = UiHarness.Box(400, 300);
+                host.Style.Position = Position.Absolute;
+                host.Style.Overflow = Overflow.Hidden;
+                host.Style.RadiusTopLeft = host.Style.RadiusBottomRight = 40;
+                ui.Root.Add(host);
+            }
             if (!ownBackdrop)
             {
                 // The same colour as a childless sibling underneath, which is always filled whole.
                 var under = UiHarness.Box(400, 300);
                 under.Style.Position = Position.Absolute;
                 under.Style.BackgroundColor = new SKColor(40, 90, 160);
-                ui.Root.Add(under);
+                host.Add(under);
             }
             var tree = Tree(cover, ownBackdrop);
             tree.Style.Position = Position.Absolute;
-            ui.Root.Add(tree);
+            host.Add(tree);
             ui.Frame();
             using var surface = SKSurface.Create(new SKImageInfo(400, 300));
             surface.Canvas.Clear(SKColors.Magenta);
