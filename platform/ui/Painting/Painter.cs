@@ -239,19 +239,107 @@ internal static class Painter
         return cover.Contains(bounds);
     }
 
+    // Descendants this deep below a background are looked at for the opaque area they paint over it.
+    private const int CoverDepth = 8;
+
+    /// <summary>
+    /// Fills a square background as the bands around the largest window rectangle that a descendant surely paints
+    /// over with an unfaded opaque background (say a full-size stage over a screen's backdrop): the pixels come out
+    /// the same, with fewer of them shaded twice. False, having drawn nothing, when the element is not drawn upright on
+    /// whole pixels or no descendant covers enough of it.
+    /// </summary>
+    internal static bool PaintAround(Element e, SKCanvas canvas, SKRect box)
+    {
+        // Under a rounded clip the edge pixels are partly covered, and the backdrop would show through them.
+        if (_pixelScale <= 0 || !canvas.IsClipRect)
+            return false;
+        var m = canvas.TotalMatrix;
+        var outer = m.MapRect(box);
+        outer = new SKRect(MathF.Round(outer.Left), MathF.Round(outer.Top), MathF.Round(outer.Right), MathF.Round(outer.Bottom));
+        var visible = canvas.DeviceClipBounds;
+        var clip = outer;
+        if (!clip.IntersectsWith(visible))
+            return false;
+        clip.Intersect(visible);
+        var minArea = PartCoverShare * clip.Width * clip.Height;
+        var hole = SKRect.Empty;
+        for (var i = e.ChildCount - 1; i >= 0; i--)
+            DeepOpaque(e[i], m, clip, 1, minArea, ref hole);
+        if (hole.IsEmpty)
+            return false;
+        // Only whole pixels inside the cover are left out.
+        hole = new SKRect(MathF.Ceiling(hole.Left), MathF.Ceiling(hole.Top), MathF.Floor(hole.Right), MathF.Floor(hole.Bottom));
+        hole.Intersect(outer);
+        if (hole.Width <= 0 || hole.Height <= 0 || hole.Width * hole.Height < minArea)
+            return false;
+        canvas.Save();
+        canvas.ResetMatrix();
+        PaintBand(canvas, new SKRect(outer.Left, outer.Top, outer.Right, hole.Top));
+        PaintBand(canvas, new SKRect(outer.Left, hole.Bottom, outer.Right, outer.Bottom));
+        PaintBand(canvas, new SKRect(outer.Left, hole.Top, hole.Left, hole.Bottom));
+        PaintBand(canvas, new SKRect(hole.Right, hole.Top, outer.Right, hole.Bottom));
+        canvas.Restore();
+        return true;
+    }
+
+    private static void PaintBand(SKCanvas canvas, SKRect r)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+            return;
+        PaintCounters.Box(canvas, r);
+        canvas.DrawRect(r, Fill);
+    }
+
+    /// <summary>
+    /// Keeps in best the largest window rectangle, inside clip, that the element or a descendant fills with an
+    /// unfaded opaque background drawn upright; subtrees whose box is smaller than minArea are passed over.
+    /// </summary>
+    private static void DeepOpaque(Element c, SKMatrix parent, SKRect clip, int depth, float minArea, ref SKRect best)
+    {
+        var s = c.Resolved;
+        // An element drawn on top leaves its parent's order, and a faded one lets what lies under it show.
+        if (c.PaintOnTop || s.Display == Display.None || float.IsNaN(c.LayoutW) || s.Opacity < 0.999f)
+            return;
+        var m = parent.PreConcat(c.LocalMatrix);
+        if (!Upright(m))
+            return;
+        var box = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
+        if (box.Width * box.Height < minArea)
+            return;
+        if (s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255)
+        {
+            var r = Solid(s, box, m);
+            r.Intersect(clip);
+            if (!r.IsEmpty && r.Width * r.Height > best.Width * best.Height)
+                best = r;
+            return;
+        }
+        if (depth >= CoverDepth)
+            return;
+        if (s.Overflow == Overflow.Hidden)
+        {
+            clip.Intersect(Solid(s, box, m));
+            if (clip.IsEmpty)
+                return;
+        }
+        for (var i = c.ChildCount - 1; i >= 0; i--)
+            DeepOpaque(c[i], m, clip, depth + 1, minArea, ref best);
+    }
+
     private static void PaintBox(Element e, ResolvedStyle s, SKCanvas canvas, SKRect box, float alpha)
     {
         if (s.BackgroundColor.Alpha > 0)
         {
-            PaintCounters.Box(canvas, box);
             Fill.Color = Fade(s.BackgroundColor, alpha);
             if (s.HasRadius)
             {
+                PaintCounters.Box(canvas, box);
                 SetOuter(s, box);
                 canvas.DrawRoundRect(Outer, Fill);
             }
-            else
+            else if (e.ChildCount == 0 || !PaintAround(e, canvas, box))
             {
+                PaintCounters.Box(canvas, box);
                 canvas.DrawRect(box, Fill);
             }
         }

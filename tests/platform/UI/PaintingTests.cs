@@ -228,6 +228,94 @@ public class PaintingTests
         Assert.Equal(hides ? 2 : 23, Painter.ElementsPainted);
     }
 
+    [Theory]
+    // A backdrop is filled around what a deep opaque descendant covers, and only then: the pixels never change.
+    [InlineData("opaque", true)]
+    [InlineData("rounded", true)]
+    [InlineData("clipped by a smaller parent", true)]
+    [InlineData("translucent", false)]
+    [InlineData("rotated", false)]
+    [InlineData("under a faded parent", false)]
+    [InlineData("hidden", false)]
+    [InlineData("in a rounded frame", false)]
+    public void A_backdrop_is_not_filled_under_an_opaque_descendant(string cover, bool skips)
+    {
+        static Element Tree(string cover, bool ownBackdrop)
+        {
+            var root = UiHarness.Box(400, 300);
+            if (ownBackdrop)
+                root.Style.BackgroundColor = new SKColor(40, 90, 160);
+            // Nested as a stage overlay sits in a screen: layers of plain boxes down to the cover.
+            var wrapper = UiHarness.Box(400, 300);
+            wrapper.Style.Position = Position.Absolute;
+            wrapper.Style.Opacity = cover == "under a faded parent" ? 0.5f : 1;
+            var clip = UiHarness.Box(cover == "clipped by a smaller parent" ? 250 : 400, 300);
+            clip.Style.Overflow = Overflow.Hidden;
+            var box = UiHarness.Box(300, 200);
+            box.Style.Position = Position.Absolute;
+            var whole = cover == "in a rounded frame";
+            box.Style.Width = whole ? 380 : 300;
+            box.Style.Height = whole ? 300 : 200;
+            box.Style.Left = whole ? 0 : 50.4f;
+            box.Style.Top = whole ? 0 : 60;
+            box.Style.BackgroundColor = cover == "translucent" ? new SKColor(200, 40, 40, 160) : new SKColor(200, 40, 40);
+            if (cover == "rounded")
+                box.Style.RadiusTopLeft = box.Style.RadiusBottomRight = 30;
+            if (cover == "rotated")
+                box.Style.Rotate = 20;
+            if (cover == "hidden")
+                box.Style.Visibility = Visibility.Hidden;
+            clip.Add(box);
+            wrapper.Add(clip);
+            root.Add(wrapper);
+            return root;
+        }
+
+        (SKBitmap Pixels, double Fill) Paint(bool ownBackdrop)
+        {
+            var ui = new UiHarness(400, 300);
+            var host = ui.Root;
+            if (cover == "in a rounded frame")
+            {
+                // The frame's rounded corners cut through the cover, which here reaches the backdrop's top, bottom and left edges.
+                host = UiHarness.Box(400, 300);
+                host.Style.Position = Position.Absolute;
+                host.Style.Overflow = Overflow.Hidden;
+                host.Style.RadiusTopLeft = host.Style.RadiusBottomRight = 40;
+                ui.Root.Add(host);
+            }
+            if (!ownBackdrop)
+            {
+                // The same colour as a childless sibling underneath, which is always filled whole.
+                var under = UiHarness.Box(400, 300);
+                under.Style.Position = Position.Absolute;
+                under.Style.BackgroundColor = new SKColor(40, 90, 160);
+                host.Add(under);
+            }
+            var tree = Tree(cover, ownBackdrop);
+            tree.Style.Position = Position.Absolute;
+            host.Add(tree);
+            ui.Frame();
+            using var surface = SKSurface.Create(new SKImageInfo(400, 300));
+            surface.Canvas.Clear(SKColors.Magenta);
+            var before = PaintCounters.BoxPixels;
+            ui.Panel.Paint(surface.Canvas);
+            var fill = PaintCounters.BoxPixels - before;
+            using var image = surface.Snapshot();
+            return (SKBitmap.FromImage(image), fill);
+        }
+
+        var (expected, wholeFill) = Paint(ownBackdrop: false);
+        var (actual, fill) = Paint(ownBackdrop: true);
+        using (expected)
+        using (actual)
+            Assert.Equal(expected.Bytes, actual.Bytes);
+        if (skips)
+            Assert.True(fill < wholeFill - 20000, $"filled {fill} px of {wholeFill}");
+        else
+            Assert.Equal(wholeFill, fill);
+    }
+
     [Fact]
     public void A_faded_group_keeps_children_that_lie_outside_its_box()
     {
