@@ -46,16 +46,7 @@ public sealed class ServerAbuseBench : IBenchmark
         ThreadPool.SetMinThreads(64, 64);
         var dir = Path.Combine(Path.GetTempPath(), "velno-bench-" + Guid.NewGuid().ToString("N"));
         var url = "http://127.0.0.1:" + ServerBench.FreePort();
-        using var process = Process.Start(new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "velno-server.dll"), "--urls", url, "--data-dir", dir },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        }) ?? throw new InvalidOperationException("the server did not start");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        using var process = ServerBench.StartServer(url, dir);
         try
         {
             await ServerBench.WaitForHealth(url, process);

@@ -30,16 +30,7 @@ public sealed class ServerBench : IBenchmark
         var url = "http://127.0.0.1:" + FreePort();
         // The server runs as its own process, with its own runtime settings, as players meet it; as a developer's
         // server, so that new guests may use rooms without playing the campaign first.
-        using var server = Process.Start(new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "velno-server.dll"), "--urls", url, "--data-dir", dir, "--dev" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        }) ?? throw new InvalidOperationException("the server did not start");
-        server.OutputDataReceived += (_, _) => { };
-        server.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
+        using var server = StartServer(url, dir, "--dev");
         await WaitForHealth(url, server);
         var errors = 0;
         var rounds = new List<double>();
@@ -89,6 +80,25 @@ public sealed class ServerBench : IBenchmark
             });
             await Task.WhenAll(plays);
         }
+    }
+
+    /// <summary>The server as its own process on the given address; its errors go to ours, its output nowhere.</summary>
+    internal static Process StartServer(string url, string dir, params string[] options)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "velno-server.dll"), "--urls", url, "--data-dir", dir },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var option in options)
+            start.ArgumentList.Add(option);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        server.OutputDataReceived += (_, _) => { };
+        server.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        return server;
     }
 
     internal static int FreePort()

@@ -16,9 +16,10 @@ public sealed class OverlapTests : IDisposable
 {
     public void Dispose() => DeviceProfile.Override = null;
 
-    private static BattleScreen Planning(HeadlessGame game, BattleView view)
+    private static BattleScreen Planning(HeadlessGame game, BattleView view) => Planning(game, new ScriptedSession(local: true, view));
+
+    private static BattleScreen Planning(HeadlessGame game, ScriptedSession session)
     {
-        var session = new ScriptedSession(local: true, view);
         session.Open(1, seconds: 45);
         var screen = new BattleScreen(session, new MatchRequest());
         game.Nav.Push(screen);
@@ -64,11 +65,7 @@ public sealed class OverlapTests : IDisposable
         using var game = AtMenu();
         var view = View(round: 2);
         var session = new ScriptedSession(local: true, view);
-        session.Open(1, seconds: 45);
-        var screen = new BattleScreen(session, new MatchRequest());
-        game.Nav.Push(screen);
-        game.RunUntilScreen<BattleScreen>(5);
-        game.Run(0.5);
+        var screen = Planning(game, session);
         // Something still plays while the curtain lifts: the end of a playback would drop it at once. An exchange
         // between the two sides opens with a versus; synergies play on the board.
         var next = versus
