@@ -55,22 +55,29 @@ public sealed class HostilePlayerTests
         Assert.Equal(["golden_frame"], await a.RestorePurchasesAsync());
     }
 
+    /// <summary>Holds every save write of one account at its start until the returned gate is set.</summary>
+    private static (TaskCompletionSource Stalled, ManualResetEventSlim Release) HoldSaveWrites(TestServer server, string accountId)
+    {
+        var stalled = new TaskCompletionSource();
+        var release = new ManualResetEventSlim();
+        server.Host.BeforeSaveWrite = id =>
+        {
+            if (id != accountId)
+                return;
+            stalled.TrySetResult();
+            release.Wait(Bound);
+        };
+        return (stalled, release);
+    }
+
     [Fact]
     public async Task One_accounts_stalled_write_does_not_hold_up_another_accounts_requests()
     {
         await using var server = await new TestServer().StartAsync();
         var slow = await Guest(server, "slow");
         var other = await Guest(server, "other");
-        var stalled = new TaskCompletionSource();
-        using var release = new ManualResetEventSlim();
-        var slowId = slow.Session!.AccountId;
-        server.Host.BeforeSaveWrite = id =>
-        {
-            if (id != slowId)
-                return;
-            stalled.TrySetResult();
-            release.Wait(Bound);
-        };
+        var (stalled, release) = HoldSaveWrites(server, slow.Session!.AccountId);
+        using var held = release;
         var purchase = slow.PurchaseAsync("pack_basic", "stalled", null);
         await stalled.Task.WaitAsync(Bound);
 
@@ -88,16 +95,8 @@ public sealed class HostilePlayerTests
         await using var server = await new TestServer().StartAsync();
         var flooder = await Guest(server, "flood");
         var other = await Guest(server, "other");
-        var stalled = new TaskCompletionSource();
-        using var release = new ManualResetEventSlim();
-        var flooderId = flooder.Session!.AccountId;
-        server.Host.BeforeSaveWrite = id =>
-        {
-            if (id != flooderId)
-                return;
-            stalled.TrySetResult();
-            release.Wait(Bound);
-        };
+        var (stalled, release) = HoldSaveWrites(server, flooder.Session!.AccountId);
+        using var held = release;
         var first = flooder.PurchaseAsync("pack_basic", "first", null);
         await stalled.Task.WaitAsync(Bound);
 
