@@ -74,6 +74,9 @@ public sealed class Texture
     /// <summary>True while decoded pixels are held.</summary>
     public bool IsDecoded => _source?.IsDecoded ?? _image is not null;
 
+    /// <summary>Whether the picture is decoded and has no transparent pixel at all (its file has no alpha), without decoding it.</summary>
+    public bool IsKnownOpaque => _source?.IsKnownOpaque ?? _image is { AlphaType: SKAlphaType.Opaque };
+
     /// <summary>Decoded bytes held now, or being decoded ahead (0 when only the encoded file is kept).</summary>
     public long DecodedBytes => _source is not null || _image is null && _ahead is null ? 0 : (long)Width * Height * 4;
 

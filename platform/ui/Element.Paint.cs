@@ -10,9 +10,43 @@ public partial class Element
     /// <summary>Asks for the element to be drawn again (custom painting changed).</summary>
     public void Repaint()
     {
+        PaintVersion++;
         if (Panel is { } p)
             p.NeedsRepaint = true;
     }
+
+    // Counts the calls to Repaint, style changes among them: a kept picture of the element is stale once it moves.
+    internal int PaintVersion;
+
+    /// <summary>
+    /// Lets the painter keep a picture of this element and everything inside it, and draw that picture again while
+    /// nothing in it changes, in place of the many drawings the subtree takes. For parts that stay still for many
+    /// frames at a time (a card's text and portrait); a part that changes every frame is simply drawn as usual.
+    /// </summary>
+    public bool KeepPicture { get; set; }
+
+    /// <summary>
+    /// Whether the element's own drawing changes only through its style, its box, its text or a call to
+    /// <see cref="Repaint"/>, so that a kept picture of it is right until one of those changes. True unless the
+    /// type draws custom content; a type that does and keeps to that rule says so.
+    /// </summary>
+    protected internal virtual bool PaintFollowsState => PaintContentOf(GetType()) == typeof(Element);
+
+    private static readonly Dictionary<Type, Type> ContentDrawers = [];
+
+    /// <summary>The class whose <see cref="PaintContent"/> a type uses.</summary>
+    internal static Type PaintContentOf(Type type)
+    {
+        if (!ContentDrawers.TryGetValue(type, out var drawer))
+        {
+            var method = type.GetMethod(nameof(PaintContent), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
+                null, [typeof(PaintContext)], null);
+            ContentDrawers[type] = drawer = method?.DeclaringType ?? typeof(Element);
+        }
+        return drawer;
+    }
+
+    internal bool HasPaintingHandlers => Painting is not null;
 
     /// <summary>Subclasses draw their content here (text, meshes), in the element's own coordinates.</summary>
     protected internal virtual void PaintContent(PaintContext context)

@@ -112,7 +112,8 @@ public sealed partial class FighterWidget : Button
         _hp = new ProgressBar(UiTheme.Font(compact ? 12 : wide ? 15 : 18), UiTheme.Success, withLabel: true);
         _hp.Border(2, UiTheme.With(UiTheme.Text, 0.6f));
 
-        _art = new Element { Name = "art", Picking = PickMode.Ignore };
+        // The portrait and the text stay still between turns: the painter keeps a picture of each.
+        _art = new Element { Name = "art", Picking = PickMode.Ignore, KeepPicture = true };
         if (Art.Portrait(f.CardId, f.Rarity) is { } portrait)
             Art.ShowPortrait(_art, portrait);
         else
@@ -278,7 +279,7 @@ public sealed partial class FighterWidget : Button
         _art.Add(_ring!);
         if (_tab)
             _ring!.Show(false);
-        _wideCol = new Element { Name = "strip-text" }.Grow(1, 1).Pad(2, 8);
+        _wideCol = new Element { Name = "strip-text", KeepPicture = true }.Grow(1, 1).Pad(2, 8);
         _wideCol.Style.MinWidth = 0;
         _wideCol.Style.JustifyContent = Justify.Center;
         _wideHead = UiKit.Row(0, Align.Center);
@@ -309,7 +310,7 @@ public sealed partial class FighterWidget : Button
         _art.Style.MarginLeft = 4;
         _art.Style.FlexShrink = 0;
         Add(_art);
-        var col = new Element { Name = "strip-text" }.Grow(1, 1).Pad(0, 6);
+        var col = new Element { Name = "strip-text", KeepPicture = true }.Grow(1, 1).Pad(0, 6);
         col.Style.MinWidth = 0;
         col.Add(_nameLabel);
         col.Add(_hp);

@@ -86,6 +86,8 @@ public sealed partial class BattleScreen
     {
         var button = UiKit.Btn("", () => ReopenCard(index), BtnKind.Normal, size: 12);
         button.Name = "sum-" + index.ToString(CultureInfo.InvariantCulture);
+        // Faded while the card cannot be reopened: kept as a picture, it is drawn faded without a layer a frame.
+        button.KeepPicture = true;
         button.Clear();
         button.Style.FlexDirection = FlexDirection.Row;
         button.Style.AlignItems = Align.Center;

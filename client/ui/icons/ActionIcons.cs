@@ -141,6 +141,9 @@ public sealed class ActionGlyph : Element
         };
     }
 
+    // Drawn from its box and what it was made with.
+    protected override bool PaintFollowsState => true;
+
     protected override void PaintContent(PaintContext context)
     {
         var r = context.ContentRect;

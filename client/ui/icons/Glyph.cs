@@ -51,6 +51,9 @@ public sealed class Glyph : Element
         _ => SwapStrokes,
     };
 
+    // Drawn from its box and what it was made with.
+    protected override bool PaintFollowsState => true;
+
     protected override void PaintContent(PaintContext context)
     {
         var r = context.ContentRect;

@@ -176,6 +176,9 @@ public static partial class UiKit
             Style.FlexShrink = 0;
         }
 
+        // Drawn from its box and what it was made with.
+        protected override bool PaintFollowsState => true;
+
         protected override void PaintContent(PaintContext context)
         {
             var r = context.ContentRect;

@@ -32,6 +32,9 @@ public sealed class EnergyBolt : Element
         Repaint();
     }
 
+    // Drawn from its box and its colour, which repaints when it changes.
+    protected override bool PaintFollowsState => true;
+
     protected override void PaintContent(PaintContext context)
     {
         var r = context.ContentRect;

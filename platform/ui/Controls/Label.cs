@@ -57,6 +57,10 @@ public class Label : Element
 
     protected internal override bool MeasuresContent => true;
 
+    // The text is drawn from the shown text and the style alone, and both repaint when they change; a subclass with
+    // drawing of its own (a caret) is not.
+    protected internal override bool PaintFollowsState => PaintContentOf(GetType()) == typeof(Label);
+
     private FontLibrary? Fonts => Panel?.Fonts ?? DefaultFonts;
 
     /// <summary>The text actually shaped; text fields override it with their mask.</summary>

@@ -29,7 +29,9 @@ internal static class Painter
     public static void PaintTree(Panel panel, SKCanvas canvas)
     {
         ElementsPainted = 0;
+        KeptPictures.BeginFrame();
         PaintElement(panel.Root, canvas, 1);
+        KeptPictures.EndFrame();
     }
 
     private static void PaintElement(Element e, SKCanvas canvas, float opacity)
@@ -40,6 +42,23 @@ internal static class Painter
         var alpha = opacity * s.Opacity;
         if (alpha <= 0.001f)
             return;
+        // A hidden leaf draws nothing: spare it the transform (effect layers keep hundreds of them pooled).
+        if (s.Visibility != Visibility.Visible && e.ChildCount == 0)
+            return;
+        if (e.KeepPicture && KeptPictures.TryDraw(e, canvas, opacity, PaintWhole))
+        {
+            ElementsPainted++;
+            return;
+        }
+        PaintBody(e, canvas, alpha);
+    }
+
+    // The element and its subtree at full opacity, for its kept picture (which is drawn with the element's opacity).
+    private static readonly Action<Element, SKCanvas> PaintWhole = (e, canvas) => PaintBody(e, canvas, 1);
+
+    private static void PaintBody(Element e, SKCanvas canvas, float alpha)
+    {
+        var s = e.Resolved;
         canvas.Save();
         canvas.Concat(e.LocalMatrix);
         var box = Snap(canvas, SKRect.Create(0, 0, e.LayoutW, e.LayoutH));
@@ -85,8 +104,8 @@ internal static class Painter
                 var c = e[i];
                 if (c.PaintOnTop)
                     OnTop.Add(c);
-                else if (i >= first && (i >= coverAt || !Under(c, canvas.TotalMatrix, cover)))
-                    PaintElement(c, canvas, alpha);
+                else if (i >= first)
+                    PaintUnder(c, canvas, alpha, i >= coverAt ? SKRect.Empty : cover);
             }
             for (var i = onTopStart; i < OnTop.Count; i++)
                 PaintElement(OnTop[i], canvas, alpha);
@@ -176,6 +195,15 @@ internal static class Painter
         return -1;
     }
 
+    /// <summary>
+    /// Whether the element's background surely hides its whole box: an opaque colour, or a decoded picture without
+    /// transparency stretched or cropped over all of it, untinted.
+    /// </summary>
+    private static bool PaintsOpaque(ResolvedStyle s) =>
+        s.BackgroundColor.Alpha == 255
+        || (s.BackgroundImage is { IsKnownOpaque: true } && s.BackgroundFit is BackgroundFit.Stretch or BackgroundFit.Cover
+            && s.ImageTint == SKColors.White && s.SliceLeft <= 0 && s.SliceTop <= 0 && s.SliceRight <= 0 && s.SliceBottom <= 0);
+
     private static bool Upright(SKMatrix m) => m.SkewX == 0 && m.SkewY == 0 && m.Persp0 == 0 && m.Persp1 == 0;
 
     /// <summary>
@@ -191,7 +219,7 @@ internal static class Painter
         if (!Upright(m))
             return SKRect.Empty;
         var box = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
-        if (s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255)
+        if (s.Visibility == Visibility.Visible && PaintsOpaque(s))
             return Solid(s, box, m);
         if (depth >= 3)
             return SKRect.Empty;
@@ -229,14 +257,52 @@ internal static class Painter
         return box.Width > 0 && box.Height > 0 ? box : SKRect.Empty;
     }
 
-    /// <summary>Whether everything the child may draw (its boxes plus the layer margin) lies inside the cover.</summary>
-    private static bool Under(Element c, SKMatrix parent, SKRect cover)
+    /// <summary>
+    /// Paints a child that a later sibling may cover (cover: window pixels the sibling surely hides, or empty). A child
+    /// whose boxes and the margin round them all lie under the cover is left out; one whose boxes lie under it but
+    /// whose margin (room for shadows and outlines) does not is painted clipped to all but the cover's inside, so the
+    /// rasteriser drops the drawings that would be hidden anyway.
+    /// </summary>
+    private static void PaintUnder(Element c, SKCanvas canvas, float alpha, SKRect cover)
     {
-        if (cover.IsEmpty)
-            return false;
+        if (cover.IsEmpty || float.IsNaN(c.LayoutW))
+        {
+            PaintElement(c, canvas, alpha);
+            return;
+        }
+        var parent = canvas.TotalMatrix;
         var m = parent.PreConcat(c.LocalMatrix);
-        var bounds = m.MapRect(LayerBounds(c, SKRect.Create(0, 0, c.LayoutW, c.LayoutH)));
-        return cover.Contains(bounds);
+        var box = SKRect.Create(0, 0, c.LayoutW, c.LayoutH);
+        var boxes = box;
+        if (c.Resolved.Overflow != Overflow.Hidden)
+        {
+            for (var i = 0; i < c.ChildCount; i++)
+                AddBounds(c[i], SKMatrix.Identity, ref boxes);
+        }
+        var drawn = m.MapRect(boxes);
+        if (!cover.Contains(drawn))
+        {
+            PaintElement(c, canvas, alpha);
+            return;
+        }
+        float mx = LayerMargin * Math.Abs(m.ScaleX), my = LayerMargin * Math.Abs(m.ScaleY);
+        var margin = SKRect.Inflate(drawn, mx, my);
+        if (cover.Contains(margin))
+            return;
+        // Only the cover's inside, a margin away from its edges, is clipped away: what lies near an edge may draw
+        // past it.
+        var hidden = SKRect.Inflate(cover, -mx, -my);
+        if (hidden.Width <= 0 || hidden.Height <= 0)
+        {
+            PaintElement(c, canvas, alpha);
+            return;
+        }
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.ClipRect(hidden, SKClipOperation.Difference, antialias: false);
+        canvas.SetMatrix(parent);
+        PaintElement(c, canvas, alpha);
+        canvas.Restore();
     }
 
     // Descendants this deep below a background are looked at for the opaque area they paint over it.
@@ -306,7 +372,7 @@ internal static class Painter
         var box = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
         if (box.Width * box.Height < minArea)
             return;
-        if (s.Visibility == Visibility.Visible && s.BackgroundColor.Alpha == 255)
+        if (s.Visibility == Visibility.Visible && PaintsOpaque(s))
         {
             var r = Solid(s, box, m);
             r.Intersect(clip);

@@ -33,6 +33,11 @@ public static class Places
     {
         cv.Save();
         cv.Scale(scale);
+        // An opaque ground first: where two planes meet between pixel rows (the floor line), their soft edges would
+        // otherwise leave a row that is not quite opaque, and the game can hide what lies behind a scene only when
+        // every pixel of it is.
+        using (var ground = Fill(p.Floor))
+            cv.DrawRect(0, 0, W, H, ground);
         switch (p.Room)
         {
             case Room.Balcony:

@@ -49,6 +49,9 @@ public sealed class RelationGlyph : Element
         _ => HeartOutline,
     };
 
+    // Drawn from its box and what it was made with.
+    protected override bool PaintFollowsState => true;
+
     protected override void PaintContent(PaintContext context)
     {
         var r = context.ContentRect;
