@@ -259,9 +259,9 @@ internal static class Painter
 
     /// <summary>
     /// Paints a child that a later sibling may cover (cover: window pixels the sibling surely hides, or empty). A child
-    /// whose boxes and the margin round them all lie under the cover is left out; one whose boxes lie under it but
-    /// whose margin (room for shadows and outlines) does not is painted clipped to all but the cover's inside, so the
-    /// rasteriser drops the drawings that would be hidden anyway.
+    /// whose boxes and the margin round them (room for shadows and outlines) all lie under the cover is left out; one
+    /// that reaches under it is painted clipped to all but the cover's inside, so the rasteriser drops the drawings
+    /// that would be hidden anyway.
     /// </summary>
     private static void PaintUnder(Element c, SKCanvas canvas, float alpha, SKRect cover)
     {
@@ -280,19 +280,13 @@ internal static class Painter
                 AddBounds(c[i], SKMatrix.Identity, ref boxes);
         }
         var drawn = m.MapRect(boxes);
-        if (!cover.Contains(drawn))
-        {
-            PaintElement(c, canvas, alpha);
-            return;
-        }
         float mx = LayerMargin * Math.Abs(m.ScaleX), my = LayerMargin * Math.Abs(m.ScaleY);
-        var margin = SKRect.Inflate(drawn, mx, my);
-        if (cover.Contains(margin))
+        if (cover.Contains(SKRect.Inflate(drawn, mx, my)))
             return;
         // Only the cover's inside, a margin away from its edges, is clipped away: what lies near an edge may draw
         // past it.
         var hidden = SKRect.Inflate(cover, -mx, -my);
-        if (hidden.Width <= 0 || hidden.Height <= 0)
+        if (hidden.Width <= 0 || hidden.Height <= 0 || !hidden.IntersectsWith(drawn))
         {
             PaintElement(c, canvas, alpha);
             return;
