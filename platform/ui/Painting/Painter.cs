@@ -45,6 +45,8 @@ internal static class Painter
         // A hidden leaf draws nothing: spare it the transform (effect layers keep hundreds of them pooled).
         if (s.Visibility != Visibility.Visible && e.ChildCount == 0)
             return;
+        if (!_hiddenUnder.IsEmpty && WhollyHidden(e, canvas))
+            return;
         if (e.KeepPicture && KeptPictures.TryDraw(e, canvas, opacity, PaintWhole))
         {
             ElementsPainted++;
@@ -295,8 +297,36 @@ internal static class Painter
         canvas.ResetMatrix();
         canvas.ClipRect(hidden, SKClipOperation.Difference, antialias: false);
         canvas.SetMatrix(parent);
-        PaintElement(c, canvas, alpha);
+        var outer = _hiddenUnder;
+        _hiddenUnder = hidden;
+        try
+        {
+            PaintElement(c, canvas, alpha);
+        }
+        finally
+        {
+            _hiddenUnder = outer;
+        }
         canvas.Restore();
+    }
+
+    // The window pixels clipped away under a cover while a child reaching under it is painted, or empty.
+    private static SKRect _hiddenUnder;
+
+    /// <summary>
+    /// Whether an element that keeps its drawing to its box (a leaf, or one that clips its children) lies with its
+    /// margin inside the pixels clipped away under a cover: the clip would drop all it draws, so it is not walked.
+    /// </summary>
+    private static bool WhollyHidden(Element e, SKCanvas canvas)
+    {
+        if (e.ChildCount > 0 && e.Resolved.Overflow != Overflow.Hidden)
+            return false;
+        var m = canvas.TotalMatrix.PreConcat(e.LocalMatrix);
+        if (!Upright(m))
+            return false;
+        var drawn = m.MapRect(SKRect.Create(0, 0, e.LayoutW, e.LayoutH));
+        drawn.Inflate(LayerMargin * Math.Abs(m.ScaleX), LayerMargin * Math.Abs(m.ScaleY));
+        return _hiddenUnder.Contains(drawn);
     }
 
     // Descendants this deep below a background are looked at for the opaque area they paint over it.

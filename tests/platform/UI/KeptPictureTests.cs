@@ -259,6 +259,42 @@ public sealed class KeptPictureTests : IDisposable
         Assert.Equal(expected.Bytes, actual.Bytes);
     }
 
+    [Fact]
+    public void A_part_deep_under_a_cover_is_not_walked_while_its_group_shows_at_the_edge()
+    {
+        SKBitmap PaintWith(float coverOpacity)
+        {
+            var ui = new UiHarness(320, 160);
+            var group = UiHarness.Box(200, 80);
+            group.Style.Position = Position.Absolute;
+            group.Style.Left = 40;
+            group.Style.Top = 10;
+            var text = new Label("Ganadas: 3");
+            text.Style.FontSize = 13;
+            text.Style.Color = SKColors.White;
+            group.Add(text);
+            var deep = UiHarness.Box(20, 10);
+            deep.Style.Position = Position.Absolute;
+            deep.Style.Left = 60;
+            deep.Style.Top = 55;
+            deep.Style.BackgroundColor = SKColors.Orange;
+            group.Add(deep);
+            ui.Root.Add(group);
+            var over = UiHarness.Box(300, 140);
+            over.Style.Position = Position.Absolute;
+            over.Style.Opacity = coverOpacity;
+            over.Style.BackgroundColor = new SKColor(27, 40, 80);
+            ui.Root.Add(over);
+            return Paint(ui);
+        }
+
+        using var expected = PaintWith(0.9985f);
+        Assert.Equal(5, Painter.ElementsPainted);
+        using var actual = PaintWith(1);
+        Assert.Equal(4, Painter.ElementsPainted);   // root, group, text and cover: the box deep under the cover is left out
+        Assert.Equal(expected.Bytes, actual.Bytes);
+    }
+
     private static Graphics.Texture OpaquePicture()
     {
         using var bitmap = new SKBitmap(new SKImageInfo(8, 8, SKColorType.Rgb888x, SKAlphaType.Opaque));
