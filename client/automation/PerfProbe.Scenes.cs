@@ -5,6 +5,7 @@ using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Battle;
 using Velno.Platform.Graphics;
+using Velno.Platform.Host;
 
 namespace Velno.Client.Automation;
 
@@ -15,6 +16,9 @@ public sealed partial class PerfProbe
     public const double OpeningWatchSeconds = 1.0;
 
     public const int BattleRebuilds = 3;
+
+    // The longest opening so far and its work in milliseconds.
+    private (string Name, double Ms) _worstOpening = ("", 0);
 
     // What the main menu and the profile open, each on top of the battle, then popped again.
     private static readonly (string Name, Func<UiScreen> Make)[] Openable =
@@ -63,51 +67,65 @@ public sealed partial class PerfProbe
         overlay?.Show(false);
     }
 
+    // The menu's first opening, as the loading screen hands over to it: a visit every player makes.
+    private IEnumerator<object?> FirstMenu()
+    {
+        yield return RunnerSupport.WaitFor(() => _app.Nav.Current is MainMenuScreen, 20);
+        if (_app.Nav.Current is MainMenuScreen)
+            yield return Longest("main_menu_first", OpeningWatchSeconds);
+    }
+
     // The longest frames of a battle rebuild and of every screen's opening, then the longest of them all.
     private IEnumerator<object?> Openings(BattleScreen battle)
     {
-        var worst = ("", 0.0);
-        void Keep(string name, double ms)
-        {
-            if (ms > worst.Item2)
-                worst = (name, ms);
-        }
         for (var i = 0; i < BattleRebuilds; i++)
         {
             battle.Rebuild();
-            yield return Longest("battle_rebuild", 0.3, Keep);
+            yield return Longest("battle_rebuild", 0.3);
         }
         foreach (var (name, make) in Openable)
         {
             _app.Nav.Push(make());
-            yield return Longest(name, OpeningWatchSeconds, Keep);
+            yield return Longest(name, OpeningWatchSeconds);
             _app.Nav.Pop();
             yield return ScreenshotRunner.Wait(ScreenManager.TransitionSeconds + 0.2);
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_SUMMARY worst={0} max_work_ms={1:0.00}", worst.Item1, worst.Item2));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_SUMMARY worst={0} max_work_ms={1:0.00}", _worstOpening.Name, _worstOpening.Ms));
     }
 
-    // Frames are read one frame late: the host's cost of a frame is known once the next one has begun.
-    private IEnumerator<object?> Longest(string name, double seconds, Action<string, double> keep)
+    // Frames are read one frame late: the host's cost of a frame is known once the next one has begun. The longest
+    // one's time is also split where it went, with the pictures its painting waited for.
+    private IEnumerator<object?> Longest(string name, double seconds)
     {
         var elapsed = 0.0;
         var frames = 0;
         double maxFrame = 0, maxWork = 0, maxStep = 0;
         var decodes0 = Texture.DecodesInFrame;
         var decodeMs0 = Texture.DecodeMsInFrame;
+        var decodeMsBefore = decodeMs0;
+        var worst = (Frame: 0, Cost: default(FrameCost), Split: default(FrameSplit), DecodeMs: 0.0);
         while (elapsed < seconds)
         {
             yield return null;
             var dt = _app.Host.UnscaledDeltaTime;
             var cost = _app.Host.LastFrameCost;
+            var decodeMs = Texture.DecodeMsInFrame;
             elapsed += dt;
             frames++;
             maxFrame = Math.Max(maxFrame, dt * 1000);
-            maxWork = Math.Max(maxWork, cost.StepMs + cost.PaintMs);
+            if (cost.StepMs + cost.PaintMs > maxWork)
+            {
+                maxWork = cost.StepMs + cost.PaintMs;
+                worst = (frames, cost, _app.Host.LastFrameSplit, decodeMs - decodeMsBefore);
+            }
+            decodeMsBefore = decodeMs;
             maxStep = Math.Max(maxStep, cost.StepMs);
         }
-        keep(name, maxWork);
+        if (maxWork > _worstOpening.Ms)
+            _worstOpening = (name, maxWork);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN screen={0} frames={1} max_frame_ms={2:0.00} max_work_ms={3:0.00} max_step_ms={4:0.00} decoded_in_frame={5} decode_ms={6:0.00}",
             name, frames, maxFrame, maxWork, maxStep, Texture.DecodesInFrame - decodes0, Texture.DecodeMsInFrame - decodeMs0));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_SPLIT screen={0} frame={1} step_ms={2:0.00} layout_ms={3:0.00} record_ms={4:0.00} pictures_ms={5:0.00} flush_ms={6:0.00} present_ms={7:0.00}",
+            name, worst.Frame, worst.Cost.StepMs, worst.Split.LayoutMs, worst.Split.RecordMs, worst.DecodeMs, worst.Split.FlushMs, worst.Split.PresentMs));
     }
 }

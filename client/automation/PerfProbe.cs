@@ -81,7 +81,7 @@ public sealed partial class PerfProbe
             + " particle_cap=" + GraphicsQuality.Current.ParticleCap);
 
         yield return ScreenshotRunner.Wait(1.5);
-        yield return RunnerSupport.WaitFor(() => _app.Nav.Current is MainMenuScreen, 20);
+        yield return FirstMenu();
 
         BattleScreen? battle = null;
         yield return RunnerSupport.OpenLocalBattle(_app, b => battle = b);

@@ -36,6 +36,7 @@ public sealed class Texture
     private bool _uploaded;
     private Func<SKImage?>? _make;
     private Task<SKImage?>? _ahead;
+    private (Task<SKImage?[]> Batch, int Index)? _makingAhead;
 
     private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name, Texture? source = null)
     {
@@ -76,6 +77,9 @@ public sealed class Texture
 
     /// <summary>Whether the picture is decoded and has no transparent pixel at all (its file has no alpha), without decoding it.</summary>
     public bool IsKnownOpaque => _source?.IsKnownOpaque ?? _image is { AlphaType: SKAlphaType.Opaque };
+
+    /// <summary>True while a worker is still decoding this picture ahead of its first draw.</summary>
+    public bool DecodingAhead => _source?.DecodingAhead ?? _ahead is { IsCompleted: false };
 
     /// <summary>Decoded bytes held now, or being decoded ahead (0 when only the encoded file is kept).</summary>
     public long DecodedBytes => _source is not null || _image is null && _ahead is null ? 0 : (long)Width * Height * 4;
@@ -184,6 +188,14 @@ public sealed class Texture
         {
             if (_source is not null)
                 return _source.Image;
+            if (_makingAhead is var (batch, index))
+            {
+                var made = Stopwatch.GetTimestamp();
+                var waited = !batch.IsCompleted;
+                _image = batch.GetAwaiter().GetResult()[index];
+                _makingAhead = null;
+                NoteFrameWork(made, waited);
+            }
             if (_make is not null)
             {
                 var made = Stopwatch.GetTimestamp();
@@ -294,32 +306,71 @@ public sealed class Texture
             _decodesInFrame++;
     }
 
+    /// <summary>
+    /// Starts making every picture still waiting for its first draw on workers now, so that draw takes the made
+    /// pixels rather than making them in the frame (for a screen laid out a frame before it is first seen). Call it
+    /// from the drawing thread.
+    /// </summary>
+    public static void MakeWaitingAhead()
+    {
+        var batch = TakeWaiting();
+        if (batch.Length == 0)
+            return;
+        var makers = Makers(batch);
+        var made = Task.Run(() => Make(batch, makers));
+        for (var i = 0; i < batch.Length; i++)
+        {
+            batch[i]._make = null;
+            batch[i]._makingAhead = (made, i);
+        }
+    }
+
+    private static Texture[] TakeWaiting()
+    {
+        lock (Waiting)
+        {
+            var batch = Waiting.ToArray();
+            Waiting.Clear();
+            return batch;
+        }
+    }
+
     // The pictures are made on workers while the drawing thread waits, so nothing else can upload or drop them meanwhile.
     private static void MakeWaiting()
     {
-        Texture[] batch;
-        lock (Waiting)
+        var batch = TakeWaiting();
+        var made = Make(batch, Makers(batch));
+        for (var i = 0; i < batch.Length; i++)
         {
-            batch = Waiting.ToArray();
-            Waiting.Clear();
+            batch[i]._make = null;
+            batch[i]._image = made[i];
         }
+    }
+
+    private static Func<SKImage?>?[] Makers(Texture[] batch)
+    {
+        var makers = new Func<SKImage?>?[batch.Length];
+        for (var i = 0; i < batch.Length; i++)
+            makers[i] = batch[i]._make;
+        return makers;
+    }
+
+    // Only the functions run on the workers: the pictures themselves are filled in by the drawing thread.
+    private static SKImage?[] Make(Texture[] batch, Func<SKImage?>?[] makers)
+    {
         var made = new SKImage?[batch.Length];
         Parallel.For(0, batch.Length, MakingOptions, i =>
         {
             try
             {
-                made[i] = batch[i]._make?.Invoke();
+                made[i] = makers[i]?.Invoke();
             }
             catch (Exception e)
             {
                 Log.Warning("Could not make the picture " + batch[i].Name + ": " + e.Message);
             }
         });
-        for (var i = 0; i < batch.Length; i++)
-        {
-            batch[i]._make = null;
-            batch[i]._image = made[i];
-        }
+        return made;
     }
 
     // Moves CPU pixels to the GPU when drawing with one; keeps them when the upload fails.

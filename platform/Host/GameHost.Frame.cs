@@ -10,6 +10,10 @@ public partial class GameHost
 {
     private long _paintTicks;
     private long _paintBytes;
+    private long _layoutTicks;
+    private long _recordTicks;
+    private long _flushTicks;
+    private long _presentTicks;
 
     /// <summary>One frame with the step measured on the host's clock.</summary>
     public void RunFrame()
@@ -27,6 +31,7 @@ public partial class GameHost
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _paintTicks = 0;
         _paintBytes = 0;
+        _layoutTicks = _recordTicks = _flushTicks = _presentTicks = 0;
         _inFrame = true;
         _paintedThisFrame = false;
         UnscaledDeltaTime = dt;
@@ -53,6 +58,7 @@ public partial class GameHost
             Guard.Report("Scene update", e);
         }
         _routines.StepRegular(FrameCount);
+        var laidOut = Stopwatch.GetTimestamp();
         try
         {
             _scene?.Layout();
@@ -61,6 +67,7 @@ public partial class GameHost
         {
             Guard.Report("Layout", e);
         }
+        _layoutTicks = Stopwatch.GetTimestamp() - laidOut;
         if (ShouldPaint)
             Paint();
         _routines.StepEndOfFrame();
@@ -78,10 +85,16 @@ public partial class GameHost
         var totalMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var paintMs = _paintTicks * 1000.0 / Stopwatch.Frequency;
         LastFrameCost = new FrameCost(totalMs - paintMs, totalBytes - _paintBytes, paintMs, _paintBytes);
+        LastFrameSplit = new FrameSplit(Ms(_layoutTicks), Ms(_recordTicks), Ms(_flushTicks), Ms(_presentTicks));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>What the last frame cost on the main thread, split between painting and everything else.</summary>
     public FrameCost LastFrameCost { get; private set; }
+
+    /// <summary>Where the last frame's time went within its step and its painting.</summary>
+    public FrameSplit LastFrameSplit { get; private set; }
 
     /// <summary>Whether this frame is painted; the headless host paints only what is captured unless told otherwise.</summary>
     protected virtual bool ShouldPaint => true;
@@ -171,6 +184,7 @@ public partial class GameHost
 
     private void EndFrame()
     {
+        var started = Stopwatch.GetTimestamp();
         try
         {
             Surface.EndFrame();
@@ -179,12 +193,14 @@ public partial class GameHost
         {
             Guard.Report("Present", e);
         }
+        _presentTicks += Stopwatch.GetTimestamp() - started;
     }
 
     private void PaintInto(SKSurface surface)
     {
         var canvas = surface.Canvas;
         var save = canvas.Save();
+        var started = Stopwatch.GetTimestamp();
         try
         {
             canvas.Clear(SKColors.Black);
@@ -199,7 +215,10 @@ public partial class GameHost
         {
             canvas.RestoreToCount(save);
         }
+        var recorded = Stopwatch.GetTimestamp();
+        _recordTicks += recorded - started;
         surface.Flush();
+        _flushTicks += Stopwatch.GetTimestamp() - recorded;
     }
 
     private void UpdateSceneSize()
@@ -236,3 +255,10 @@ public partial class GameHost
 /// and the painting, each in milliseconds and in bytes allocated.
 /// </summary>
 public readonly record struct FrameCost(double StepMs, long StepBytes, double PaintMs, long PaintBytes);
+
+/// <summary>
+/// One frame's time in milliseconds at the steps a slow frame is read by: the layout (part of the step), and
+/// within the painting the recording of the scene's drawing, the flush that hands it to the graphics driver, and the
+/// present (the window's own flush and the buffer swap, which waits for the driver to finish drawing).
+/// </summary>
+public readonly record struct FrameSplit(double LayoutMs, double RecordMs, double FlushMs, double PresentMs);

@@ -121,6 +121,30 @@ public sealed class TextureTests
         Assert.Equal(2, threads.Count);
     }
 
+    [Fact]
+    public void Deferred_pictures_started_ahead_are_made_once_and_one_asked_for_later_waits_for_its_own_draw()
+    {
+        var made = new System.Collections.Concurrent.ConcurrentBag<SKColor>();
+        SKImage Make(SKColor color)
+        {
+            made.Add(color);
+            using var surface = SKSurface.Create(new SKImageInfo(2, 2));
+            surface.Canvas.Clear(color);
+            return surface.Snapshot();
+        }
+        var red = Texture.Deferred(2, 2, () => Make(SKColors.Red), "red");
+        var blue = Texture.Deferred(2, 2, () => Make(SKColors.Blue), "blue");
+        Texture.MakeWaitingAhead();
+        var green = Texture.Deferred(2, 2, () => Make(SKColors.Green), "green");
+
+        Assert.Equal(SKColors.Blue, Pixel(blue.Image!));
+        Assert.Equal(SKColors.Red, Pixel(red.Image!));
+        Assert.Equal(2, made.Count);
+        Assert.False(green.IsDecoded);
+        Assert.Equal(SKColors.Green, Pixel(green.Image!));
+        Assert.Equal(3, made.Count);
+    }
+
     private static Texture Png(int w, int h, SKColor color)
     {
         using var bitmap = new SKBitmap(w, h);

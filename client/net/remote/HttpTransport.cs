@@ -105,25 +105,35 @@ public sealed class HttpTransport
     public static async Task<(long Status, string Body)> Send(HttpRequestMessage request, Uri uri)
     {
         var client = uri.IsLoopback ? Direct : ViaProxy;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
         // Counted until the caller is back on its thread, so whoever closes that thread can first let it come back.
         var waiting = SynchronizationContext.Current is { } context ? Waiting.GetOrCreateValue(context) : null;
         if (waiting is not null)
             Interlocked.Increment(ref waiting.Value);
         try
         {
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(true);
-            var bytes = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(true);
-            return ((long)response.StatusCode, Encoding.UTF8.GetString(bytes));
-        }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or WebException)
-        {
-            throw new BackendException(BackendException.NetworkCode, 0, new InvalidOperationException(e.Message));
+            // Sent, read and any failure turned into the game's own error on a worker: the first request's setup
+            // and a refused connection's first exception each cost the game's thread a frame.
+            return await Task.Run(() => Exchange(client, request)).ConfigureAwait(true);
         }
         finally
         {
             if (waiting is not null)
                 Interlocked.Decrement(ref waiting.Value);
+        }
+    }
+
+    private static async Task<(long Status, string Body)> Exchange(HttpClient client, HttpRequestMessage request)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
+        try
+        {
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
+            var bytes = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            return ((long)response.StatusCode, Encoding.UTF8.GetString(bytes));
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or WebException)
+        {
+            throw new BackendException(BackendException.NetworkCode, 0, new InvalidOperationException(e.Message));
         }
     }
 

@@ -18,6 +18,10 @@ public sealed class LoadingScreen : UiScreen
     public const float DataShare = 0.1f;
 
     public static readonly IReadOnlyList<string> MusicTracks = ["Audio/music_menu", "Audio/music_battle"];
+
+    /// <summary>The widget kit's sounds, read here so the first click, back or error does not read its file in a frame.</summary>
+    public static readonly IReadOnlyList<string> UiSounds =
+        [.. new[] { UiKit.SfxClick, UiKit.SfxBack, UiKit.SfxConfirm, UiKit.SfxError }.Select(id => AudioManager.AudioFolder + id)];
     public static readonly IReadOnlyList<string> UiTextures = ["ring", "spark", "glow_circle", "bg_menu"];
 
     public static readonly IReadOnlyList<string> ExtraIcons =
@@ -32,6 +36,7 @@ public sealed class LoadingScreen : UiScreen
     private readonly List<string> _paths = [];
     private readonly float _hold;
     private bool _primed;
+    private List<Texture> _menuPictures = [];
     private ProgressBar? _bar;
     private Label? _status;
     private Label? _percent;
@@ -99,7 +104,7 @@ public sealed class LoadingScreen : UiScreen
         foreach (var name in UiAssets.Approved.Concat(UiAssets.Requested))
             Request("UiKit/" + name);
         var resources = Velno.Platform.Resources.Current;
-        foreach (var track in MusicTracks)
+        foreach (var track in MusicTracks.Concat(UiSounds))
         {
             _requests.Add(Task.Run(() => resources.LoadClip(track)));
             _paths.Add(track);
@@ -119,9 +124,18 @@ public sealed class LoadingScreen : UiScreen
         var step = 2 * deltaTime;
         _shownProgress = MathF.Abs(target - _shownProgress) <= step ? target : _shownProgress + MathF.Sign(target - _shownProgress) * step;
         Draw(done < total);
-        if (done == total && dataDone && _shown >= _hold && _shownProgress >= 1)
+        if (done < total)
+            return;
+        // Handed to the caches as soon as all is read, so the menu's pictures decode on workers while the bar
+        // fills rather than in the menu's first frames.
+        if (!_primed)
         {
             Prime();
+            _menuPictures = DecodeMenuPicturesAhead();
+        }
+        var uploading = UploadMenuPicture();
+        if (dataDone && _shown >= _hold && _shownProgress >= 1 && !uploading)
+        {
             _done = true;
             Nav.Replace(new MainMenuScreen());
         }
@@ -142,6 +156,34 @@ public sealed class LoadingScreen : UiScreen
             return;
         _requests.Add(ArtPlan.AsyncLoader(path));
         _paths.Add(path);
+    }
+
+    // One decoded picture a frame is handed to the graphics device, so the menu's first frame only draws them.
+    // False once none is left.
+    private bool UploadMenuPicture()
+    {
+        if (_menuPictures.Count == 0)
+            return false;
+        var texture = _menuPictures[^1];
+        if (!texture.DecodingAhead)
+        {
+            _menuPictures.RemoveAt(_menuPictures.Count - 1);
+            _ = texture.Image;
+        }
+        return true;
+    }
+
+    private static List<Texture> DecodeMenuPicturesAhead()
+    {
+        var pictures = new List<Texture>();
+        foreach (var name in MainMenuScreen.OpeningPictures)
+        {
+            if (Art.Kit(name) is not { } texture)
+                continue;
+            texture.DecodeAhead();
+            pictures.Add(texture);
+        }
+        return pictures;
     }
 
     private void Prime()

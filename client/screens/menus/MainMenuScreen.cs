@@ -20,6 +20,13 @@ public sealed partial class MainMenuScreen : UiScreen
     public const float IntroStagger = 0.06f;
     public const float IntroRise = 28;
 
+    /// <summary>The kit pictures the menu draws as it opens: the loading screen decodes them before handing over.</summary>
+    public static readonly IReadOnlyList<string> OpeningPictures =
+    [
+        UiAssets.BgMenu, UiAssets.Logo, UiAssets.Ribbon, UiAssets.BtnPrimary, UiAssets.BtnSecondary, UiAssets.BtnDanger,
+        UiAssets.Pack, UiAssets.PackAura,
+    ];
+
     /// <summary>The share of the menu picture's height taken by the empty floor below the crowd.</summary>
     public const float MenuArtFloorShare = 0.2f;
 

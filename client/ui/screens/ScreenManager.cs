@@ -168,11 +168,22 @@ public sealed class ScreenManager
             }
         }
         screen.OnShown();
+        PrepareFirstDraw(entry);
         // OnShown may already have moved on (an offline answer arrives at once); then the new top spoke for itself.
         if (Current != screen)
             return;
         RequestMusic(screen);
         FocusFirstButtonLater(entry);
+    }
+
+    // Laid out now rather than later in this frame, so its pictures can start on workers while this frame (in which
+    // it is still transparent) is painted.
+    private static void PrepareFirstDraw(Entry entry)
+    {
+        if (entry.Element.Panel is not { } panel)
+            return;
+        panel.Layout();
+        ScreenPictures.DecodeAhead(entry.Element);
     }
 
     private Entry CreateEntry(UiScreen screen)
