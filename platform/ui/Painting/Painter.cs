@@ -261,9 +261,8 @@ internal static class Painter
 
     /// <summary>
     /// Paints a child that a later sibling may cover (cover: window pixels the sibling surely hides, or empty). A child
-    /// whose boxes and the margin round them (room for shadows and outlines) all lie under the cover is left out; one
-    /// that reaches under it is painted clipped to all but the cover's inside, so the rasteriser drops the drawings
-    /// that would be hidden anyway.
+    /// whose boxes and the margin round them (room for shadows and outlines) all lie under the cover is left out; of
+    /// one that reaches under it, the parts lying deep under the cover are left out.
     /// </summary>
     private static void PaintUnder(Element c, SKCanvas canvas, float alpha, SKRect cover)
     {
@@ -285,18 +284,14 @@ internal static class Painter
         float mx = LayerMargin * Math.Abs(m.ScaleX), my = LayerMargin * Math.Abs(m.ScaleY);
         if (cover.Contains(SKRect.Inflate(drawn, mx, my)))
             return;
-        // Only the cover's inside, a margin away from its edges, is clipped away: what lies near an edge may draw
-        // past it.
+        // Inside the cover, a margin away from its edges, nothing can show: parts lying there are not drawn (what lies
+        // near an edge may draw past it, and is).
         var hidden = SKRect.Inflate(cover, -mx, -my);
         if (hidden.Width <= 0 || hidden.Height <= 0 || !hidden.IntersectsWith(drawn))
         {
             PaintElement(c, canvas, alpha);
             return;
         }
-        canvas.Save();
-        canvas.ResetMatrix();
-        canvas.ClipRect(hidden, SKClipOperation.Difference, antialias: false);
-        canvas.SetMatrix(parent);
         var outer = _hiddenUnder;
         _hiddenUnder = hidden;
         try
@@ -307,15 +302,14 @@ internal static class Painter
         {
             _hiddenUnder = outer;
         }
-        canvas.Restore();
     }
 
-    // The window pixels clipped away under a cover while a child reaching under it is painted, or empty.
+    // The window pixels deep under a cover, where nothing painted can show, while a child reaching under it is painted; or empty.
     private static SKRect _hiddenUnder;
 
     /// <summary>
     /// Whether an element that keeps its drawing to its box (a leaf, or one that clips its children) lies with its
-    /// margin inside the pixels clipped away under a cover: the clip would drop all it draws, so it is not walked.
+    /// margin deep under a cover, where all it draws would be hidden: it is not walked.
     /// </summary>
     private static bool WhollyHidden(Element e, SKCanvas canvas)
     {
