@@ -12,12 +12,18 @@ internal static partial class NativeHeap
     private static int _running;
     private static bool _unsupported = !OperatingSystem.IsLinux();
 
-    // glibc's M_ARENA_MAX and M_MMAP_THRESHOLD.
+    // glibc's M_ARENA_MAX, M_MMAP_THRESHOLD and M_TRIM_THRESHOLD.
     private const int ArenaMax = -8;
     private const int MmapThreshold = -3;
+    private const int TrimThreshold = -1;
 
     // Blocks from this size up get pages of their own, handed back the moment they are freed.
     private const int OwnPagesFrom = 256 * 1024;
+
+    // Fixing the threshold above also fixes the heap's own trimming at its smallest, and the buffers a frame takes
+    // and gives back at the top of the heap would then go back to the system and fault in again every frame;
+    // what the heap keeps free is handed back by the trim below instead, off the frame.
+    private const int TrimFrom = 64 * 1024 * 1024;
 
     /// <summary>
     /// Keeps the C heap to two arenas. By default every thread that allocates (picture decoders, the driver's
@@ -36,6 +42,7 @@ internal static partial class NativeHeap
         {
             MallOpt(ArenaMax, 2);
             MallOpt(MmapThreshold, OwnPagesFrom);
+            MallOpt(TrimThreshold, TrimFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
