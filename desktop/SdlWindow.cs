@@ -343,6 +343,8 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         _surface?.Dispose();
         _target?.Dispose();
         _surfaceSize = (PixelWidth, PixelHeight);
+        // Backdrops made for larger screens are then held only as large as this one shows them.
+        Texture.SetScreen(PixelWidth, PixelHeight);
         if (_gr is not null)
         {
             // 0x8058 is GL_RGBA8: the default framebuffer's format.

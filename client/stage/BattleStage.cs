@@ -77,8 +77,9 @@ public sealed partial class BattleStage : Element, IFxTickable
         DetachedFromPanel += _ =>
         {
             FxClock.Unregister(this);
-            // A stage taken down before it was seen (the battle was rebuilt) lets its arena go again.
-            _arena?.ForgetAhead();
+            // A stage taken down (its battle is over or was rebuilt) lets its arena go, seen or not: the next
+            // battle decodes its own ahead.
+            _arena?.Forget();
         };
     }
 

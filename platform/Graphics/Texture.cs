@@ -26,6 +26,13 @@ public sealed class Texture
     private static GRContext? _gpu;
     private static int _gpuThread;
     private static readonly List<Texture> Waiting = [];
+    private static (int W, int H) _screen;
+
+    /// <summary>
+    /// How far past covering the screen a picture is still decoded at full detail: the menu's picture is drawn a
+    /// quarter taller than the window, the arena a seventh larger.
+    /// </summary>
+    public const float ScreenMargin = 1.25f;
 
     // A few at a time: each holds a full-size decoded picture while it is made.
     private static readonly ParallelOptions MakingOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
@@ -33,6 +40,7 @@ public sealed class Texture
     private readonly byte[]? _encoded;
     private readonly Texture? _source;
     private SKImage? _image;
+    private (int W, int H) _decodedSize;
     private bool _uploaded;
     private Func<SKImage?>? _make;
     private Task<SKImage?>? _ahead;
@@ -82,7 +90,40 @@ public sealed class Texture
     public bool DecodingAhead => _source?.DecodingAhead ?? _ahead is { IsCompleted: false };
 
     /// <summary>Decoded bytes held now, or being decoded ahead (0 when only the encoded file is kept).</summary>
-    public long DecodedBytes => _source is not null || _image is null && _ahead is null ? 0 : (long)Width * Height * 4;
+    public long DecodedBytes => _source is not null || _image is null && _ahead is null ? 0
+        : _decodedSize.W > 0 ? (long)_decodedSize.W * _decodedSize.H * 4 : (long)Width * Height * 4;
+
+    /// <summary>The size an image file's pixels are held at now; its own size unless decoded smaller for the screen.</summary>
+    public (int Width, int Height) DecodedSize => _source?.DecodedSize ?? (_decodedSize.W > 0 ? _decodedSize : (Width, Height));
+
+    /// <summary>
+    /// Tells the pictures the size of the screen they are drawn on, in pixels. An image file larger than it every
+    /// way round (a backdrop made for bigger screens) is then decoded only as large as covering it calls for,
+    /// <see cref="ScreenMargin"/> included; pictures held smaller than a grown screen wants are dropped and decoded
+    /// again at the new size on their next draw. Zero leaves every picture at its own size. Drawing thread only.
+    /// </summary>
+    public static void SetScreen(int width, int height)
+    {
+        if (_screen == (width, height))
+            return;
+        _screen = (Math.Max(0, width), Math.Max(0, height));
+        DecodedBytesCache.ForgetWhere(static t => t._decodedSize.W > 0 && t._decodedSize.W < FitScreen(t.Width, t.Height).W);
+    }
+
+    /// <summary>
+    /// The size a picture of <paramref name="width"/> x <paramref name="height"/> is decoded at for the screen set
+    /// last: scaled, keeping its shape, to cover the screen with the margin when it is larger than that.
+    /// </summary>
+    public static (int W, int H) FitScreen(int width, int height)
+    {
+        var (sw, sh) = _screen;
+        if (sw <= 0 || sh <= 0)
+            return (width, height);
+        var k = Math.Max((float)sw / width, (float)sh / height) * ScreenMargin;
+        if (k >= 1)
+            return (width, height);
+        return (Math.Clamp((int)MathF.Round(width * k), 1, width), Math.Clamp((int)MathF.Round(height * k), 1, height));
+    }
 
     /// <summary>
     /// Sends pictures to this GPU context as they are first drawn, from the calling thread only (the one that draws
@@ -208,7 +249,9 @@ public sealed class Texture
                 var ahead = _ahead;
                 _ahead = null;
                 var waited = ahead is null || !ahead.IsCompleted;
-                _image = Upload(ahead is not null ? ahead.GetAwaiter().GetResult() : Decode());
+                if (ahead is null)
+                    _decodedSize = FitScreen(Width, Height);
+                _image = Upload(ahead is not null ? ahead.GetAwaiter().GetResult() : DecodeFitted(_encoded, Width, Height, _decodedSize));
                 NoteFrameWork(start, waited);
                 DecodedBytesCache.Touch(this);
             }
@@ -239,7 +282,8 @@ public sealed class Texture
         if (_encoded is null || _image is not null || _ahead is not null)
             return;
         var encoded = _encoded;
-        _ahead = Task.Run(() => DecodeBytes(encoded));
+        var (w, h, size) = (Width, Height, _decodedSize = FitScreen(Width, Height));
+        _ahead = Task.Run(() => DecodeFitted(encoded, w, h, size));
         DecodedBytesCache.Touch(this);
     }
 
@@ -250,6 +294,18 @@ public sealed class Texture
     public void ForgetAhead()
     {
         if (_source is null && _ahead is not null && _image is null)
+            DecodedBytesCache.Forget(this);
+    }
+
+    /// <summary>
+    /// Lets go of an image file's decoded pixels, drawn or not, once what showed it is gone (a battle's arena when
+    /// the battle ends); a later draw decodes it again. Made pictures have no file to come back from and stay.
+    /// </summary>
+    public void Forget()
+    {
+        if (_source is not null)
+            _source.Forget();
+        else if (_encoded is not null)
             DecodedBytesCache.Forget(this);
     }
 
@@ -268,26 +324,7 @@ public sealed class Texture
     {
         if (_source is not null)
             return _source.DecodeToCpu(width, height);
-        if (_encoded is null)
-            return null;
-        using var data = SKData.CreateCopy(_encoded);
-        using var codec = SKCodec.Create(data);
-        if (codec is null)
-            return null;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var pixels = new SKBitmap(info);
-        if (codec.GetPixels(info, pixels.GetPixels()) is SKCodecResult.Success or SKCodecResult.IncompleteInput)
-            return SKImage.FromPixelCopy(info, pixels.GetPixels(), pixels.RowBytes);
-        using var whole = Decode();
-        if (whole is null)
-            return null;
-        using var surface = SKSurface.Create(info);
-        if (surface is null)
-            return null;
-        surface.Canvas.Clear(SKColors.Transparent);
-        using var paint = new SKPaint { IsAntialias = true };
-        surface.Canvas.DrawImage(whole, new SKRect(0, 0, width, height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
-        return surface.Snapshot();
+        return _encoded is null ? null : DecodeBytes(_encoded, width, height);
     }
 
     private SKImage? Decode() => DecodeBytes(_encoded!);
@@ -297,6 +334,31 @@ public sealed class Texture
         using var data = SKData.CreateCopy(encoded);
         using var lazy = SKImage.FromEncodedData(data);
         return lazy?.ToRasterImage(true);
+    }
+
+    private static SKImage? DecodeFitted(byte[] encoded, int width, int height, (int W, int H) size) =>
+        size == (width, height) ? DecodeBytes(encoded) : DecodeBytes(encoded, size.W, size.H);
+
+    private static SKImage? DecodeBytes(byte[] encoded, int width, int height)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+            return null;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var pixels = new SKBitmap(info);
+        if (codec.GetPixels(info, pixels.GetPixels()) is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+            return SKImage.FromPixelCopy(info, pixels.GetPixels(), pixels.RowBytes);
+        using var whole = DecodeBytes(encoded);
+        if (whole is null)
+            return null;
+        using var surface = SKSurface.Create(info);
+        if (surface is null)
+            return null;
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        surface.Canvas.DrawImage(whole, new SKRect(0, 0, width, height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        return surface.Snapshot();
     }
 
     private static void NoteFrameWork(long start, bool decoded)
@@ -393,6 +455,7 @@ public sealed class Texture
             return;
         _image?.Dispose();
         _image = null;
+        _decodedSize = default;
         _uploaded = false;
         if (_ahead is { } ahead)
         {
@@ -426,6 +489,13 @@ public static class DecodedBytesCache
         Order.Remove(node);
         _held -= texture.DecodedBytes;
         texture.DropDecoded();
+    }
+
+    /// <summary>Drops the decoded pixels of every held picture that matches; they decode again when next drawn.</summary>
+    internal static void ForgetWhere(Func<Texture, bool> match)
+    {
+        foreach (var texture in Nodes.Keys.Where(match).ToList())
+            Forget(texture);
     }
 
     internal static void Touch(Texture texture)

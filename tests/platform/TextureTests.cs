@@ -63,6 +63,25 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void A_forgotten_picture_lets_its_pixels_go_whether_drawn_or_not_and_a_made_one_keeps_them()
+    {
+        var held = DecodedBytesCache.Held;
+        var drawn = Png(8, 4, SKColors.Blue);
+        Assert.NotNull(drawn.Image);
+        var ahead = Png(2, 2, SKColors.Red);
+        ahead.DecodeAhead();
+        drawn.WithSampling(TextureSampling.Linear).Forget();
+        ahead.Forget();
+        Assert.Equal((false, false, held), (drawn.IsDecoded, ahead.IsDecoded, DecodedBytesCache.Held));
+        Assert.Equal(SKColors.Blue, Pixel(drawn.Image!));
+
+        var made = Texture.Render(2, 2, c => c.Clear(SKColors.Red), "made")!;
+        made.Forget();
+        Assert.True(made.IsDecoded);
+        Assert.Equal(SKColors.Red, Pixel(made.Image!));
+    }
+
+    [Fact]
     public void Decoding_for_the_cpu_gives_a_fresh_image_and_leaves_the_held_one_alone()
     {
         var picture = Png(3, 3, SKColors.Lime);
@@ -85,6 +104,60 @@ public sealed class TextureTests
         Assert.Equal((4, 2), (small!.Width, small.Height));
         Assert.Equal(SKColors.Orange, Pixel(small));
         Assert.False(picture.IsDecoded);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1280, 720, 1600, 900)]
+    [InlineData(4000, 1000, 1280, 720, 3600, 900)]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
+    [InlineData(640, 800, 1280, 720, 640, 800)]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    public void Only_a_picture_larger_than_the_screen_every_way_round_is_decoded_smaller(int w, int h, int sw, int sh, int fw, int fh)
+    {
+        try
+        {
+            Texture.SetScreen(sw, sh);
+            Assert.Equal((fw, fh), Texture.FitScreen(w, h));
+        }
+        finally
+        {
+            Texture.SetScreen(0, 0);
+        }
+    }
+
+    [Fact]
+    public void A_picture_decoded_for_a_small_screen_is_decoded_again_at_full_size_when_the_screen_grows()
+    {
+        try
+        {
+            // 40x18 covers a 16x9 screen at 0.5; with the margin it is held at 25x11.
+            Texture.SetScreen(16, 9);
+            var held = DecodedBytesCache.Held;
+            var drawn = Png(40, 18, SKColors.Blue);
+            var ahead = Png(40, 18, SKColors.Red);
+            ahead.DecodeAhead();
+            Assert.Equal((25, 11), Size(drawn.Image!));
+            Assert.Equal((40, 18), (drawn.Width, drawn.Height));
+            Assert.Equal((25, 11), drawn.DecodedSize);
+            Assert.Equal(SKColors.Blue, Pixel(drawn.Image!));
+            Assert.Equal((25, 11), Size(ahead.Image!));
+            Assert.Equal(held + 2 * 25 * 11 * 4, DecodedBytesCache.Held);
+
+            // A smaller screen keeps what is held; a larger one drops it, and the budget lets go of its bytes.
+            Texture.SetScreen(8, 4);
+            Assert.True(drawn.IsDecoded);
+            Texture.SetScreen(32, 18);
+            Assert.False(drawn.IsDecoded);
+            Assert.False(ahead.IsDecoded);
+            Assert.Equal(held, DecodedBytesCache.Held);
+            Assert.Equal((40, 18), Size(drawn.Image!));
+            Assert.Equal(SKColors.Blue, Pixel(drawn.Image!));
+            Assert.Equal(held + 40 * 18 * 4, DecodedBytesCache.Held);
+        }
+        finally
+        {
+            Texture.SetScreen(0, 0);
+        }
     }
 
     [Fact]
@@ -152,6 +225,8 @@ public sealed class TextureTests
         using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         return Texture.FromEncoded(png.ToArray(), "test") ?? throw new InvalidOperationException("not an image");
     }
+
+    private static (int, int) Size(SKImage image) => (image.Width, image.Height);
 
     private static SKColor Pixel(SKImage image)
     {

@@ -115,7 +115,7 @@ public sealed partial class FighterWidget : Button
         // The portrait and the text stay still between turns: the painter keeps a picture of each.
         _art = new Element { Name = "art", Picking = PickMode.Ignore, KeepPicture = true };
         if (Art.Portrait(f.CardId, f.Rarity) is { } portrait)
-            Art.ShowPortrait(_art, portrait);
+            ScaledArt.ShowPortrait(_art, portrait);
         else
         {
             _art.Bg(UiTheme.With(power, 0.26f));
@@ -131,8 +131,8 @@ public sealed partial class FighterWidget : Button
         }
         if (Art.Frame(f.Rarity) is { } frame)
         {
-            var fr = new Element { Name = "rarity-frame" }.Ignore().Absolute().Img(frame);
-            fr.Style.BackgroundFit = BackgroundFit.Stretch;
+            var fr = new Element { Name = "rarity-frame" }.Ignore().Absolute();
+            ScaledArt.ShowStretched(fr, frame);
             _art.Add(fr);
         }
 
