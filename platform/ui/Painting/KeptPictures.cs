@@ -21,6 +21,10 @@ internal static class KeptPictures
 
     internal const int HoldOffFrames = 600;
 
+    // Pictures made in one frame at most: a whole board turning steady at once makes its pictures over a few frames
+    // rather than stopping one for all of them.
+    internal const int MadePerFrame = 4;
+
     // Pictures not drawn for this many frames are let go (their element left the screen or changes all the time).
     internal const int IdleFrames = 90;
 
@@ -34,6 +38,7 @@ internal static class KeptPictures
     private static readonly SKPaint Faded = new();
     private static readonly List<Element> Dropped = [];
     private static long _frame;
+    private static int _madeThisFrame;
     private static long _bytes;
     private static bool _making;
 
@@ -46,7 +51,11 @@ internal static class KeptPictures
 
     internal static long Bytes => _bytes;
 
-    internal static void BeginFrame() => _frame++;
+    internal static void BeginFrame()
+    {
+        _frame++;
+        _madeThisFrame = 0;
+    }
 
     /// <summary>Lets go of pictures not drawn for a while, and of the oldest past the budget.</summary>
     internal static void EndFrame()
@@ -153,10 +162,11 @@ internal static class KeptPictures
         }
         if (entry.Picture is null)
         {
-            if (++entry.Steady < SteadyFrames)
+            if (++entry.Steady < SteadyFrames || _madeThisFrame >= MadePerFrame)
                 return false;
             if (!Make(e, entry, canvas, parent, area, paint))
                 return false;
+            _madeThisFrame++;
         }
         else
         {

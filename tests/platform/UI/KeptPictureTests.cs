@@ -168,6 +168,29 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_board_turning_steady_at_once_makes_its_pictures_over_a_few_frames()
+    {
+        var (ui, strip, _, _) = Strip(keep: true);
+        var holder = strip.Parent!;
+        for (var i = 0; i < 9; i++)
+        {
+            var more = UiHarness.Box(20, 8);
+            more.KeepPicture = true;
+            more.Style.BackgroundColor = SKColors.Teal;
+            holder.Add(more);
+        }
+        var made = new List<long>();
+        for (var i = 0; i < KeptPictures.SteadyFrames + 4; i++)
+        {
+            Paint(ui).Dispose();
+            made.Add(KeptPictures.Made);
+        }
+        // The strip holds one of them; the nine boxes beside it are subtrees of their own.
+        Assert.Equal(10, KeptPictures.Made);
+        Assert.All(made.Zip(made.Skip(1), (a, b) => b - a), step => Assert.InRange(step, 0, KeptPictures.MadePerFrame));
+    }
+
+    [Fact]
     public void A_faded_group_drawn_from_its_picture_fades_as_one_as_its_layer_would()
     {
         using var expected = Live((_, _, s) => s.Style.Opacity = 0.45f);
