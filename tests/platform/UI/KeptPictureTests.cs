@@ -244,36 +244,12 @@ public sealed class KeptPictureTests : IDisposable
     [InlineData("opaque picture", 300, 75, 4)]
     public void A_group_under_a_cover_is_left_out_or_kept_to_what_shows(string cover, float coverWidth, float top, int painted)
     {
-        SKBitmap PaintWith(float coverOpacity)
+        SKBitmap PaintWith(float coverOpacity) => UnderCover(coverOpacity, top, 18, new SKSize(coverWidth, 100), picture: cover == "opaque picture", text =>
         {
-            var ui = new UiHarness(320, 160);
-            var group = UiHarness.Box(200, 18);
-            group.Style.Position = Position.Absolute;
-            group.Style.Left = 40;
-            group.Style.Top = top;
-            var text = new Label("Cambio de estrategia");
-            text.Style.FontSize = 13;
-            text.Style.Color = SKColors.White;
             text.Style.ShadowColor = SKColors.Black;
             text.Style.ShadowY = 14;
             text.Style.ShadowBlur = 3;
-            group.Add(text);
-            ui.Root.Add(group);
-            var over = UiHarness.Box(coverWidth, 100);
-            over.Style.Position = Position.Absolute;
-            over.Style.Opacity = coverOpacity;
-            if (cover == "colour")
-                over.Style.BackgroundColor = new SKColor(27, 40, 80);
-            else
-            {
-                over.Style.BackgroundImage = OpaquePicture();
-                over.Style.BackgroundFit = BackgroundFit.Stretch;
-            }
-            ui.Root.Add(over);
-            // The first frame decodes the picture; only then is it known to have no transparency.
-            Paint(ui).Dispose();
-            return Paint(ui);
-        }
+        });
 
         // Just short of opaque the cover hides nothing from the painter, yet rounds to the same pixels.
         using var expected = PaintWith(0.9985f);
@@ -285,37 +261,54 @@ public sealed class KeptPictureTests : IDisposable
     [Fact]
     public void A_part_deep_under_a_cover_is_not_walked_while_its_group_shows_at_the_edge()
     {
-        SKBitmap PaintWith(float coverOpacity)
+        SKBitmap PaintWith(float coverOpacity) => UnderCover(coverOpacity, 10, 80, new SKSize(300, 140), picture: false, text =>
         {
-            var ui = new UiHarness(320, 160);
-            var group = UiHarness.Box(200, 80);
-            group.Style.Position = Position.Absolute;
-            group.Style.Left = 40;
-            group.Style.Top = 10;
-            var text = new Label("Ganadas: 3");
-            text.Style.FontSize = 13;
-            text.Style.Color = SKColors.White;
-            group.Add(text);
             var deep = UiHarness.Box(20, 10);
             deep.Style.Position = Position.Absolute;
             deep.Style.Left = 60;
             deep.Style.Top = 55;
             deep.Style.BackgroundColor = SKColors.Orange;
-            group.Add(deep);
-            ui.Root.Add(group);
-            var over = UiHarness.Box(300, 140);
-            over.Style.Position = Position.Absolute;
-            over.Style.Opacity = coverOpacity;
-            over.Style.BackgroundColor = new SKColor(27, 40, 80);
-            ui.Root.Add(over);
-            return Paint(ui);
-        }
+            text.Parent!.Add(deep);
+        });
 
         using var expected = PaintWith(0.9985f);
         Assert.Equal(5, Painter.ElementsPainted);
         using var actual = PaintWith(1);
         Assert.Equal(4, Painter.ElementsPainted);   // root, group, text and cover: the box deep under the cover is left out
         Assert.Equal(expected.Bytes, actual.Bytes);
+    }
+
+    /// <summary>
+    /// A 200-wide group holding a line of text at (40, top), under a cover at the view's top left of an opaque colour
+    /// or an opaque picture at the given opacity; painted once more after the frame that decodes the picture.
+    /// </summary>
+    private static SKBitmap UnderCover(float coverOpacity, float top, float groupHeight, SKSize coverSize, bool picture, Action<Label> dress)
+    {
+        var ui = new UiHarness(320, 160);
+        var group = UiHarness.Box(200, groupHeight);
+        group.Style.Position = Position.Absolute;
+        group.Style.Left = 40;
+        group.Style.Top = top;
+        var text = new Label("Cambio de estrategia");
+        text.Style.FontSize = 13;
+        text.Style.Color = SKColors.White;
+        group.Add(text);
+        dress(text);
+        ui.Root.Add(group);
+        var over = UiHarness.Box(coverSize.Width, coverSize.Height);
+        over.Style.Position = Position.Absolute;
+        over.Style.Opacity = coverOpacity;
+        if (picture)
+        {
+            over.Style.BackgroundImage = OpaquePicture();
+            over.Style.BackgroundFit = BackgroundFit.Stretch;
+        }
+        else
+            over.Style.BackgroundColor = new SKColor(27, 40, 80);
+        ui.Root.Add(over);
+        // The first frame decodes a picture; only then is it known to have no transparency.
+        Paint(ui).Dispose();
+        return Paint(ui);
     }
 
     private static Graphics.Texture OpaquePicture()
