@@ -71,15 +71,17 @@ public sealed partial class BattleStage : Element, IFxTickable
         {
             FxClock.Register(this);
             // The arena is the stage's largest picture: decoded on a worker while the board plays, not in the frame
-            // of the first special.
+            // of the first special; so is the kit art every special shows.
             _arena?.DecodeAhead();
+            DecodeSceneArtAhead();
         };
         DetachedFromPanel += _ =>
         {
             FxClock.Unregister(this);
             // A stage taken down (its battle is over or was rebuilt) lets its arena go, seen or not: the next
-            // battle decodes its own ahead.
+            // battle decodes its own ahead. Kit art it never showed goes too.
             _arena?.Forget();
+            ForgetSceneArtAhead();
         };
     }
 

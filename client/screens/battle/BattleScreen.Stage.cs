@@ -3,6 +3,7 @@ using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Stage;
 using Velno.Engine.Battle;
+using Velno.Engine.Core;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -215,6 +216,9 @@ public sealed partial class BattleScreen
         ShowStageOverlay(true);
         _hud?.Clear();
         seconds = stage.ShowVersus(mine, theirs, view);
+        // While the faces slide in, the exchange's figures are decoded for the beat that follows.
+        if (seconds > 0 && action.Type == EventType.Action)
+            stage.Prepare(AbilityIds.IsSpecial(action.Key ?? "") ? StageKind.Special : StageKind.Attack, action.Actor, action.Target, view);
         return seconds > 0;
     }
 
