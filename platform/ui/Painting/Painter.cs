@@ -106,6 +106,8 @@ internal static class Painter
                 var c = e[i];
                 if (c.PaintOnTop)
                     OnTop.Add(c);
+                else if (i >= first && c.DrawnByParent)
+                    i = PaintRun(e, canvas, box, alpha, i) - 1;
                 else if (i >= first)
                     PaintUnder(c, canvas, alpha, i >= coverAt ? SKRect.Empty : cover);
             }
@@ -118,6 +120,31 @@ internal static class Painter
         if (layered)
             canvas.Restore();
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// Hands the run of children drawn by their parent that starts at <paramref name="first"/> to the parent, drawing
+    /// the usual way each one it hands back; returns the index after the run.
+    /// </summary>
+    private static int PaintRun(Element e, SKCanvas canvas, SKRect box, float alpha, int first)
+    {
+        var end = first + 1;
+        while (end < e.ChildCount && e[end].DrawnByParent && !e[end].PaintOnTop)
+            end++;
+        var ctx = Context;
+        for (var i = first; i < end;)
+        {
+            ctx.Canvas = canvas;
+            ctx.Element = e;
+            ctx.Bounds = box;
+            ctx.ContentRect = e.ContentRect;
+            ctx.Opacity = alpha;
+            var left = Math.Clamp(e.PaintChildren(ctx, i, end), i, end);
+            if (left < end)
+                PaintElement(e[left], canvas, alpha);
+            i = left + 1;
+        }
+        return end;
     }
 
     // Room around a layer's boxes for what content may draw past them: text outlines and shadows, glows.
