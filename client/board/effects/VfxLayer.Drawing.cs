@@ -3,13 +3,13 @@ using Velno.Platform.UI;
 
 namespace Velno.Client.Vfx;
 
-// The sprites of a frame drawn as one mesh over the packed effect pictures, in place of a drawing each: the software
-// rasteriser pays per drawing far more than per pixel. The mesh gives what the painter would: each sprite's box
+// The sprites of a frame drawn as a few meshes over the packed effect pictures, in place of a drawing each: the
+// software rasteriser pays per drawing far more than per pixel. The mesh gives what the painter would: each sprite's box
 // under its transform (edges on whole pixels when it is upright and evenly scaled), its picture tinted by its colour
 // or a flat block of its colour, faded by its opacity, with edges smoothed over one window pixel.
 public sealed partial class VfxLayer
 {
-    /// <summary>Whether sprites are drawn as one mesh when their pictures are packed; otherwise each on its own.</summary>
+    /// <summary>Whether sprites are drawn as meshes when their pictures are packed; otherwise each on its own.</summary>
     public static bool DrawAsMesh { get; set; } = true;
 
     /// <summary>Draws the mesh on canvases without a GPU as well (where it would sample pictures drawn small without their mipmaps).</summary>
