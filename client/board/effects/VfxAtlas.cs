@@ -57,12 +57,13 @@ public static class VfxAtlas
         public SKPoint White { get; } = white;
 
         /// <summary>
-        /// The page as a shader for this canvas: on the GPU it is uploaded once (with its mipmaps) and the CPU pixels
-        /// let go; a canvas on the CPU draws the CPU pixels. None when the page cannot serve this canvas.
+        /// The page as a shader for a canvas drawn by this GPU context, or on the CPU when none: on the GPU it is
+        /// uploaded once (with its mipmaps) and the CPU pixels let go; on the CPU the CPU pixels are drawn. None when
+        /// the page cannot serve that canvas.
         /// </summary>
-        public SKShader? ShaderFor(SKCanvas canvas)
+        public SKShader? ShaderFor(GRContext? gpu)
         {
-            if (canvas.Context is GRContext gpu)
+            if (gpu is not null)
             {
                 if (ReferenceEquals(gpu, _gpuOf) && _shader is not null)
                     return _shader;

@@ -19,12 +19,14 @@ public sealed partial class VfxLayer
     {
         var canvas = context.Canvas;
         // The CPU rasteriser picks a mipmap level per drawing, not per pixel, and pays little per drawing anyway.
-        if (!DrawAsMesh || !VfxAtlas.Ready || (canvas.Context is not GRContext && !MeshOnCpu))
+        // Asked once a run: each asking makes a wrapper of the context anew.
+        var gpu = canvas.Context as GRContext;
+        if (!DrawAsMesh || !VfxAtlas.Ready || (gpu is null && !MeshOnCpu))
             return first;
         var parent = canvas.TotalMatrix;
         var clip = (SKRect)canvas.DeviceClipBounds;
         var batch = SpriteMesh.Shared;
-        batch.Begin(canvas);
+        batch.Begin(canvas, gpu);
         for (var i = first; i < end; i++)
         {
             var el = this[i];
@@ -81,13 +83,15 @@ public sealed partial class VfxLayer
         private readonly Mesh _a = new();
         private readonly Mesh _b = new();
         private SKCanvas _canvas = null!;
+        private GRContext? _gpu;
         // The mesh drawn first and the one drawn after it (empty ones have no page).
         private Mesh _first = null!;
         private Mesh _second = null!;
 
-        public void Begin(SKCanvas canvas)
+        public void Begin(SKCanvas canvas, GRContext? gpu)
         {
             _canvas = canvas;
+            _gpu = gpu;
             _a.Clear();
             _b.Clear();
             _first = _a;
@@ -165,7 +169,7 @@ public sealed partial class VfxLayer
                     return _first;
                 Flush();
             }
-            if (page.ShaderFor(_canvas) is null)
+            if (page.ShaderFor(_gpu) is null)
                 return null;
             if (_first.Page is null)
             {
@@ -200,7 +204,7 @@ public sealed partial class VfxLayer
 
         private void Draw(Mesh mesh)
         {
-            if (mesh.Count == 0 || mesh.Page?.ShaderFor(_canvas) is not { } shader)
+            if (mesh.Count == 0 || mesh.Page?.ShaderFor(_gpu) is not { } shader)
                 return;
             var size = 16;
             while (size < mesh.Count)
