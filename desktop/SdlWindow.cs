@@ -19,8 +19,10 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     public const int MinWidth = 960;
     public const int MinHeight = 540;
 
-    private static readonly TimeSpan TidyInterval = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan UnusedFor = TimeSpan.FromSeconds(3);
+    // What a screen let go (an arena it forgot, its last transition's layers, pictures of a board built anew) is
+    // given back within about a second, before the next screen's own can pile up on it.
+    private static readonly TimeSpan TidyInterval = TimeSpan.FromSeconds(0.25);
+    private static readonly TimeSpan UnusedFor = TimeSpan.FromSeconds(1);
 
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _gl;
