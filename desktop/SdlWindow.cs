@@ -368,10 +368,11 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         _lastTidy = Stopwatch.GetTimestamp();
         _gr.PurgeUnusedResources((long)UnusedFor.TotalMilliseconds);
         _gr.GetResourceCacheUsage(out _, out var bytes);
-        if (bytes == _tidiedBytes)
-            return;
+        // Only what shrank has anything to hand back; a cache that grew is trimmed once it lets go again.
+        var shrank = bytes < _tidiedBytes;
         _tidiedBytes = bytes;
-        NativeHeap.TrimInBackground();
+        if (shrank)
+            NativeHeap.TrimInBackground();
     }
 
     public void Dispose()
