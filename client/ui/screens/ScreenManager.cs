@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Platform.Input;
 using Velno.Platform.UI;
@@ -204,7 +205,7 @@ public sealed class ScreenManager
         entry.Element.RemoveFromParent();
     }
 
-    private static void Animate(Entry entry, bool entering, Action? done)
+    private void Animate(Entry entry, bool entering, Action? done)
     {
         var c = entry.Element;
         c.Show(true);
@@ -214,10 +215,62 @@ public sealed class ScreenManager
         var sign = entering ? 1f : -1f;
         entry.Transition = Tween.To(entering ? 0 : 1, entering ? 1 : 0, TransitionSeconds, v =>
         {
-            c.Style.Opacity = v;
+            Fade(entry, v);
             c.Style.TranslateX = sign * (1 - v) * SlideDistance;
             c.Style.TranslateY = 0;
         }, Ease.CubicOut, done);
+    }
+
+    /// <summary>
+    /// Shows the entry's container at opacity v. A faded container is drawn into a full-screen layer of its own and
+    /// blended from there; the lowest screen showing, with nothing under it but the root's plain colour, gives the
+    /// same pixels drawn whole with that colour laid over it at 1 - v (blending a group over one colour is the same
+    /// as blending the colour over the group), which spares the transition one of its two full-screen layers.
+    /// </summary>
+    private void Fade(Entry entry, float v)
+    {
+        var c = entry.Element;
+        // The layer's alpha in whole steps, taken as painting takes it, so the veil is its exact complement.
+        var shown = (int)Math.Round(v * 255);
+        if (shown < 255 && PlainBeneath(c) is { } under)
+        {
+            c.Style.Opacity = 1;
+            var veil = entry.Veil ??= MakeVeil();
+            if (veil.Parent != c || c[c.ChildCount - 1] != veil)
+                c.Add(veil);
+            veil.Style.BackgroundColor = under.WithAlpha((byte)(255 - shown));
+            veil.Show(true);
+            return;
+        }
+        c.Style.Opacity = v;
+        entry.Veil?.Show(false);
+    }
+
+    // Reaching past the slide on both sides, so it covers the window wherever the container stands.
+    private static Element MakeVeil()
+    {
+        var veil = new Element { Name = "screen-veil", Picking = PickMode.Ignore }.Absolute();
+        veil.Style.Left = -SlideDistance;
+        veil.Style.Right = -SlideDistance;
+        return veil;
+    }
+
+    /// <summary>The root's colour when it alone lies under the container (no other screen shows below it), else null.</summary>
+    private SKColor? PlainBeneath(Element container)
+    {
+        var root = _root.Resolved;
+        if (root.BackgroundColor.Alpha != 255 || root.BackgroundImage is not null || ScreenLayer.Resolved.Opacity < 1
+            || ScreenLayer.Resolved.BackgroundColor.Alpha != 0 || ScreenLayer.Resolved.BackgroundImage is not null)
+            return null;
+        for (var i = 0; i < ScreenLayer.ChildCount; i++)
+        {
+            var below = ScreenLayer[i];
+            if (below == container)
+                return root.BackgroundColor;
+            if (below.Style.Display != Display.None)
+                return null;
+        }
+        return null;
     }
 
     // A covered or leaving screen keeps no focus: Enter or Space would press its button from under the new top.
@@ -267,5 +320,8 @@ public sealed class ScreenManager
     public sealed record Entry(UiScreen Screen, Element Element)
     {
         internal Tween.Handle? Transition { get; set; }
+
+        // Lays the root's colour over the container while it fades as the lowest screen showing.
+        internal Element? Veil { get; set; }
     }
 }
