@@ -26,6 +26,13 @@ public partial class Element
     public bool KeepPicture { get; set; }
 
     /// <summary>
+    /// The plain opaque colour that alone lies under this element, when its owner knows one. While the element is
+    /// faded it is then drawn whole and that colour laid over it at the rest of its opacity, which gives the pixels of
+    /// a faded group without the layer a group takes (for a whole screen, a layer as large as the window).
+    /// </summary>
+    public SKColor? FadeGround { get; set; }
+
+    /// <summary>
     /// Marks a child that its parent draws itself, together with its siblings so marked, in <see cref="PaintChildren"/>
     /// (say many small sprites as one mesh); the painter leaves such children to the parent.
     /// </summary>

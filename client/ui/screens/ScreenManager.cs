@@ -222,37 +222,15 @@ public sealed class ScreenManager
     }
 
     /// <summary>
-    /// Shows the entry's container at opacity v. A faded container is drawn into a full-screen layer of its own and
-    /// blended from there; the lowest screen showing, with nothing under it but the root's plain colour, gives the
-    /// same pixels drawn whole with that colour laid over it at 1 - v (blending a group over one colour is the same
-    /// as blending the colour over the group), which spares the transition one of its two full-screen layers.
+    /// Shows the entry's container at opacity v. A faded container is blended as a group, which takes a layer as large
+    /// as the window; the lowest screen showing, with nothing under it but the root's plain colour, names that colour
+    /// as its ground, and painting gives the same pixels without the layer.
     /// </summary>
     private void Fade(Entry entry, float v)
     {
         var c = entry.Element;
-        // The layer's alpha in whole steps, taken as painting takes it, so the veil is its exact complement.
-        var shown = (int)Math.Round(v * 255);
-        if (shown < 255 && PlainBeneath(c) is { } under)
-        {
-            c.Style.Opacity = 1;
-            var veil = entry.Veil ??= MakeVeil();
-            if (veil.Parent != c || c[c.ChildCount - 1] != veil)
-                c.Add(veil);
-            veil.Style.BackgroundColor = under.WithAlpha((byte)(255 - shown));
-            veil.Show(true);
-            return;
-        }
         c.Style.Opacity = v;
-        entry.Veil?.Show(false);
-    }
-
-    // Reaching past the slide on both sides, so it covers the window wherever the container stands.
-    private static Element MakeVeil()
-    {
-        var veil = new Element { Name = "screen-veil", Picking = PickMode.Ignore }.Absolute();
-        veil.Style.Left = -SlideDistance;
-        veil.Style.Right = -SlideDistance;
-        return veil;
+        c.FadeGround = v < 1 ? PlainBeneath(c) : null;
     }
 
     /// <summary>The root's colour when it alone lies under the container (no other screen shows below it), else null.</summary>
@@ -320,8 +298,5 @@ public sealed class ScreenManager
     public sealed record Entry(UiScreen Screen, Element Element)
     {
         internal Tween.Handle? Transition { get; set; }
-
-        // Lays the root's colour over the container while it fades as the lowest screen showing.
-        internal Element? Veil { get; set; }
     }
 }

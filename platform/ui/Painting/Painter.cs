@@ -72,14 +72,29 @@ internal static class Painter
             return;
         }
         var layered = false;
+        var veiled = false;
+        var veil = SKRect.Empty;
+        var shown = (byte)Math.Round(alpha * 255);
         if (alpha < 0.999f && e.ChildCount > 0)
         {
-            Layer.Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255));
             // A layer without bounds is as large as the clip (often the whole screen) and is cleared and blended whole.
             var bounds = LayerBounds(e, box);
-            canvas.SaveLayer(bounds, Layer);
-            PaintCounters.Layer(canvas, bounds);
-            layered = true;
+            if (e.FadeGround is { Alpha: 255 } && MathF.Abs(alpha - s.Opacity) < 0.0005f)
+            {
+                // Over one plain colour, blending the group over it is the same as blending the colour over the group:
+                // drawn whole, inside the bounds a layer would keep, then veiled.
+                canvas.Save();
+                canvas.ClipRect(bounds);
+                veil = bounds;
+                veiled = true;
+            }
+            else
+            {
+                Layer.Color = SKColors.White.WithAlpha(shown);
+                canvas.SaveLayer(bounds, Layer);
+                PaintCounters.Layer(canvas, bounds);
+                layered = true;
+            }
             alpha = 1;
         }
         // A child covering the whole view hides the element's own drawing and its earlier children alike.
@@ -119,6 +134,13 @@ internal static class Painter
         }
         if (layered)
             canvas.Restore();
+        if (veiled)
+        {
+            canvas.Restore();
+            Fill.Color = e.FadeGround!.Value.WithAlpha((byte)(255 - shown));
+            canvas.DrawRect(veil, Fill);
+            PaintCounters.Box(canvas, veil);
+        }
         canvas.Restore();
     }
 

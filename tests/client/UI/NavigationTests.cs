@@ -233,7 +233,7 @@ public sealed class NavigationTests : KitTest
     }
 
     [Fact]
-    public void The_lowest_screen_fades_under_a_veil_of_the_root_colour_with_the_pixels_its_own_fading_gives()
+    public void The_lowest_screen_fades_over_the_root_colour_with_the_pixels_a_faded_group_gives()
     {
         var stage = new KitStage();
         var a = new Layered();
@@ -244,28 +244,25 @@ public sealed class NavigationTests : KitTest
         stage.Run(0.08f);
 
         var leaving = a.Root.Parent!;
-        var veil = leaving.Find("screen-veil")!;
-        Assert.Equal(1f, leaving.Style.Opacity);
-        Assert.Equal(Display.Flex, veil.Style.Display);
-        var veilAlpha = veil.Style.BackgroundColor!.Value.Alpha;
-        Assert.InRange(veilAlpha, 1, 254);
-        // The screen entering above it has a screen under it, so it fades on its own.
         var entering = b.Root.Parent!;
+        Assert.InRange(leaving.Style.Opacity ?? 1, 0.01f, 0.99f);
+        Assert.NotNull(leaving.FadeGround);
+        // The screen entering above it has a screen under it, so it fades as a group.
         Assert.InRange(entering.Style.Opacity ?? 1, 0.01f, 0.99f);
-        Assert.Null(entering.Find("screen-veil"));
-        using var veiled = stage.Paint();
+        Assert.Null(entering.FadeGround);
+        using var overGround = stage.Paint();
 
-        // Both slides run the same curve, so the leaving screen stands at 1 - the entering one's opacity.
-        leaving.Style.Opacity = 1 - entering.Style.Opacity;
-        veil.Show(false);
-        using var faded = stage.Paint();
+        var ground = leaving.FadeGround;
+        leaving.FadeGround = null;
+        using var asGroup = stage.Paint();
+        leaving.FadeGround = ground;
 
         var worst = 0;
-        for (var y = 0; y < veiled.Height; y += 3)
+        for (var y = 0; y < overGround.Height; y += 3)
         {
-            for (var x = 0; x < veiled.Width; x += 3)
+            for (var x = 0; x < overGround.Width; x += 3)
             {
-                SKColor p = veiled.GetPixel(x, y), q = faded.GetPixel(x, y);
+                SKColor p = overGround.GetPixel(x, y), q = asGroup.GetPixel(x, y);
                 worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(p.Red - q.Red), Math.Abs(p.Green - q.Green)), Math.Abs(p.Blue - q.Blue)));
             }
         }
@@ -274,10 +271,11 @@ public sealed class NavigationTests : KitTest
         stage.Run(0.5f);
         Assert.Equal(Display.None, leaving.Style.Display);
         Assert.Equal(1f, entering.Style.Opacity);
+        Assert.Null(entering.FadeGround);
         stage.Nav.Pop();
         stage.Run(0.5f);
         Assert.Equal(1f, leaving.Style.Opacity);
-        Assert.Equal(Display.None, veil.Style.Display);
+        Assert.Null(leaving.FadeGround);
     }
 
     // Overlapping translucent parts and text, which a screen fading part by part rather than whole would show.
@@ -285,7 +283,7 @@ public sealed class NavigationTests : KitTest
     {
         public override void Build()
         {
-            Root.Bg(new SKColor(40, 90, 160));
+            Root.Bg(new SKColor(245, 240, 225));
             for (var i = 0; i < 4; i++)
             {
                 var box = new Element().Bg(new SKColor(230, 120, 40, 150)).Radius(18);
