@@ -131,5 +131,6 @@ public sealed partial class PerfProbe
             name, frames, maxFrame, maxWork, maxStep, Texture.DecodesInFrame - decodes0, Texture.DecodeMsInFrame - decodeMs0));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_SPLIT screen={0} frame={1} step_ms={2:0.00} layout_ms={3:0.00} record_ms={4:0.00} pictures_ms={5:0.00} flush_ms={6:0.00} present_ms={7:0.00}",
             name, worst.Frame, worst.Cost.StepMs, worst.Split.LayoutMs, worst.Split.RecordMs, worst.DecodeMs, worst.Split.FlushMs, worst.Split.PresentMs));
+        LogMemoryAt(name);
     }
 }
