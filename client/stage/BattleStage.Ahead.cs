@@ -24,12 +24,15 @@ public sealed partial class BattleStage
     }
 
     /// <summary>
-    /// Starts decoding what a coming beat of this kind will show of its two fighters: every pose of the actor's
-    /// motion, and the standing poses of a target that is not on stage yet, auras included. For the caller that knows
-    /// the next exchange while the current one plays (or while its versus intro does).
+    /// Starts decoding what a coming beat of this kind will show: every pose of the actor's motion, the standing
+    /// poses of a target that is not on stage yet, auras included, and for a move the kit art it shows. For the
+    /// caller that knows the next exchange while the current one plays (or while its versus intro does); until then
+    /// the kit art is not held, however long the board plays first.
     /// </summary>
     public void Prepare(StageKind kind, int actor, int target, BattleView? view)
     {
+        if (kind is StageKind.Attack or StageKind.Special)
+            DecodeSceneArtAhead();
         if (view is null)
             return;
         if (actor >= 0 && view.ByGid(actor) is { } a)

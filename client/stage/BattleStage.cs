@@ -71,9 +71,8 @@ public sealed partial class BattleStage : Element, IFxTickable
         {
             FxClock.Register(this);
             // The arena is the stage's largest picture: decoded on a worker while the board plays, not in the frame
-            // of the first special; so is the kit art every special shows.
+            // of the first special.
             _arena?.DecodeAhead();
-            DecodeSceneArtAhead();
         };
         DetachedFromPanel += _ =>
         {

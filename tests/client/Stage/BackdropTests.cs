@@ -83,14 +83,14 @@ public sealed class BackdropTests : StageTest
     }
 
     [Fact]
-    public void A_coming_special_decodes_its_actors_motion_and_a_new_targets_standing_poses_and_nothing_else()
+    public void A_coming_special_decodes_its_kit_art_its_actors_motion_and_a_new_targets_standing_poses_and_nothing_else()
     {
         var made = new Dictionary<string, Texture>(StringComparer.Ordinal);
         using var png = Png();
         ArtCache.Loader = path =>
         {
-            if (!path.StartsWith("CardArt/", StringComparison.Ordinal) || path.Contains("/gold/", StringComparison.Ordinal))
-                return path.StartsWith("CardArt/", StringComparison.Ordinal) ? null : Pixel;
+            if (path.Contains("/gold/", StringComparison.Ordinal))
+                return null;
             if (!made.TryGetValue(path, out var tex))
                 made[path] = tex = Texture.FromEncoded(png.ToArray(), path)!;
             return tex;
@@ -98,10 +98,13 @@ public sealed class BackdropTests : StageTest
         var stage = Stage();
         var view = View();
         var (own, foe) = (view.Own[0].CardId, view.Enemy[0].CardId);
+        bool Held(string path) => made.TryGetValue(path, out var t) && t.DecodedBytes > 0;
+        // A stage that is up but has no exchange coming holds no kit art.
+        Assert.DoesNotContain(BattleStage.SceneArt, name => Held("UiKit/" + name));
         stage.Prepare(StageKind.Special, 0, 6, view);
 
-        bool Ahead(string card, string pose) =>
-            made.TryGetValue("CardArt/" + card + "/common/" + pose, out var t) && t.DecodedBytes > 0;
+        Assert.All(BattleStage.SceneArt, name => Assert.True(Held("UiKit/" + name), name));
+        bool Ahead(string card, string pose) => Held("CardArt/" + card + "/common/" + pose);
         Assert.All(new[] { "sp_1", "sp_2", "sp_3", "idle_a", "idle_b" }, pose => Assert.True(Ahead(own, pose), pose));
         Assert.All(new[] { "sp_1_aura", "sp_2_aura" }, pose => Assert.True(Ahead(own, pose), pose));
         Assert.All(new[] { "idle_a", "idle_b", "idle_a_aura" }, pose => Assert.True(Ahead(foe, pose), pose));
