@@ -152,6 +152,9 @@ public sealed partial class BattleStage
 
         public Texture Texture { get; }
 
+        // The picture covers the stage, aspect kept; one without transparency hides what lies under it.
+        protected override bool PaintsOpaqueBox => Texture.IsKnownOpaque;
+
         protected override void PaintContent(PaintContext context)
         {
             var canvas = context.Canvas;

@@ -47,6 +47,13 @@ public partial class Element
     protected internal virtual int PaintChildren(PaintContext context, int first, int end) => first;
 
     /// <summary>
+    /// Whether the element's own drawing surely covers its whole box with opaque pixels (custom drawing of a picture
+    /// without transparency over the box, say), so that what lies under it need not be drawn. False unless a type
+    /// says so.
+    /// </summary>
+    protected internal virtual bool PaintsOpaqueBox => false;
+
+    /// <summary>
     /// Whether the element's own drawing changes only through its style, its box, its text or a call to
     /// <see cref="Repaint"/>, so that a kept picture of it is right until one of those changes. True unless the
     /// type draws custom content; a type that does and keeps to that rule says so.

@@ -270,7 +270,7 @@ internal static class Painter
         if (!Upright(m))
             return SKRect.Empty;
         var box = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
-        if (s.Visibility == Visibility.Visible && PaintsOpaque(s))
+        if (s.Visibility == Visibility.Visible && (PaintsOpaque(s) || c.PaintsOpaqueBox))
             return Solid(s, box, m);
         if (depth >= 3)
             return SKRect.Empty;
@@ -439,7 +439,7 @@ internal static class Painter
         var box = m.MapRect(SKRect.Create(0, 0, c.LayoutW, c.LayoutH));
         if (box.Width * box.Height < minArea)
             return;
-        if (s.Visibility == Visibility.Visible && PaintsOpaque(s))
+        if (s.Visibility == Visibility.Visible && (PaintsOpaque(s) || c.PaintsOpaqueBox))
         {
             var r = Solid(s, box, m);
             r.Intersect(clip);

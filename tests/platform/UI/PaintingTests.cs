@@ -166,6 +166,8 @@ public class PaintingTests
     [InlineData("faded", 24)]
     [InlineData("smaller", 24)]
     [InlineData("clipped by a smaller parent", 23)]
+    [InlineData("drawn opaque by its own type", 1)]
+    [InlineData("drawn by its own type", 24)]
     public void A_full_screen_opaque_overlay_hides_what_lies_under_it(string overlay, int painted)
     {
         var ui = new UiHarness(400, 300);
@@ -178,8 +180,14 @@ public class PaintingTests
         var layer = UiHarness.Box(overlay == "clipped by a smaller parent" ? 200 : 400, 300);
         layer.Style.Position = Position.Absolute;
         layer.Style.Overflow = overlay == "clipped by a smaller parent" ? Overflow.Hidden : Overflow.Visible;
-        var cover = UiHarness.Box(overlay == "smaller" ? 399 : 400, 300);
-        cover.Style.BackgroundColor = overlay == "translucent" ? new SKColor(10, 10, 10, 200) : new SKColor(10, 10, 10);
+        var cover = overlay.StartsWith("drawn", StringComparison.Ordinal) ? new DrawnCover(overlay.Contains("opaque")) : UiHarness.Box(overlay == "smaller" ? 399 : 400, 300);
+        if (cover is DrawnCover)
+        {
+            cover.Style.Width = 400;
+            cover.Style.Height = 300;
+        }
+        else
+            cover.Style.BackgroundColor = overlay == "translucent" ? new SKColor(10, 10, 10, 200) : new SKColor(10, 10, 10);
         if (overlay == "rounded")
             cover.Style.RadiusTopLeft = 8;
         if (overlay == "faded")
@@ -467,5 +475,17 @@ public class PaintingTests
             }
         }
         return Graphics.Texture.FromRgbaBottomUp(64, 64, rgba, "frame");
+    }
+
+    // Custom drawing that fills its box; only its type knows whether what it draws is opaque.
+    private sealed class DrawnCover(bool opaque) : Element
+    {
+        protected internal override bool PaintsOpaqueBox => opaque;
+
+        protected internal override void PaintContent(PaintContext context)
+        {
+            using var fill = new SKPaint { Color = new SKColor(10, 10, 10) };
+            context.Canvas.DrawRect(context.Bounds, fill);
+        }
     }
 }
