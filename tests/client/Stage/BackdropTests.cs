@@ -82,6 +82,28 @@ public sealed class BackdropTests : StageTest
         Assert.True(withFold.Length == W * H * 4 && withFold.Max() > 40);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_arena_without_transparency_hides_the_stage_ground_under_it(bool opaque)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(40, 24, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Premul));
+        bitmap.Erase(new SKColor(90, 120, 60, (byte)(opaque ? 255 : 250)));
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        var arena = Texture.FromEncoded(png.ToArray(), "arena")!;
+        ArtCache.Loader = path => path.StartsWith("UiKit/bg_arena", StringComparison.Ordinal) ? arena : Pixel;
+        var stage = Stage(W, H);
+        // A tick folds the veil into the arena; the first frame decodes the picture, and only then is it known to
+        // have no transparency.
+        stage.Step(0.1f, Dt);
+        Render();
+        Assert.Equal(opaque, arena.IsKnownOpaque);
+        var before = PaintCounters.BoxPixels;
+        Render();
+        var ground = PaintCounters.BoxPixels - before;
+        Assert.InRange(ground, opaque ? 0 : W * H, opaque ? 0.1 * W * H : 1.1 * W * H);
+    }
+
     [Fact]
     public void A_coming_special_decodes_its_kit_art_its_actors_motion_and_a_new_targets_standing_poses_and_nothing_else()
     {
