@@ -78,6 +78,10 @@ public static class CardView
             ScaledArt.ShowStretched(f, frame);
             tile.Add(f);
         }
+        // Portrait, panel and frame stay still under the animated decoration: each is drawn again from a picture of
+        // it while nothing in it changes, rather than as the many shapes, pictures and texts it is made of.
+        foreach (var still in tile.Children)
+            still.KeepPicture = true;
         if (opt.Fx)
             RarityFx.Attach(tile, rarity, w, AspectHeightPerWidth * w);
         if (rarity != Rarity.Common || UiTheme.ColorBlind)
