@@ -19,8 +19,10 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     public const int MinWidth = 960;
     public const int MinHeight = 540;
 
-    private static readonly TimeSpan TidyInterval = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan UnusedFor = TimeSpan.FromSeconds(3);
+    // What a screen let go (an arena it forgot, its last transition's layers, pictures of a board built anew) is
+    // given back within about a second, before the next screen's own can pile up on it.
+    private static readonly TimeSpan TidyInterval = TimeSpan.FromSeconds(0.25);
+    private static readonly TimeSpan UnusedFor = TimeSpan.FromSeconds(1);
 
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _gl;
@@ -366,10 +368,11 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         _lastTidy = Stopwatch.GetTimestamp();
         _gr.PurgeUnusedResources((long)UnusedFor.TotalMilliseconds);
         _gr.GetResourceCacheUsage(out _, out var bytes);
-        if (bytes == _tidiedBytes)
-            return;
+        // Only what shrank has anything to hand back; a cache that grew is trimmed once it lets go again.
+        var shrank = bytes < _tidiedBytes;
         _tidiedBytes = bytes;
-        NativeHeap.TrimInBackground();
+        if (shrank)
+            NativeHeap.TrimInBackground();
     }
 
     public void Dispose()

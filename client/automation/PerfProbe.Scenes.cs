@@ -47,8 +47,10 @@ public sealed partial class PerfProbe
         var skip = battle.FindElement("skip-row");
         overlay?.Show(true);
         skip?.Show(false);
-        yield return null;
         (int Actor, int Target)[] turns = [(own, enemy), (enemy, own)];
+        // As playback does behind the versus intro of each exchange, the stage is told what the next special shows.
+        stage.Prepare(StageKind.Special, own, enemy, view);
+        yield return ScreenshotRunner.Wait(BattleStage.VersusSeconds);
         var hold = 0.0;
         var next = 0;
         void Play()
@@ -60,6 +62,8 @@ public sealed partial class PerfProbe
             var card = view.ByGid(actor) is { } f && content.Catalog.TryGetCard(f.CardId, out var def) ? def : null;
             var e = new BattleEvent { Round = 1, Type = EventType.Action, Actor = actor, Target = target, Key = card?.Special.Id ?? "" };
             hold = StagePlanner.Plan(e, view, content) is { } beat ? stage.Show(beat, view) : 1;
+            var (nextActor, nextTarget) = turns[next % turns.Length];
+            stage.Prepare(StageKind.Special, nextActor, nextTarget, view);
         }
         yield return Measure("stage_special", seconds, Play, null, _ => { });
         stage.Clear();
@@ -127,5 +131,6 @@ public sealed partial class PerfProbe
             name, frames, maxFrame, maxWork, maxStep, Texture.DecodesInFrame - decodes0, Texture.DecodeMsInFrame - decodeMs0));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_SPLIT screen={0} frame={1} step_ms={2:0.00} layout_ms={3:0.00} record_ms={4:0.00} pictures_ms={5:0.00} flush_ms={6:0.00} present_ms={7:0.00}",
             name, worst.Frame, worst.Cost.StepMs, worst.Split.LayoutMs, worst.Split.RecordMs, worst.DecodeMs, worst.Split.FlushMs, worst.Split.PresentMs));
+        LogMemoryAt(name);
     }
 }

@@ -178,6 +178,7 @@ public sealed partial class PerfProbe
         s.Rejected = (layer?.Rejected ?? 0) - rejected0;
         Report(name, s);
         Log.Info(StepLine(name, s));
+        LogMemoryAt(name);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_PICTURES phase={0} decoded_in_frame={1} decode_ms={2:0.00}",
             name, Velno.Platform.Graphics.Texture.DecodesInFrame - decodes0, Velno.Platform.Graphics.Texture.DecodeMsInFrame - decodeMs0));
         // Fill in screens a frame: how many times over the boxes and the layers cover the window.
@@ -236,6 +237,20 @@ public sealed partial class PerfProbe
             self.PeakWorkingSet64 / mb, self.WorkingSet64 / mb, HeapBytes() / mb,
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
             Velno.Platform.Graphics.DecodedBytesCache.Held / mb, gpuBytes / mb);
+    }
+
+    /// <summary>
+    /// The resident peak so far and what is held now, after a phase or an opening: the first point whose peak equals
+    /// the run's is where it was reached. Read between measured frames, so it costs them nothing.
+    /// </summary>
+    private void LogMemoryAt(string point)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        const double mb = 1024 * 1024;
+        long gpuBytes = 0;
+        _app.Host.Surface.Gpu?.GetResourceCacheUsage(out _, out gpuBytes);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_MEMORY_AT point={0} peak_rss_mb={1:0.0} rss_mb={2:0.0} heap_mb={3:0.0} decoded_mb={4:0.0} gpu_mb={5:0.0}",
+            point, self.PeakWorkingSet64 / mb, self.WorkingSet64 / mb, HeapBytes() / mb, Velno.Platform.Graphics.DecodedBytesCache.Held / mb, gpuBytes / mb));
     }
 
     private static double[] Sorted(List<FrameCost> costs, Func<FrameCost, double> of)

@@ -78,8 +78,9 @@ public sealed partial class BattleStage : Element, IFxTickable
         {
             FxClock.Unregister(this);
             // A stage taken down (its battle is over or was rebuilt) lets its arena go, seen or not: the next
-            // battle decodes its own ahead.
+            // battle decodes its own ahead. Kit art it never showed goes too.
             _arena?.Forget();
+            ForgetSceneArtAhead();
         };
     }
 
@@ -198,6 +199,7 @@ public sealed partial class BattleStage : Element, IFxTickable
                 p.Apply(p);
             }
         }
+        FoldVeils();
     }
 
     /// <summary>Advances the stage by seconds in steps of dt, the last step shortened.</summary>
@@ -336,16 +338,16 @@ public sealed partial class BattleStage : Element, IFxTickable
     {
         var turn = _arenaTurn++;
         var tex = Art.Load("UiKit/" + ArenaFor(turn)) ?? Art.Load("UiKit/bg_arena");
-        var back = Fill();
-        back.Picking = PickMode.Ignore;
         _arena = tex;
+        Element back;
         if (tex is not null)
         {
-            back.Style.BackgroundImage = new StyleImage(tex);
-            back.Style.BackgroundFit = BackgroundFit.Cover;
+            back = _backdrop = new ArenaPicture(this, tex);
         }
         else
         {
+            back = Fill();
+            back.Picking = PickMode.Ignore;
             var floor = Fill();
             floor.Style.Top = Length.Percent(68);
             floor.Style.BackgroundColor = UiTheme.Hex("#2B3868");
@@ -360,10 +362,8 @@ public sealed partial class BattleStage : Element, IFxTickable
         }
         back.Style.Scale(BackdropZoom, BackdropZoom);
         _world.Add(back);
-        var veil = Fill();
-        veil.Picking = PickMode.Ignore;
-        veil.Style.BackgroundColor = UiTheme.Rgba(0.04f, 0.03f, 0.06f, 0.32f);
-        _world.Add(veil);
+        _veil = new Veil(UiTheme.Rgba(0.04f, 0.03f, 0.06f, 0.32f));
+        _world.Add(_veil);
         _world.Add(_backFx);
     }
 

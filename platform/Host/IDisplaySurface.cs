@@ -41,13 +41,14 @@ public interface IDisplaySurface : IDisposable
 public sealed class OffscreenSurface : IDisplaySurface
 {
     private readonly GRContext? _gpu;
-    private SKSurface _surface;
+    private SKSurface? _surface;
 
     public OffscreenSurface(int width, int height, float dpi = 96, GRContext? gpu = null)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Dpi = dpi;
         _gpu = gpu;
-        _surface = Create(width, height);
         PixelWidth = width;
         PixelHeight = height;
     }
@@ -62,32 +63,37 @@ public sealed class OffscreenSurface : IDisplaySurface
 
     public GRContext? Gpu => _gpu;
 
-    public SKSurface Surface => _surface;
+    /// <summary>
+    /// The pixels, made on first use: a target as large as the window is drawn only when a capture asks, and until
+    /// then holds no memory.
+    /// </summary>
+    public SKSurface Surface => _surface ??= Create(PixelWidth, PixelHeight);
 
     /// <summary>Changes the size; the content is cleared.</summary>
     public void Resize(int width, int height)
     {
         if (width == PixelWidth && height == PixelHeight)
             return;
-        var next = Create(width, height);
-        _surface.Dispose();
-        _surface = next;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        _surface?.Dispose();
+        _surface = null;
         PixelWidth = width;
         PixelHeight = height;
     }
 
-    public SKSurface? BeginFrame() => _surface;
+    public SKSurface? BeginFrame() => Surface;
 
-    public void EndFrame() => _surface.Flush();
+    public void EndFrame() => _surface?.Flush();
 
     /// <summary>A raster copy; a GPU surface is read back, so callers may encode or inspect it.</summary>
     public SKImage? Snapshot()
     {
         if (_gpu is null)
-            return _surface.Snapshot();
+            return Surface.Snapshot();
         var info = new SKImageInfo(PixelWidth, PixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
-        if (!_surface.ReadPixels(info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
+        if (!Surface.ReadPixels(info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
             return null;
         return SKImage.FromPixelCopy(info, bitmap.GetPixels(), bitmap.RowBytes);
     }
@@ -95,11 +101,11 @@ public sealed class OffscreenSurface : IDisplaySurface
     /// <summary>Draws the current picture onto another canvas of the same GPU context without reading it back.</summary>
     public void DrawTo(SKCanvas canvas, SKRect dest)
     {
-        using var image = _surface.Snapshot();
+        using var image = Surface.Snapshot();
         canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
     }
 
-    public void Dispose() => _surface.Dispose();
+    public void Dispose() => _surface?.Dispose();
 
     private SKSurface Create(int width, int height)
     {

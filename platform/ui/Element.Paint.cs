@@ -26,6 +26,27 @@ public partial class Element
     public bool KeepPicture { get; set; }
 
     /// <summary>
+    /// The plain opaque colour that alone lies under this element, when its owner knows one. While the element is
+    /// faded it is then drawn whole and that colour laid over it at the rest of its opacity, which gives the pixels of
+    /// a faded group without the layer a group takes (for a whole screen, a layer as large as the window).
+    /// </summary>
+    public SKColor? FadeGround { get; set; }
+
+    /// <summary>
+    /// Marks a child that its parent draws itself, together with its siblings so marked, in <see cref="PaintChildren"/>
+    /// (say many small sprites as one mesh); the painter leaves such children to the parent.
+    /// </summary>
+    public bool DrawnByParent { get; set; }
+
+    /// <summary>
+    /// Draws the children from <paramref name="first"/> up to <paramref name="end"/> (all marked
+    /// <see cref="DrawnByParent"/>), in order, on the canvas in this element's coordinates with its clip applied, and
+    /// returns the index of the first child it left undrawn, or <paramref name="end"/>. The painter draws that child
+    /// the usual way and asks again from the next one, so a parent may hand back the children it cannot draw itself.
+    /// </summary>
+    protected internal virtual int PaintChildren(PaintContext context, int first, int end) => first;
+
+    /// <summary>
     /// Whether the element's own drawing changes only through its style, its box, its text or a call to
     /// <see cref="Repaint"/>, so that a kept picture of it is right until one of those changes. True unless the
     /// type draws custom content; a type that does and keeps to that rule says so.

@@ -44,13 +44,16 @@ public sealed partial class VfxLayer
 
     private void WarmPool()
     {
+        // A layer that makes its sprites ahead has its effect pictures packed ahead too.
+        if (PoolTarget > 0)
+            VfxAtlas.Prepare();
         for (var i = 0; i < WarmPerTick && _created < PoolTarget; i++)
             _free.Push(NewSprite());
     }
 
     private Sprite NewSprite()
     {
-        var el = new Element { Picking = PickMode.Ignore };
+        var el = new Element { Picking = PickMode.Ignore, DrawnByParent = true };
         el.Style.Position = Position.Absolute;
         el.Style.Left = el.Style.Top = 0;
         el.Style.Width = el.Style.Height = BaseSize;

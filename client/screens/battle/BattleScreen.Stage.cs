@@ -3,6 +3,7 @@ using Velno.Client.Core;
 using Velno.Client.Match;
 using Velno.Client.Stage;
 using Velno.Engine.Battle;
+using Velno.Engine.Core;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -208,14 +209,38 @@ public sealed partial class BattleScreen
             return false;
         var mine = new List<int>();
         var theirs = new List<int>();
-        VersusSides(action, [.. _playback.Skip(1).Select(x => x.Event)], view, mine, theirs);
+        List<BattleEvent> following = [.. _playback.Skip(1).Select(x => x.Event)];
+        VersusSides(action, following, view, mine, theirs);
         if (mine.Count == 0 || theirs.Count == 0)
             return false;
         _director.SuppressFx = true;
         ShowStageOverlay(true);
         _hud?.Clear();
         seconds = stage.ShowVersus(mine, theirs, view);
+        // While the faces slide in, the exchange's figures are decoded for the beats that follow: the actor's move,
+        // and the target's reeling when the move lands on it.
+        if (seconds > 0 && action.Type == EventType.Action)
+        {
+            stage.Prepare(AbilityIds.IsSpecial(action.Key ?? "") ? StageKind.Special : StageKind.Attack, action.Actor, action.Target, view);
+            if (HitFollows(action, following))
+                stage.Prepare(StageKind.Hurt, action.Target, -1, view);
+        }
         return seconds > 0;
+    }
+
+    /// <summary>Whether the action's target takes a hit among the events that follow it, before the next action or round.</summary>
+    public static bool HitFollows(BattleEvent action, IReadOnlyList<BattleEvent> following)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(following);
+        foreach (var e in following)
+        {
+            if (e.Type is EventType.Action or EventType.RoundStart or EventType.ExternalCard)
+                return false;
+            if (e.Type == EventType.Damage && e.Target == action.Target)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Who faces whom in a versus intro: the exchange's actor and targets, topped up to one per side.</summary>

@@ -31,10 +31,7 @@ public sealed partial class BattleStage
         var release = StageMotion.ReleaseAt;
         var dimLife = impact + 0.55f * Slow;
 
-        var dim = Fill();
-        dim.Picking = Platform.UI.PickMode.Ignore;
-        dim.Style.BackgroundColor = UiTheme.Rgba(0.02f, 0.01f, 0.05f, 0.62f);
-        _backFx.Add(dim);
+        var dim = Dim(UiTheme.Rgba(0.02f, 0.01f, 0.05f, 0.62f));
         Track(new Popup(dim, dimLife, p => Alpha(p.El, Fade(T(p), 0.12f, 0.2f))));
 
         var d = 1.7f * Math.Max(CurrentW, CurrentH);

@@ -49,10 +49,7 @@ public sealed partial class BattleStage
     /// <summary>Darkens the arena behind the figures for the given seconds.</summary>
     public void DimArena(float life)
     {
-        var e = Fill();
-        e.Picking = Platform.UI.PickMode.Ignore;
-        e.Style.BackgroundColor = UiTheme.Rgba(0.02f, 0.01f, 0.05f, 0.55f);
-        _backFx.Add(e);
+        var e = Dim(UiTheme.Rgba(0.02f, 0.01f, 0.05f, 0.55f));
         Track(new Popup(e, life, p => Alpha(p.El, Fade(T(p), 0.12f, 0.2f))));
     }
 

@@ -24,6 +24,17 @@ public static class VfxTextures
         _ = Get("rays");
     });
 
+    /// <summary>
+    /// The pixels of "plus" or "rays" made afresh on the CPU, the same as <see cref="Get"/> gives, for whoever packs
+    /// them into a larger picture; safe on any thread; none for any other name. The caller disposes it.
+    /// </summary>
+    public static SkiaSharp.SKImage? Raster(string name) => name switch
+    {
+        "plus" => Build(64, Plus).Image,
+        "rays" => Build(256, Rays).Image,
+        _ => null,
+    };
+
     /// <summary>A white square whose alpha is the shape function at each pixel centre, u and v in [-1, 1], v up.</summary>
     public static Texture Build(int size, Func<float, float, float> alpha)
     {

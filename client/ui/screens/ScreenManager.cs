@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Platform.Input;
 using Velno.Platform.UI;
@@ -204,7 +205,7 @@ public sealed class ScreenManager
         entry.Element.RemoveFromParent();
     }
 
-    private static void Animate(Entry entry, bool entering, Action? done)
+    private void Animate(Entry entry, bool entering, Action? done)
     {
         var c = entry.Element;
         c.Show(true);
@@ -214,10 +215,40 @@ public sealed class ScreenManager
         var sign = entering ? 1f : -1f;
         entry.Transition = Tween.To(entering ? 0 : 1, entering ? 1 : 0, TransitionSeconds, v =>
         {
-            c.Style.Opacity = v;
+            Fade(entry, v);
             c.Style.TranslateX = sign * (1 - v) * SlideDistance;
             c.Style.TranslateY = 0;
         }, Ease.CubicOut, done);
+    }
+
+    /// <summary>
+    /// Shows the entry's container at opacity v. A faded container is blended as a group, which takes a layer as large
+    /// as the window; the lowest screen showing, with nothing under it but the root's plain colour, names that colour
+    /// as its ground, and painting gives the same pixels without the layer.
+    /// </summary>
+    private void Fade(Entry entry, float v)
+    {
+        var c = entry.Element;
+        c.Style.Opacity = v;
+        c.FadeGround = v < 1 ? PlainBeneath(c) : null;
+    }
+
+    /// <summary>The root's colour when it alone lies under the container (no other screen shows below it), else null.</summary>
+    private SKColor? PlainBeneath(Element container)
+    {
+        var root = _root.Resolved;
+        if (root.BackgroundColor.Alpha != 255 || root.BackgroundImage is not null || ScreenLayer.Resolved.Opacity < 1
+            || ScreenLayer.Resolved.BackgroundColor.Alpha != 0 || ScreenLayer.Resolved.BackgroundImage is not null)
+            return null;
+        for (var i = 0; i < ScreenLayer.ChildCount; i++)
+        {
+            var below = ScreenLayer[i];
+            if (below == container)
+                return root.BackgroundColor;
+            if (below.Style.Display != Display.None)
+                return null;
+        }
+        return null;
     }
 
     // A covered or leaving screen keeps no focus: Enter or Space would press its button from under the new top.

@@ -64,7 +64,10 @@ internal static class KeptPictures
         ToPlain.Clear();
     }
 
-    /// <summary>Lets go of pictures not drawn for a while, and of the oldest past the budget.</summary>
+    /// <summary>
+    /// Lets go of pictures not drawn for a while, of those whose element left the panel (a board built anew then
+    /// makes its pictures in the textures the old one held), and of the oldest past the budget.
+    /// </summary>
     internal static void EndFrame()
     {
         if (Entries.Count == 0)
@@ -72,7 +75,7 @@ internal static class KeptPictures
         Dropped.Clear();
         foreach (var (element, entry) in Entries)
         {
-            if (_frame - entry.LastSeen > IdleFrames)
+            if (_frame - entry.LastSeen > IdleFrames || !element.IsAttached)
                 Dropped.Add(element);
         }
         foreach (var element in Dropped)

@@ -123,6 +123,16 @@ public sealed class PaintContext
         Canvas.DrawPath(path, Stroke);
     }
 
+    /// <summary>
+    /// Counts a child drawn by its parent (<see cref="Element.PaintChildren"/>) as painted, with the window pixels of
+    /// its box inside the clip, as the painter counts the children it draws itself.
+    /// </summary>
+    public void CountDrawn(SKRect windowBox)
+    {
+        Painter.ElementsPainted++;
+        PaintCounters.Window(Canvas, windowBox);
+    }
+
     /// <summary>Triangles with a colour per vertex, blended linearly across each triangle.</summary>
     public void DrawMesh(ReadOnlySpan<SKPoint> positions, ReadOnlySpan<SKColor> colors, ReadOnlySpan<ushort> indices)
     {

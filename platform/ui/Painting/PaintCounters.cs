@@ -17,6 +17,16 @@ public static class PaintCounters
 
     internal static void Box(SKCanvas canvas, SKRect box) => BoxPixels += Area(canvas, box);
 
+    internal static void Window(SKCanvas canvas, SKRect box)
+    {
+        var clip = canvas.DeviceClipBounds;
+        if (box.IntersectsWith(clip))
+        {
+            box.Intersect(clip);
+            BoxPixels += (double)box.Width * box.Height;
+        }
+    }
+
     internal static void Layer(SKCanvas canvas, SKRect bounds)
     {
         Layers++;

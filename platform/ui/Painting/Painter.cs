@@ -72,14 +72,29 @@ internal static class Painter
             return;
         }
         var layered = false;
+        var veiled = false;
+        var veil = SKRect.Empty;
+        var shown = (byte)Math.Round(alpha * 255);
         if (alpha < 0.999f && e.ChildCount > 0)
         {
-            Layer.Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255));
             // A layer without bounds is as large as the clip (often the whole screen) and is cleared and blended whole.
             var bounds = LayerBounds(e, box);
-            canvas.SaveLayer(bounds, Layer);
-            PaintCounters.Layer(canvas, bounds);
-            layered = true;
+            if (e.FadeGround is { Alpha: 255 } && MathF.Abs(alpha - s.Opacity) < 0.0005f)
+            {
+                // Over one plain colour, blending the group over it is the same as blending the colour over the group:
+                // drawn whole, inside the bounds a layer would keep, then veiled.
+                canvas.Save();
+                canvas.ClipRect(bounds);
+                veil = bounds;
+                veiled = true;
+            }
+            else
+            {
+                Layer.Color = SKColors.White.WithAlpha(shown);
+                canvas.SaveLayer(bounds, Layer);
+                PaintCounters.Layer(canvas, bounds);
+                layered = true;
+            }
             alpha = 1;
         }
         // A child covering the whole view hides the element's own drawing and its earlier children alike.
@@ -106,6 +121,8 @@ internal static class Painter
                 var c = e[i];
                 if (c.PaintOnTop)
                     OnTop.Add(c);
+                else if (i >= first && c.DrawnByParent)
+                    i = PaintRun(e, canvas, box, alpha, i) - 1;
                 else if (i >= first)
                     PaintUnder(c, canvas, alpha, i >= coverAt ? SKRect.Empty : cover);
             }
@@ -117,7 +134,39 @@ internal static class Painter
         }
         if (layered)
             canvas.Restore();
+        if (veiled)
+        {
+            canvas.Restore();
+            Fill.Color = e.FadeGround!.Value.WithAlpha((byte)(255 - shown));
+            canvas.DrawRect(veil, Fill);
+            PaintCounters.Box(canvas, veil);
+        }
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// Hands the run of children drawn by their parent that starts at <paramref name="first"/> to the parent, drawing
+    /// the usual way each one it hands back; returns the index after the run.
+    /// </summary>
+    private static int PaintRun(Element e, SKCanvas canvas, SKRect box, float alpha, int first)
+    {
+        var end = first + 1;
+        while (end < e.ChildCount && e[end].DrawnByParent && !e[end].PaintOnTop)
+            end++;
+        var ctx = Context;
+        for (var i = first; i < end;)
+        {
+            ctx.Canvas = canvas;
+            ctx.Element = e;
+            ctx.Bounds = box;
+            ctx.ContentRect = e.ContentRect;
+            ctx.Opacity = alpha;
+            var left = Math.Clamp(e.PaintChildren(ctx, i, end), i, end);
+            if (left < end)
+                PaintElement(e[left], canvas, alpha);
+            i = left + 1;
+        }
+        return end;
     }
 
     // Room around a layer's boxes for what content may draw past them: text outlines and shadows, glows.

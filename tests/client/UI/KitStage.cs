@@ -99,6 +99,17 @@ internal sealed class KitStage
         return Panel.Pick(new SKPoint(b.MidX, b.MidY));
     }
 
+    /// <summary>The panel painted now, on the CPU, over black.</summary>
+    public SKBitmap Paint()
+    {
+        Panel.Layout();
+        var bitmap = new SKBitmap(new SKImageInfo((int)Panel.Width, (int)Panel.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Black);
+        Panel.Paint(canvas);
+        return bitmap;
+    }
+
     public void SavePng(string path)
     {
         Panel.Layout();

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Platform.Input;
@@ -229,6 +230,72 @@ public sealed class NavigationTests : KitTest
         Assert.Equal(["music_menu", "music_battle"], played);
         Assert.Equal(2, stage.Nav.Depth);
         Assert.Equal("Battle-button", ((Button)stage.Nav.Current!.Root[0]).Text);
+    }
+
+    [Fact]
+    public void The_lowest_screen_fades_over_the_root_colour_with_the_pixels_a_faded_group_gives()
+    {
+        var stage = new KitStage();
+        var a = new Layered();
+        stage.Nav.Reset(a);
+        stage.Run(0.5f);
+        var b = Screen("B");
+        stage.Nav.Push(b);
+        stage.Run(0.08f);
+
+        var leaving = a.Root.Parent!;
+        var entering = b.Root.Parent!;
+        Assert.InRange(leaving.Style.Opacity ?? 1, 0.01f, 0.99f);
+        Assert.NotNull(leaving.FadeGround);
+        // The screen entering above it has a screen under it, so it fades as a group.
+        Assert.InRange(entering.Style.Opacity ?? 1, 0.01f, 0.99f);
+        Assert.Null(entering.FadeGround);
+        using var overGround = stage.Paint();
+
+        var ground = leaving.FadeGround;
+        leaving.FadeGround = null;
+        using var asGroup = stage.Paint();
+        leaving.FadeGround = ground;
+
+        var worst = 0;
+        for (var y = 0; y < overGround.Height; y += 3)
+        {
+            for (var x = 0; x < overGround.Width; x += 3)
+            {
+                SKColor p = overGround.GetPixel(x, y), q = asGroup.GetPixel(x, y);
+                worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(p.Red - q.Red), Math.Abs(p.Green - q.Green)), Math.Abs(p.Blue - q.Blue)));
+            }
+        }
+        Assert.InRange(worst, 0, 1);
+
+        stage.Run(0.5f);
+        Assert.Equal(Display.None, leaving.Style.Display);
+        Assert.Equal(1f, entering.Style.Opacity);
+        Assert.Null(entering.FadeGround);
+        stage.Nav.Pop();
+        stage.Run(0.5f);
+        Assert.Equal(1f, leaving.Style.Opacity);
+        Assert.Null(leaving.FadeGround);
+    }
+
+    // Overlapping translucent parts and text, which a screen fading part by part rather than whole would show.
+    private sealed class Layered : UiScreen
+    {
+        public override void Build()
+        {
+            Root.Bg(new SKColor(245, 240, 225));
+            for (var i = 0; i < 4; i++)
+            {
+                var box = new Element().Bg(new SKColor(230, 120, 40, 150)).Radius(18);
+                box.Style.Position = Position.Absolute;
+                box.Style.Top = 60 + 70 * i;
+                box.Style.Left = 80 + 90 * i;
+                box.Style.Width = 260;
+                box.Style.Height = 160;
+                box.Add(UiKit.Text("Hola, che", 30, new SKColor(250, 250, 240, 200)));
+                Root.Add(box);
+            }
+        }
     }
 
     private sealed class HandOver(Action onShown) : UiScreen

@@ -191,6 +191,27 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_whose_element_left_the_panel_is_let_go_at_the_end_of_the_frame()
+    {
+        var (ui, strip, _, _) = Strip(keep: true);
+        var holder = strip.Parent!;
+        for (var i = 0; i < KeptPictures.SteadyFrames + 1; i++)
+            Paint(ui).Dispose();
+        Assert.Equal(1, KeptPictures.Count);
+        Assert.True(KeptPictures.Bytes > 0);
+
+        // Moved within the panel it stays; taken out of it (a board built anew), it goes at once.
+        holder.Remove(strip);
+        holder.Add(strip);
+        Paint(ui).Dispose();
+        Assert.Equal(1, KeptPictures.Count);
+        holder.Remove(strip);
+        Paint(ui).Dispose();
+        Assert.Equal(0, KeptPictures.Count);
+        Assert.Equal(0, KeptPictures.Bytes);
+    }
+
+    [Fact]
     public void A_faded_group_drawn_from_its_picture_fades_as_one_as_its_layer_would()
     {
         using var expected = Live((_, _, s) => s.Style.Opacity = 0.45f);

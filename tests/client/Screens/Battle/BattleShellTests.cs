@@ -224,4 +224,26 @@ public sealed class BattleShellTests
     [InlineData(600, "10:00")]
     public void Time_left_reads_in_minutes_and_rounded_up_seconds(double seconds, string text) =>
         Assert.Equal(text, BattleScreen.FormatTime(seconds));
+
+    [Theory]
+    [InlineData("debate damage:7", true)]
+    [InlineData("damage:8 damage:7", true)]
+    [InlineData("damage:8", false)]
+    [InlineData("action damage:7", false)]
+    [InlineData("round damage:7", false)]
+    [InlineData("", false)]
+    public void The_target_of_an_exchange_reels_only_when_a_hit_on_it_comes_before_the_next_action_or_round(string following, bool hit)
+    {
+        var action = new BattleEvent { Type = EventType.Action, Actor = 0, Target = 7, Key = "x.special" };
+        BattleEvent Of(string word) => word.Split(':') switch
+        {
+            ["debate"] => new BattleEvent { Type = EventType.Debate, Actor = 0, Target = 7 },
+            ["action"] => new BattleEvent { Type = EventType.Action, Actor = 7, Target = 0 },
+            ["round"] => new BattleEvent { Type = EventType.RoundStart },
+            [_, var target] => new BattleEvent { Type = EventType.Damage, Actor = 0, Target = int.Parse(target, System.Globalization.CultureInfo.InvariantCulture) },
+            _ => throw new ArgumentException(word),
+        };
+        var events = following.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Of).ToList();
+        Assert.Equal(hit, BattleScreen.HitFollows(action, events));
+    }
 }

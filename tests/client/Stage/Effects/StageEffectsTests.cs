@@ -2,6 +2,7 @@ using SkiaSharp;
 using Velno.Client.Stage;
 using Velno.Client.UI;
 using Velno.Platform.UI;
+using ArtCache = Velno.Client.UI.Art;
 
 namespace Velno.Client.Tests.Stage.Effects;
 
@@ -186,7 +187,7 @@ public sealed class StageEffectsTests : StageFxTest
 
         Stage.Clear();
         Missing.Add(BattleStage.DizzyArtName);
-        Velno.Client.UI.Art.Cache.Clear();
+        ArtCache.Cache.Clear();
         Show(Beats["dizzy"].Beat);
         Assert.Equal((3, 2), (Showing(ProcTex.Star).Count, Showing(ProcTex.Spiral).Count));
         Assert.Equal(4.48f, Stage.ActorOf(Hero)!.Wobble, 3);
@@ -244,6 +245,8 @@ public sealed class StageEffectsTests : StageFxTest
     {
         View = Cast(Plain, "plain_ally", "plain_foe");
         Missing.Add(BattleStage.OrbArt);
+        // The stage looked its kit art up as it was attached, before the art went missing.
+        ArtCache.Cache.Clear();
         var beat = Beats["special"].Beat;
         Show(beat);
         var bright = BattleStage.Mix(beat.Accent, SKColors.White, 0.55f);

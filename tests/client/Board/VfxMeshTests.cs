@@ -1,0 +1,155 @@
+using System.Numerics;
+using SkiaSharp;
+using Velno.Client.Vfx;
+using Velno.Platform;
+using Velno.Platform.Graphics;
+using Velno.Platform.UI;
+using Velno.Platform.UI.Text;
+
+namespace Velno.Client.Tests.Board;
+
+/// <summary>Sprites drawn as one mesh over the packed pictures look as they do drawn one by one.</summary>
+[Collection(GlobalState.Name)]
+public sealed class VfxMeshTests : VfxTest
+{
+    private static readonly Lazy<FontLibrary> Fonts = new(() => new FontLibrary(new ResourceFontSource(Resources.Current)));
+
+    // A soft disc with a hard ring, as an image file (sampled with mipmaps), and a made picture (sampled without).
+    private static readonly Texture Disc = Texture.FromEncoded(Encode(128, (u, v, r) => r < 0.55f ? 1 : r < 0.7f ? 0.3f : r < 0.9f ? (0.9f - r) * 5 : 0, warm: true), "disc")!;
+    private static readonly Texture Cross = Made();
+    // Packed in no page: drawn the usual way between the mesh's sprites.
+    private static readonly Texture Loose = Texture.FromEncoded(Encode(32, (u, v, r) => r < 0.8f ? 1 : 0, warm: false), "loose")!;
+
+    public override void Dispose()
+    {
+        VfxLayer.DrawAsMesh = true;
+        VfxLayer.MeshOnCpu = false;
+        VfxAtlas.Forget();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Turned_stretched_tinted_faded_and_flat_sprites_match_the_painter_and_keep_their_order()
+    {
+        VfxAtlas.BuildNow([(Disc, Disc.DecodeToCpu), (Cross, () => Made().Image)]);
+        VfxLayer.MeshOnCpu = true;
+        var panel = new Panel(Fonts.Value, 240);
+        panel.SetSize(320, 240);
+        panel.Root.Add(Layer);
+        // Position, rotation, uniform scale, width factor, height factor, picture (none: flat), colour, opacity.
+        (Vector2 At, float Rot, float Scale, float W, float H, Texture? Tex, SKColor Color, float Alpha)[] sprites =
+        [
+            (new(80, 70), 30, 1.5f, 1, 1, Disc, new SKColor(255, 160, 60), 0.8f),
+            (new(200, 80), -15, 1, 2, 0.5f, Cross, new SKColor(120, 170, 220), 0.5f),
+            (new(110, 90), 45, 0.6f, 1, 1, null, new SKColor(255, 60, 80), 0.9f),
+            (new(150, 150), 0, 1.3f, 1, 1, null, new SKColor(255, 255, 255), 0.4f),
+            (new(60, 180), 12, 0.3f, 1, 1, Cross, new SKColor(90, 230, 140), 1),
+            (new(140, 120), 0, 1, 1, 1, Loose, new SKColor(255, 255, 255), 1),
+            (new(160, 130), 200, 0.9f, 1.4f, 1, Disc, new SKColor(200, 90, 255), 0.7f),
+            (new(250, 190), 0, 0.02f, 1, 1, null, new SKColor(255, 255, 0), 1),
+        ];
+        foreach (var (at, rot, scale, w, h, tex, color, alpha) in sprites)
+        {
+            var s = Layer.Rent(true)!;
+            VfxLayer.SetLook(s, tex, color);
+            s.P0 = s.P1 = at;
+            s.Life = 10;
+            s.Rot0 = rot;
+            s.S0 = s.S1 = scale;
+            s.SX0 = s.SX1 = w;
+            s.SY = h;
+            s.Alpha = alpha;
+            s.AOut = 0;
+        }
+        Layer.Tick(0.001f);
+        panel.Layout();
+
+        VfxLayer.DrawAsMesh = false;
+        using var apart = Paint(panel);
+        VfxLayer.DrawAsMesh = true;
+        using var mesh = Paint(panel);
+
+        var (worst, mean, differing) = Compare(apart, mesh);
+        // Only edge pixels may differ, and by little: a rim smoothed a little differently, rounding of the colours.
+        Assert.True(mean < 0.3, $"mean difference {mean:0.000}");
+        Assert.True(worst <= 40, $"worst difference {worst}");
+        Assert.True(differing < 0.01, $"share of pixels off by more than 8: {differing:0.0000}");
+        // The mesh did draw: a sprite painted where the layer would show the backdrop alone.
+        Assert.NotEqual(SKColors.Black, PixelAt(mesh, 80, 70));
+    }
+
+    [Fact]
+    public void The_packer_aligns_each_picture_to_its_size_and_keeps_a_white_block_per_page()
+    {
+        VfxAtlas.BuildNow([(Disc, Disc.DecodeToCpu), (Loose, Loose.DecodeToCpu), (Cross, () => Made().Image)]);
+        Assert.True(VfxAtlas.TryFind(Disc, out var disc));
+        Assert.True(VfxAtlas.TryFind(Loose, out var loose));
+        Assert.True(VfxAtlas.TryFind(Cross, out var cross));
+        Assert.Same(disc.Page, loose.Page);
+        Assert.NotSame(disc.Page, cross.Page);
+        Assert.True(disc.Page.Mipmapped);
+        Assert.False(cross.Page.Mipmapped);
+        Assert.Equal(0, disc.Rect.Left % 128 + disc.Rect.Top % 128);
+        Assert.Equal(0, loose.Rect.Left % 32 + loose.Rect.Top % 32);
+        Assert.False(disc.Rect.IntersectsWith(loose.Rect));
+        Assert.Equal((128f, 128f, 32f, 32f), (disc.Rect.Width, disc.Rect.Height, loose.Rect.Width, loose.Rect.Height));
+        Assert.False(VfxAtlas.TryFind(Pixel, out _));
+    }
+
+    private static SKImage Paint(Panel panel)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(320, 240, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Black);
+        panel.Paint(surface.Canvas);
+        return surface.Snapshot();
+    }
+
+    private static (int Worst, double Mean, double Differing) Compare(SKImage a, SKImage b)
+    {
+        using var pa = SKBitmap.FromImage(a);
+        using var pb = SKBitmap.FromImage(b);
+        var worst = 0;
+        double sum = 0;
+        var differing = 0;
+        for (var y = 0; y < pa.Height; y++)
+        {
+            for (var x = 0; x < pa.Width; x++)
+            {
+                SKColor ca = pa.GetPixel(x, y), cb = pb.GetPixel(x, y);
+                var d = Math.Max(Math.Max(Math.Abs(ca.Red - cb.Red), Math.Abs(ca.Green - cb.Green)), Math.Abs(ca.Blue - cb.Blue));
+                worst = Math.Max(worst, d);
+                sum += d;
+                if (d > 8)
+                    differing++;
+            }
+        }
+        var n = (double)pa.Width * pa.Height;
+        return (worst, sum / n, differing / n);
+    }
+
+    private static SKColor PixelAt(SKImage image, int x, int y)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.GetPixel(x, y);
+    }
+
+    private static Texture Made() => VfxTextures.Build(64, VfxTextures.Plus);
+
+    private static byte[] Encode(int size, Func<float, float, float, float> alpha, bool warm)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2 - 1, v = (y + 0.5f) / size * 2 - 1;
+                var a = (byte)(Math.Clamp(alpha(u, v, MathF.Sqrt(u * u + v * v)), 0, 1) * 255);
+                // Some colour of its own, so the tint is seen to multiply it.
+                bitmap.SetPixel(x, y, warm ? new SKColor(255, (byte)(200 + 55 * (x % 2)), 180, a) : new SKColor(200, 220, 255, a));
+            }
+        }
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+}

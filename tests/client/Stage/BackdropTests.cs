@@ -1,0 +1,131 @@
+using SkiaSharp;
+using Velno.Client.Stage;
+using Velno.Client.UI;
+using Velno.Platform.Graphics;
+using Velno.Platform.UI;
+using ArtCache = Velno.Client.UI.Art;
+
+namespace Velno.Client.Tests.Stage;
+
+/// <summary>The arena drawn with its veils folded in, and the pictures a coming beat has decoded ahead.</summary>
+[Collection(GlobalState.Name)]
+public sealed class BackdropTests : StageTest
+{
+    private const int W = 320;
+    private const int H = 180;
+
+    // Bands of strong colours with a seam of barely translucent pixels, as the arenas have, so the fold's scale, its
+    // offset and the stage's own ground under the seam all show in the pixels.
+    private static readonly Texture Striped = MakeStriped();
+
+    private static Texture MakeStriped()
+    {
+        const int w = 40, h = 24;
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                rgba[i] = (byte)(x * 6);
+                rgba[i + 1] = (byte)(255 - y * 10);
+                rgba[i + 2] = (byte)((x + y) % 3 * 120);
+                rgba[i + 3] = (byte)(y == 9 ? 248 : 255);
+            }
+        }
+        return Texture.FromRgbaBottomUp(w, h, rgba, "striped");
+    }
+
+    public static TheoryData<string> Scenes => ["veil", "power", "swap", "shake"];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Veils_folded_into_the_arena_give_the_pixels_their_blends_would(string scene)
+    {
+        ArtCache.Loader = path => path.StartsWith("UiKit/bg_arena", StringComparison.Ordinal) ? Striped
+            : path.Contains("missing", StringComparison.Ordinal) ? null : Pixel;
+        var stage = Stage(W, H);
+        var view = View();
+        switch (scene)
+        {
+            case "power":
+                stage.Show(StageBeat.Of(StageKind.Special, 0, 6, UiTheme.Gold) with { StartsScene = true, AbilityId = "x.special" }, view);
+                break;
+            case "swap":
+                // A backdrop between the arena and the dim: the dim lies over the swap and is drawn on its own.
+                stage.SwapBackdrop("bg_arena", 10);
+                stage.DimArena(10);
+                break;
+            case "shake":
+                stage.Show(Beat(StageKind.None, 0, 6), view);
+                var def = SituationFx.Get(SituationFx.Brisquel, Situation.SpecialStrong)!;
+                stage.PlaySituation(def, stage.ActorOf(0)!, stage.ActorOf(6), 0.2f);
+                break;
+        }
+        stage.Step(scene == "shake" ? 0.25f : 1.2f, Dt);
+        Assert.True(stage.Shake > 0.1f == (scene == "shake"));
+
+        var veils = stage.FindAll<Element>().OfType<BattleStage.Veil>().ToList();
+        var folded = veils.Count(v => v.Folded);
+        Assert.Equal(scene switch { "veil" => 1, "swap" => 1, _ => 2 }, folded);
+        Assert.Equal(veils.Count, scene == "veil" ? 1 : 2);
+        var withFold = Render();
+        foreach (var v in veils)
+            v.Folded = false;
+        var blended = Render();
+
+        var worst = 0;
+        for (var i = 0; i < withFold.Length; i++)
+            worst = Math.Max(worst, Math.Abs(withFold[i] - blended[i]));
+        Assert.InRange(worst, 0, 2);
+        // The scene was drawn at all: the veils darken the arena's brightest band well below white.
+        Assert.True(withFold.Length == W * H * 4 && withFold.Max() > 40);
+    }
+
+    [Fact]
+    public void A_coming_special_decodes_its_kit_art_its_actors_motion_and_a_new_targets_standing_poses_and_nothing_else()
+    {
+        var made = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        using var png = Png();
+        ArtCache.Loader = path =>
+        {
+            if (path.Contains("/gold/", StringComparison.Ordinal))
+                return null;
+            if (!made.TryGetValue(path, out var tex))
+                made[path] = tex = Texture.FromEncoded(png.ToArray(), path)!;
+            return tex;
+        };
+        var stage = Stage();
+        var view = View();
+        var (own, foe) = (view.Own[0].CardId, view.Enemy[0].CardId);
+        bool Held(string path) => made.TryGetValue(path, out var t) && t.DecodedBytes > 0;
+        // A stage that is up but has no exchange coming holds no kit art.
+        Assert.DoesNotContain(BattleStage.SceneArt, name => Held("UiKit/" + name));
+        stage.Prepare(StageKind.Special, 0, 6, view);
+
+        Assert.All(BattleStage.SceneArt, name => Assert.True(Held("UiKit/" + name), name));
+        bool Ahead(string card, string pose) => Held("CardArt/" + card + "/common/" + pose);
+        Assert.All(new[] { "sp_1", "sp_2", "sp_3", "idle_a", "idle_b" }, pose => Assert.True(Ahead(own, pose), pose));
+        Assert.All(new[] { "sp_1_aura", "sp_2_aura" }, pose => Assert.True(Ahead(own, pose), pose));
+        Assert.All(new[] { "idle_a", "idle_b", "idle_a_aura" }, pose => Assert.True(Ahead(foe, pose), pose));
+        Assert.False(Ahead(foe, "sp_1") || Ahead(own, "atk_1") || Ahead(foe, "hurt_1"));
+    }
+
+    private byte[] Render()
+    {
+        Panel!.Layout();
+        using var surface = SKSurface.Create(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Black);
+        Panel.Paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.Bytes;
+    }
+
+    private static SKData Png()
+    {
+        using var bitmap = new SKBitmap(4, 4);
+        bitmap.Erase(SKColors.Orange);
+        return bitmap.Encode(SKEncodedImageFormat.Png, 100);
+    }
+}
