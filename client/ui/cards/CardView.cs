@@ -72,9 +72,13 @@ public static class CardView
             child.Style.FlexShrink = 0;
         tile.Add(panel);
 
+        // The panel and the frame stay still under the animated decoration: each is drawn again from a picture of it
+        // while nothing in it changes, rather than as the shapes and texts it is made of. The portrait is one picture
+        // already; a copy of it would only cost memory.
+        panel.KeepPicture = true;
         if (Art.Frame(rarity) is { } frame)
         {
-            var f = new Element { Name = "card-frame" }.Absolute().Ignore();
+            var f = new Element { Name = "card-frame", KeepPicture = true }.Absolute().Ignore();
             ScaledArt.ShowStretched(f, frame);
             tile.Add(f);
         }

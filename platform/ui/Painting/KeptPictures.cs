@@ -37,6 +37,8 @@ internal static class KeptPictures
     private static readonly Dictionary<Element, Entry> Entries = [];
     private static readonly SKPaint Faded = new();
     private static readonly List<Element> Dropped = [];
+    // Pictures drawn on the GPU in the last frame, read back into plain ones before this frame draws anything.
+    private static readonly List<Entry> ToPlain = [];
     private static long _frame;
     private static int _madeThisFrame;
     private static long _bytes;
@@ -55,6 +57,11 @@ internal static class KeptPictures
     {
         _frame++;
         _madeThisFrame = 0;
+        if (ToPlain.Count == 0)
+            return;
+        foreach (var entry in ToPlain)
+            entry.MakePlain();
+        ToPlain.Clear();
     }
 
     /// <summary>
@@ -83,6 +90,7 @@ internal static class KeptPictures
         foreach (var entry in Entries.Values)
             entry.Release();
         Entries.Clear();
+        ToPlain.Clear();
         _bytes = 0;
         Made = Reused = 0;
     }
@@ -206,9 +214,22 @@ internal static class KeptPictures
             _making = false;
         }
         var picture = surface.Snapshot();
-        surface.Dispose();
         if (picture is null)
+        {
+            surface.Dispose();
             return false;
+        }
+        // The software rasteriser samples a texture that was drawn into far slower than one uploaded, and waits on it
+        // in the middle of the frame: the picture is read back and uploaded anew once its drawing is done.
+        if (surface.Context is GRContext)
+        {
+            entry.Drawn = surface;
+            ToPlain.Add(entry);
+        }
+        else
+        {
+            surface.Dispose();
+        }
         entry.Picture = picture;
         entry.MadeAt = _frame;
         entry.PictureBytes = 4L * area.Width * area.Height;
@@ -242,6 +263,9 @@ internal static class KeptPictures
         public long HoldOffUntil;
 
         public SKImage? Picture;
+
+        // The GPU surface the picture was drawn on, until it is read back into a plain picture.
+        public SKSurface? Drawn;
 
         public long PictureBytes;
 
@@ -300,8 +324,32 @@ internal static class KeptPictures
             return true;
         }
 
+        /// <summary>Swaps a picture drawn on the GPU for the same pixels uploaded as a plain picture; keeps it when that fails.</summary>
+        public void MakePlain()
+        {
+            if (Drawn is not { } surface)
+                return;
+            Drawn = null;
+            using (surface)
+            {
+                if (Picture is not { } drawn || surface.Context is not GRContext gpu)
+                    return;
+                var info = new SKImageInfo(drawn.Width, drawn.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+                using var pixels = new SKBitmap(info);
+                if (!surface.ReadPixels(info, pixels.GetPixels(), pixels.RowBytes, 0, 0))
+                    return;
+                using var raster = SKImage.FromPixelCopy(info, pixels.GetPixels(), pixels.RowBytes);
+                if (raster?.ToTextureImage(gpu, false) is not { } plain)
+                    return;
+                drawn.Dispose();
+                Picture = plain;
+            }
+        }
+
         public void DropPicture()
         {
+            Drawn?.Dispose();
+            Drawn = null;
             if (Picture is null)
                 return;
             _bytes -= PictureBytes;
@@ -312,6 +360,8 @@ internal static class KeptPictures
 
         public void Release()
         {
+            Drawn?.Dispose();
+            Drawn = null;
             Picture?.Dispose();
             Picture = null;
             PictureBytes = 0;
