@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Velno.Platform.Graphics;
 using Velno.Platform.UI;
 
 namespace Velno.Client.Vfx;
@@ -215,13 +216,12 @@ public sealed partial class VfxLayer
                 _buffers[size] = buf;
             }
             mesh.CopyTo(buf.Pos, buf.Tex, buf.Col, buf.Idx);
-            // The rest of the class stays drawn as nothing.
-            Array.Clear(buf.Idx, mesh.Count * Mesh.Corners, (size - mesh.Count) * Mesh.Corners);
             _paint.Shader = shader;
             _canvas.Save();
             _canvas.ResetMatrix();
-            using (var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, buf.Pos, buf.Tex, buf.Col, buf.Idx))
-                _canvas.DrawVertices(vertices, SKBlendMode.Modulate, _paint);
+            var points = mesh.Count * Mesh.Points;
+            Meshes.Draw(_canvas, buf.Pos.AsSpan(0, points), buf.Tex.AsSpan(0, points), buf.Col.AsSpan(0, points),
+                buf.Idx.AsSpan(0, mesh.Count * Mesh.Corners), SKBlendMode.Modulate, _paint);
             _canvas.Restore();
             _paint.Shader = null;
         }

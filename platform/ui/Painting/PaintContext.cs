@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using SkiaSharp;
+using Velno.Platform.Graphics;
 
 // Polygons and polylines keep the path they were last drawn with, per element, so that a shape which did not move
 // is drawn again without building a path: every rebuilt path costs the garbage collector a new native handle.
@@ -22,7 +23,8 @@ public sealed class PaintContext
     private readonly ConditionalWeakTable<Element, List<CachedPath>> _paths = [];
     private Element _element = null!;
     private int _pathSlot;
-    private readonly Dictionary<(int, int), (SKPoint[] Points, SKColor[] Colors, ushort[] Indices)> _meshes = [];
+    // The vertex colours of a mesh with the opacity applied, kept between draws.
+    private SKColor[] _faded = new SKColor[64];
 
     internal PaintContext()
     {
@@ -138,15 +140,11 @@ public sealed class PaintContext
     {
         if (positions.Length != colors.Length)
             throw new ArgumentException("One colour per vertex.", nameof(colors));
-        // The native call wants arrays of the exact length; keep one set per size so repaints reuse them.
-        if (!_meshes.TryGetValue((positions.Length, indices.Length), out var mesh))
-            _meshes[(positions.Length, indices.Length)] = mesh = (new SKPoint[positions.Length], new SKColor[positions.Length], new ushort[indices.Length]);
-        positions.CopyTo(mesh.Points);
+        if (_faded.Length < colors.Length)
+            _faded = new SKColor[Math.Max(colors.Length, 2 * _faded.Length)];
         for (var i = 0; i < colors.Length; i++)
-            mesh.Colors[i] = Fade(colors[i]);
-        indices.CopyTo(mesh.Indices);
-        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, mesh.Points, null, mesh.Colors, mesh.Indices);
+            _faded[i] = Fade(colors[i]);
         // Without a shader the vertex colours are the picture: keep them as they are.
-        Canvas.DrawVertices(vertices, SKBlendMode.Dst, MeshPaint);
+        Meshes.Draw(Canvas, positions, [], _faded.AsSpan(0, colors.Length), indices, SKBlendMode.Dst, MeshPaint);
     }
 }
