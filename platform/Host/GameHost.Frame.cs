@@ -230,7 +230,15 @@ public partial class GameHost
         if (_sceneSize == (w, h, ppp))
             return;
         _sceneSize = (w, h, ppp);
-        Guard.Run("Resize", () => scene.Resize(w, h, ppp));
+        // A plain try block: a lambda here would capture the locals, and its closure is made on every frame's call.
+        try
+        {
+            scene.Resize(w, h, ppp);
+        }
+        catch (Exception e)
+        {
+            Guard.Report("Resize", e);
+        }
     }
 
     private void ProbeNetwork(double dt)
