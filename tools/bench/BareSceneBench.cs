@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
 
@@ -22,29 +21,10 @@ public sealed unsafe class BareSceneBench : IBenchmark
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         var size = (args.Length > 1 ? args[1] : "1280x720").Split('x');
         int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-        {
-            Console.Error.WriteLine("bare-scene: no video device (" + SDL_GetError() + ")");
+        using var window = GlWindow.Open("bare-scene", width, height);
+        if (window is null)
             return 1;
-        }
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
-        var window = SDL_CreateWindow("bare-scene", width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL);
-        var gl = window is null ? null : SDL_GL_CreateContext(window);
-        if (gl is null)
-        {
-            Console.Error.WriteLine("bare-scene: no OpenGL (" + SDL_GetError() + ")");
-            return 1;
-        }
-        SDL_GL_MakeCurrent(window, gl);
-        SDL_GL_SetSwapInterval(0);
-        var glx = SDL_GetCurrentVideoDriver() == "x11";
-        using var iface = GRGlInterface.CreateOpenGl(name => glx && name.StartsWith("egl", StringComparison.Ordinal) ? IntPtr.Zero : SDL_GL_GetProcAddress(name));
-        using var gr = GRContext.CreateGl(iface);
-        int pw, ph;
-        SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        using var target = new GRBackendRenderTarget(pw, ph, 0, 8, new GRGlFramebufferInfo(0, 0x8058));
-        using var surface = SKSurface.Create(gr, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        var surface = window.Surface;
         using var scene = new BusyScene();
 
         var renderer = Renderer();
@@ -56,19 +36,15 @@ public sealed unsafe class BareSceneBench : IBenchmark
         var warm = 60;
         while (measured < seconds * 1000)
         {
-            SDL_Event e;
-            while (SDL_PollEvent(&e))
-            {
-            }
+            window.Pump();
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
             scene.Update(dt);
             surface.Canvas.Clear(SKColors.Black);
             scene.Paint(surface.Canvas);
-            surface.Flush();
-            gr.Flush();
-            SDL_GL_SwapWindow(window);
+            window.Flush();
+            window.Swap();
             if (warm > 0)
             {
                 warm--;
@@ -77,9 +53,7 @@ public sealed unsafe class BareSceneBench : IBenchmark
             frames.Add(dt * 1000);
             measured += dt * 1000;
         }
-        SDL_GL_DestroyContext(gl);
-        SDL_DestroyWindow(window);
-        SDL_Quit();
+        window.Dispose();
 
         frames.Sort();
         var p95 = frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.95))];

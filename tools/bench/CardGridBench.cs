@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using SDL;
 using SkiaSharp;
 using Velno.Client.Automation;
 using Velno.Client.Core;
@@ -11,7 +10,6 @@ using Velno.Platform;
 using Velno.Platform.Graphics;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Text;
-using static SDL.SDL3;
 
 namespace Velno.Bench;
 
@@ -22,7 +20,7 @@ namespace Velno.Bench;
 /// split into recording, flushing and presenting, the CPU time of the main thread and of the software rasteriser's
 /// threads, and, given a folder, pictures of a few frames to compare the look of two builds.
 /// </summary>
-public sealed unsafe class CardGridBench : IBenchmark
+public sealed class CardGridBench : IBenchmark
 {
     private const int Tiles = 48;
     private const int Frames = 240;
@@ -91,30 +89,11 @@ public sealed unsafe class CardGridBench : IBenchmark
         var size = (args.Length > 1 ? args[1] : "1280x720").Split('x');
         int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
         var shots = args.Length > 2 ? args[2] : null;
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-        {
-            Console.Error.WriteLine("card-grid: no video device (" + SDL_GetError() + ")");
+        using var window = GlWindow.Open("card-grid", width, height);
+        if (window is null)
             return 1;
-        }
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
-        var window = SDL_CreateWindow("card-grid", width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL);
-        var gl = window is null ? null : SDL_GL_CreateContext(window);
-        if (gl is null)
-        {
-            Console.Error.WriteLine("card-grid: no OpenGL (" + SDL_GetError() + ")");
-            return 1;
-        }
-        SDL_GL_MakeCurrent(window, gl);
-        SDL_GL_SetSwapInterval(0);
-        var glx = SDL_GetCurrentVideoDriver() == "x11";
-        using var iface = GRGlInterface.CreateOpenGl(name => glx && name.StartsWith("egl", StringComparison.Ordinal) ? IntPtr.Zero : SDL_GL_GetProcAddress(name));
-        using var gr = GRContext.CreateGl(iface);
+        var (surface, gr, pw, ph) = (window.Surface, window.Gpu, window.PixelWidth, window.PixelHeight);
         Texture.UseGpu(gr);
-        int pw, ph;
-        SDL_GetWindowSizeInPixels(window, &pw, &ph);
-        using var target = new GRBackendRenderTarget(pw, ph, 0, 8, new GRGlFramebufferInfo(0, 0x8058));
-        using var surface = SKSurface.Create(gr, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
 
         var fonts = new FontLibrary(new ResourceFontSource(Resources.Current));
         var content = ContentService.LoadFromResources();
@@ -136,10 +115,7 @@ public sealed unsafe class CardGridBench : IBenchmark
         var cpu = (Main: 0.0, Raster: 0.0);
         while (measured < seconds * 1000)
         {
-            SDL_Event e;
-            while (SDL_PollEvent(&e))
-            {
-            }
+            window.Pump();
             var started = clock.Elapsed.TotalMilliseconds;
             // A fixed step, so that the pictures a run saves show the decoration at the same moments every time.
             FxClock.Tick(1 / 60f);
@@ -149,13 +125,12 @@ public sealed unsafe class CardGridBench : IBenchmark
             surface.Canvas.Clear(SKColors.Black);
             panel.Paint(surface.Canvas);
             var recorded = clock.Elapsed.TotalMilliseconds;
-            surface.Flush();
-            gr.Flush();
+            window.Flush();
             var flushed = clock.Elapsed.TotalMilliseconds;
             if (shots is not null && ShotFrames.Contains(drawn))
                 Shoot(surface, Path.Combine(shots, string.Create(CultureInfo.InvariantCulture, $"grid_{drawn:000}.png")));
             drawn++;
-            SDL_GL_SwapWindow(window);
+            window.Swap();
             var ended = clock.Elapsed.TotalMilliseconds;
             if (warm > 0)
             {
@@ -176,9 +151,7 @@ public sealed unsafe class CardGridBench : IBenchmark
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / n;
         var (main, raster) = ThreadCpu();
         Texture.ReleaseGpu(gr);
-        SDL_GL_DestroyContext(gl);
-        SDL_DestroyWindow(window);
-        SDL_Quit();
+        window.Dispose();
         frames.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"BENCH card-grid-gl frames={frames.Count} avg_ms={frames.Average():0.00} p95_ms={frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.95))]:0.00} " +
