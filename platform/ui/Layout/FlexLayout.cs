@@ -78,7 +78,8 @@ internal static class FlexLayout
     /// Lays out one element under the given constraints; the border-box result lands in MeasuredW/H. A height given
     /// exactly is not always definite: definiteH says whether the children's percentage heights may resolve against it.
     /// </summary>
-    internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool definiteH, bool perform)
+    internal static void Layout(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool definiteH, bool perform,
+        FreeAxis freeAxis = FreeAxis.None)
     {
         // A measurement with both sizes given needs no work at all.
         if (!perform && wm == MeasureMode.Exactly && hm == MeasureMode.Exactly)
@@ -89,7 +90,7 @@ internal static class FlexLayout
         }
         if (perform)
             n.LayoutOwnerW = ownerW;
-        if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform))
+        if (TryCache(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform, freeAxis))
         {
             if (perform)
             {
@@ -100,8 +101,8 @@ internal static class FlexLayout
             return;
         }
         NodesLaidOut++;
-        Compute(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform);
-        Store(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform);
+        Compute(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform, freeAxis);
+        Store(n, availW, wm, availH, hm, ownerW, ownerH, definiteH, perform, freeAxis);
         if (perform)
         {
             SetSize(n, n.MeasuredW, n.MeasuredH);
@@ -111,7 +112,7 @@ internal static class FlexLayout
         }
     }
 
-    private static bool TryCache(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool dh, bool perform)
+    private static bool TryCache(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool dh, bool perform, FreeAxis free)
     {
         var cache = n.LayoutCache;
         if (cache is null)
@@ -124,7 +125,7 @@ internal static class FlexLayout
                 continue;
             if (perform && !c.Performed)
                 continue;
-            if (c.WMode == wm && c.HMode == hm && c.DefiniteH == dh && Same(c.AvailW, aw) && Same(c.AvailH, ah) && Same(c.OwnerW, ow) && Same(c.OwnerH, oh))
+            if (c.WMode == wm && c.HMode == hm && c.DefiniteH == dh && c.Free == free && Same(c.AvailW, aw) && Same(c.AvailH, ah) && Same(c.OwnerW, ow) && Same(c.OwnerH, oh))
             {
                 n.MeasuredW = c.ResultW;
                 n.MeasuredH = c.ResultH;
@@ -136,7 +137,7 @@ internal static class FlexLayout
 
     private static bool Same(float a, float b) => a == b || (float.IsNaN(a) && float.IsNaN(b));
 
-    private static void Store(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool dh, bool perform)
+    private static void Store(Element n, float aw, MeasureMode wm, float ah, MeasureMode hm, float ow, float oh, bool dh, bool perform, FreeAxis free)
     {
         var cache = n.LayoutCache ??= new LayoutCacheEntry[CacheSize];
         // Slot 0 keeps the last full layout; measurements rotate through the rest.
@@ -160,6 +161,7 @@ internal static class FlexLayout
             OwnerW = ow,
             OwnerH = oh,
             DefiniteH = dh,
+            Free = free,
             ResultW = n.MeasuredW,
             ResultH = n.MeasuredH,
         };
@@ -196,7 +198,9 @@ internal static class FlexLayout
         _pool!.Push(a);
     }
 
-    private static void Compute(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool definiteH, bool perform)
+    /// <param name="freeAxis">An axis whose own minimum and maximum the element's size ignores: measuring a flex base size.</param>
+    private static void Compute(Element n, float availW, MeasureMode wm, float availH, MeasureMode hm, float ownerW, float ownerH, bool definiteH, bool perform,
+        FreeAxis freeAxis = FreeAxis.None)
     {
         var s = n.Resolved;
         float pl = s.PaddingLeft.Resolve(ownerW).OrZero() + s.BorderLeftWidth, pr = s.PaddingRight.Resolve(ownerW).OrZero() + s.BorderRightWidth;
@@ -204,6 +208,10 @@ internal static class FlexLayout
         float padW = pl + pr, padH = pt + pb;
         float minW = s.MinWidth.Resolve(ownerW), maxW = s.MaxWidth.Resolve(ownerW);
         float minH = s.MinHeight.Resolve(ownerH), maxH = s.MaxHeight.Resolve(ownerH);
+        if (freeAxis == FreeAxis.Width)
+            minW = maxW = float.NaN;
+        else if (freeAxis == FreeAxis.Height)
+            minH = maxH = float.NaN;
 
         // A maximum size limits content the way an available size does.
         if (wm != MeasureMode.Exactly && Defined(maxW) && (wm == MeasureMode.Undefined || maxW < availW))
@@ -463,7 +471,7 @@ internal static class FlexLayout
             ReturnInts(lineStarts);
             ReturnFloats(lineCross);
             Return(items);
-            Compute(n, fitW, MeasureMode.Exactly, availH, hm, ownerW, ownerH, definiteH, false);
+            Compute(n, fitW, MeasureMode.Exactly, availH, hm, ownerW, ownerH, definiteH, false, freeAxis);
             return;
         }
 
@@ -690,13 +698,14 @@ internal static class FlexLayout
             ca = float.NaN;
             cm = MeasureMode.Undefined;
         }
-        if (row)
-        {
-            Layout(c, float.NaN, MeasureMode.Undefined, ca, cm, innerW, innerH, Defined(crossSize) || (cm == MeasureMode.Exactly && Defined(innerH)), false);
-            return c.MeasuredW;
-        }
-        Layout(c, ca, cm, float.NaN, MeasureMode.Undefined, innerW, innerH, false, false);
-        return c.MeasuredH;
+        var definite = row && (Defined(crossSize) || (cm == MeasureMode.Exactly && Defined(innerH)));
+        var (aw, wm, ah, hm) = row ? (float.NaN, MeasureMode.Undefined, ca, cm) : (ca, cm, float.NaN, MeasureMode.Undefined);
+        // The base size is the content's, whatever limits the item sets on the main axis: they apply to the
+        // hypothetical size and to the flexing, not to the base from which the free space is shared out.
+        var limited = row ? Defined(cs.MinWidth.Resolve(innerW)) || Defined(cs.MaxWidth.Resolve(innerW))
+            : Defined(cs.MinHeight.Resolve(innerH)) || Defined(cs.MaxHeight.Resolve(innerH));
+        Layout(c, aw, wm, ah, hm, innerW, innerH, definite, false, !limited ? FreeAxis.None : row ? FreeAxis.Width : FreeAxis.Height);
+        return row ? c.MeasuredW : c.MeasuredH;
     }
 
     /// <summary>Grows or shrinks one line's items to fill the main size, freezing items at their limits.</summary>
@@ -999,10 +1008,14 @@ internal static class FlexLayout
     private static void ReturnFloats(float[] a) => _floatPool!.Push(a);
 }
 
+/// <summary>An axis on which an element is measured without its own minimum and maximum size.</summary>
+internal enum FreeAxis : byte { None, Width, Height }
+
 internal struct LayoutCacheEntry
 {
     public int Generation;
     public bool Performed, DefiniteH;
     public float AvailW, AvailH, OwnerW, OwnerH, ResultW, ResultH;
     public MeasureMode WMode, HMode;
+    public FreeAxis Free;
 }

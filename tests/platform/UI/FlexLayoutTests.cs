@@ -162,6 +162,33 @@ public class FlexLayoutTests
                 {"style": {"position": "absolute", "width": 10, "height": 10}, "rect": [40, 0, 10, 10]}]}]}
             """
         },
+        {
+            "a base size is the content's, whatever minimum holds the item: the free space is shared from there",
+            """
+            {"style": {"flexDirection": "row", "width": 300, "height": 50}, "rect": [0, 0, 300, 50],
+             "children": [
+              {"style": {"flexGrow": 1}, "rect": [0, 0, 140, 50]},
+              {"words": 1, "style": {"flexGrow": 1, "minWidth": 100}, "rect": [140, 0, 160, 50]}]}
+            """
+        },
+        {
+            "a base size is the content's, whatever maximum holds the item: it shrinks in that measure, then stops at its maximum",
+            """
+            {"style": {"flexDirection": "row", "width": 200, "height": 50, "alignItems": "flex-start"}, "rect": [0, 0, 200, 50],
+             "children": [
+              {"words": 10, "style": {"maxWidth": 100}, "rect": [0, 0, 100, 20]},
+              {"style": {"width": 150, "height": 10}, "rect": [100, 0, 100, 10]}]}
+            """
+        },
+        {
+            "in a column too, a maximum height holds the item but not its base size",
+            """
+            {"style": {"width": 100, "height": 100}, "rect": [0, 0, 100, 100],
+             "children": [
+              {"style": {"maxHeight": 60}, "rect": [0, 0, 100, 60], "children": [{"style": {"height": 200, "flexShrink": 0}, "rect": [0, 0, 100, 200]}]},
+              {"style": {"height": 80}, "rect": [0, 60, 100, 40]}]}
+            """
+        },
     };
 
     [Theory]
