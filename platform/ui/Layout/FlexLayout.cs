@@ -843,10 +843,13 @@ internal static class FlexLayout
         // A box is never narrower than its own padding and border.
         float padW = cs.PaddingLeft.Resolve(boxW).OrZero() + cs.PaddingRight.Resolve(boxW).OrZero() + cs.BorderLeftWidth + cs.BorderRightWidth;
         float padH = cs.PaddingTop.Resolve(boxW).OrZero() + cs.PaddingBottom.Resolve(boxW).OrZero() + cs.BorderTopWidth + cs.BorderBottomWidth;
+        // The offsets cut the room out of the parent's padding box; offsets that overlap leave no room rather than less
+        // than none, and the box's margins are taken out of that room (a negative margin adds to it).
+        float roomW = Math.Max(0, boxW - left.OrZero() - right.OrZero()), roomH = Math.Max(0, boxH - top.OrZero() - bottom.OrZero());
         if (!Defined(w) && Defined(left) && Defined(right))
-            w = boxW - left - right - mL - mR;
+            w = roomW - mL - mR;
         if (!Defined(h) && Defined(top) && Defined(bottom))
-            h = boxH - top - bottom - mT - mB;
+            h = roomH - mT - mB;
         MeasureMode wm = MeasureMode.Exactly, hm = MeasureMode.Exactly;
         if (Defined(w))
         {
@@ -857,7 +860,7 @@ internal static class FlexLayout
             // Shrink to fit: between the set offsets, or, without any, in the room on the side where the box
             // would stand as the parent's only item.
             w = Defined(left) || Defined(right)
-                ? Math.Max(0, boxW - left.OrZero() - right.OrZero() - mL - mR)
+                ? Math.Max(0, roomW - mL - mR)
                 : Math.Max(0, StaticRoom(StaticOffset(row, row ? reverse : wrapReverse, ps.JustifyContent, align, 1), boxW, pl, pr) - mL - mR);
             wm = MeasureMode.AtMost;
         }
@@ -868,7 +871,7 @@ internal static class FlexLayout
         else
         {
             h = Defined(top) || Defined(bottom)
-                ? Math.Max(0, boxH - top.OrZero() - bottom.OrZero() - mT - mB)
+                ? Math.Max(0, roomH - mT - mB)
                 : Math.Max(0, StaticRoom(StaticOffset(!row, row ? wrapReverse : reverse, ps.JustifyContent, align, 1), boxH, pt, pb) - mT - mB);
             hm = MeasureMode.AtMost;
         }
@@ -884,9 +887,9 @@ internal static class FlexLayout
 
         // Auto margins between two set offsets share what the box leaves over, centring it when both are auto.
         if (Defined(left) && Defined(right))
-            AutoMargins(cs.MarginLeft.IsAuto, cs.MarginRight.IsAuto, boxW - left - right - w - mL - mR, ref mL);
+            AutoMargins(cs.MarginLeft.IsAuto, cs.MarginRight.IsAuto, roomW - w - mL - mR, ref mL);
         if (Defined(top) && Defined(bottom))
-            AutoMargins(cs.MarginTop.IsAuto, cs.MarginBottom.IsAuto, boxH - top - bottom - h - mT - mB, ref mT);
+            AutoMargins(cs.MarginTop.IsAuto, cs.MarginBottom.IsAuto, roomH - h - mT - mB, ref mT);
 
         float x;
         if (Defined(left))

@@ -91,6 +91,15 @@ public class FlexLayoutTests
             """
         },
         {
+            "offsets that overlap leave an absolute box no room, and its negative margins give it their size",
+            """
+            {"style": {"width": 100, "height": 50}, "rect": [0, 0, 100, 50],
+             "children": [
+              {"style": {"position": "absolute", "top": 30, "bottom": 30, "left": 60, "right": 60, "margin": [-5, -4, 0, -6]}, "rect": [55, 26, 5, 10]},
+              {"words": 3, "style": {"position": "absolute", "top": 30, "bottom": 30, "left": 60, "margin": [-5, -4, 0, -6]}, "rect": [55, 26, 45, 10]}]}
+            """
+        },
+        {
             "wrap-reverse stacks lines from the far side, each item at its line's far edge",
             """
             {"style": {"flexDirection": "row", "flexWrap": "wrap-reverse", "width": 100, "height": 100}, "rect": [0, 0, 100, 100],
