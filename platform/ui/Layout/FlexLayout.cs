@@ -224,6 +224,10 @@ internal static class FlexLayout
             availH = maxH;
             hm = MeasureMode.AtMost;
         }
+        // A minimum width beyond the space offered widens that space: the content is fitted to the width the box
+        // will have, so that its height is the one it takes at that width.
+        if (wm == MeasureMode.AtMost && Defined(minW) && minW > availW)
+            availW = minW;
 
         var children = n.ChildCount;
         if (n.MeasuresContent && !HasFlowChildren(n))

@@ -100,6 +100,15 @@ public class FlexLayoutTests
             """
         },
         {
+            "a minimum width beyond the room offered sets the width the text wraps at, in a column and from one offset",
+            """
+            {"style": {"width": 30, "height": 100, "alignItems": "flex-start"}, "rect": [0, 0, 30, 100],
+             "children": [
+              {"words": 3, "style": {"minWidth": 80}, "rect": [0, 0, 80, 10]},
+              {"words": 3, "style": {"position": "absolute", "left": 10, "minWidth": 60}, "rect": [10, 0, 60, 10]}]}
+            """
+        },
+        {
             "wrap-reverse stacks lines from the far side, each item at its line's far edge",
             """
             {"style": {"flexDirection": "row", "flexWrap": "wrap-reverse", "width": 100, "height": 100}, "rect": [0, 0, 100, 100],
