@@ -278,6 +278,38 @@ public sealed class NavigationTests : KitTest
         Assert.Null(leaving.FadeGround);
     }
 
+    [Fact]
+    public void Each_step_fades_and_slides_both_containers_on_one_curve_the_uncovered_screen_entering_from_the_right()
+    {
+        var stage = new KitStage();
+        var a = Screen("A");
+        stage.Nav.Reset(a);
+        stage.Run(0.5f);
+        var b = Screen("B");
+
+        stage.Nav.Push(b);
+        var (under, over) = (a.Root.Parent!, b.Root.Parent!);
+        AssertStep(entering: over, leaving: under, 0);
+        stage.Frame(0.1f);
+        AssertStep(entering: over, leaving: under, 0.1f);
+
+        stage.Run(0.5f);
+        stage.Nav.Pop();
+        stage.Frame(0.05f);
+        AssertStep(entering: under, leaving: over, 0.05f);
+    }
+
+    // 0.26 s on a cubic ease-out; the entering container from 48 px to the right, the leaving one towards 48 px to the left.
+    private static void AssertStep(Element entering, Element leaving, float seconds)
+    {
+        var v = 1 - MathF.Pow(1 - seconds / 0.26f, 3);
+        Assert.Equal(v, entering.Style.Opacity!.Value, 4);
+        Assert.Equal((1 - v) * 48, entering.Style.TranslateX!.Value, 3);
+        Assert.Equal(1 - v, leaving.Style.Opacity!.Value, 4);
+        Assert.Equal(-v * 48, leaving.Style.TranslateX!.Value, 3);
+        Assert.Equal((0f, 0f), (entering.Style.TranslateY, leaving.Style.TranslateY));
+    }
+
     // Overlapping translucent parts and text, which a screen fading part by part rather than whole would show.
     private sealed class Layered : UiScreen
     {
