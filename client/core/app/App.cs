@@ -101,9 +101,10 @@ public sealed partial class App : IApplication
             google.Tick(dt);
         if (Services.TryGet<PendingReportService>(out var outbox))
             outbox.Tick(dt, Host.NetworkReachable);
-        // The music fade follows real time, even when the effects clock runs on a fixed step.
-        _audio?.Step((float)unscaledDeltaSeconds);
         LastUpdateMs = (float)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        // The audio's own step, apart from the shell's: the music fade follows real time, even when the effects
+        // clock runs on a fixed step.
+        _audio?.Step((float)unscaledDeltaSeconds);
     }
 
     public void Quit()
