@@ -168,6 +168,7 @@ internal static partial class KeptPictures
     private sealed class Parts
     {
         private Placement _placement;
+        private SKSize _size;
 
         public readonly List<Item> Items = [];
 
@@ -232,8 +233,12 @@ internal static partial class KeptPictures
             var pictured = Bytes > 0;
             if (moved || reset)
                 Release();
+            // Moved or resized, the element settles as a whole: its parts change with it, which makes none of them a
+            // moving part.
+            var resized = e.LayoutW != _size.Width || e.LayoutH != _size.Height;
+            _size = new SKSize(e.LayoutW, e.LayoutH);
             for (var i = 0; i < Items.Count; i++)
-                Items[i].Note(e, i == 0, moved);
+                Items[i].Note(e, i == 0, moved || resized);
             return moved && pictured;
         }
 
@@ -337,8 +342,8 @@ internal static partial class KeptPictures
         /// <summary>Unchanged for a while, something to see, and drawn from its state alone: worth a picture.</summary>
         public bool Still => _pictured && !_hidden && !_moving && _frame - ChangedAt >= SteadyFrames;
 
-        /// <summary>Notes the item as it is now; moved, the whole element stands elsewhere and must settle again.</summary>
-        public void Note(Element root, bool own, bool moved)
+        /// <summary>Notes the item as it is now; settling, the whole element moved or changed size and settles again.</summary>
+        public void Note(Element root, bool own, bool settling)
         {
             var e = Element;
             var same = _record.Note(root, e, deep: !own, out _pictured);
@@ -352,12 +357,12 @@ internal static partial class KeptPictures
             {
                 // Changing again after it had stayed still, it is a moving part: the pictures round it are not made
                 // again each time it rests.
-                if (_noted && _frame - ChangedAt >= SteadyFrames)
+                if (_noted && !settling && _frame - ChangedAt >= SteadyFrames)
                     _moving = true;
                 ChangedAt = _frame;
                 _noted = true;
             }
-            else if (moved)
+            else if (settling)
             {
                 ChangedAt = _frame;
             }

@@ -181,6 +181,26 @@ public sealed class KeptPartsTests : IDisposable
     }
 
     [Fact]
+    public void A_card_that_changes_size_settles_anew_and_is_pictured_again_as_a_whole()
+    {
+        static void Grow(List<Card> cards, int f)
+        {
+            Turn(cards, f);
+            if (f != Settled + 4)
+                return;
+            foreach (var c in cards)
+            {
+                c.Box.Style.Width = 126;
+                c.Box[0].Style.Width = 122;
+            }
+        }
+
+        RunBeside(2 * Settled, Grow, Scene(keep: true), Scene(keep: false));
+        // The face changed with the card, not on its own: the face and the mark are pictured again, not left moving.
+        Assert.Equal(4, KeptPictures.Made);
+    }
+
+    [Fact]
     public void A_faded_card_is_drawn_from_one_picture_while_all_of_it_rests_and_in_a_layer_while_a_part_moves()
     {
         static void Fade(List<Card> cards, int f)
