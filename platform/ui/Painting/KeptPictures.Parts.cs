@@ -331,6 +331,8 @@ internal static partial class KeptPictures
         private bool _pictured;
         private bool _hidden;
         private bool _moving;
+        private long _born;
+        private int _changes;
 
         public Element Element { get; } = element;
 
@@ -355,9 +357,12 @@ internal static partial class KeptPictures
                 : s.Display == Display.None || s.Opacity <= 0.001f || (s.Visibility != Visibility.Visible && e.ChildCount == 0);
             if (!same || !_noted)
             {
-                // Changing again after it had stayed still, it is a moving part: the pictures round it are not made
-                // again each time it rests.
-                if (_noted && !settling && _frame - ChangedAt >= SteadyFrames)
+                // A part that changes more than once after its first frames is a moving part: the pictures round it
+                // are not made again each time it rests (a border that pulses slowly holds one colour for a few frames
+                // at each turn). A picture loading late, or one change of text, only makes its run again.
+                if (!_noted)
+                    _born = _frame;
+                else if (!settling && _frame - _born >= SteadyFrames && ++_changes >= 2)
                     _moving = true;
                 ChangedAt = _frame;
                 _noted = true;
@@ -366,9 +371,10 @@ internal static partial class KeptPictures
             {
                 ChangedAt = _frame;
             }
-            else if (_moving && _frame - ChangedAt > HoldOffFrames)
+            else if (_frame - ChangedAt > HoldOffFrames)
             {
                 _moving = false;
+                _changes = 0;
             }
         }
     }

@@ -162,21 +162,47 @@ public sealed class KeptPartsTests : IDisposable
         Assert.Equal(2, KeptPictures.Made);
     }
 
-    [Fact]
-    public void A_part_that_changes_after_resting_is_painted_as_usual_and_the_pictures_round_it_stay()
+    [Theory]
+    // Changed once, the mark is pictured again; changing now and then, it is painted as usual from its second change.
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    public void A_part_that_changes_now_and_then_is_painted_as_usual_and_the_pictures_round_it_stay(int changes, int made)
     {
-        var text = "Oro";
+        string[] texts = ["Oro", "Épica", "Legendaria"];
+        var text = texts[0];
         void Relabel(List<Card> cards, int f)
         {
-            if (f == Settled + 4)
-                text = "Épica";
+            for (var i = 1; i <= changes; i++)
+            {
+                if (f == Settled + 4 * i)
+                    text = texts[i];
+            }
             Turn(cards, f);
             foreach (var c in cards)
                 c.Mark.Text = text;
         }
 
-        RunBeside(Settled + 20, Relabel, Scene(keep: true), Scene(keep: false));
-        // The mark's picture went with its change; the face's stays, and the mark is not pictured again at once.
+        RunBeside(Settled + 30, Relabel, Scene(keep: true), Scene(keep: false));
+        // The face's picture stays through it all.
+        Assert.Equal(made, KeptPictures.Made);
+    }
+
+    [Fact]
+    public void A_border_that_pulses_slowly_is_painted_as_usual_and_never_joins_the_face_picture()
+    {
+        // The border holds each colour for a few frames at a time, longer at the turns: still enough, now and then,
+        // to join the face below it, were it not known to move.
+        static void Pulse(List<Card> cards, int f)
+        {
+            Turn(cards, f);
+            var step = f / 10 % 2 == 0 ? f % 10 / 3 : 0;
+            foreach (var c in cards)
+                c.Box.Style.BorderLeftColor = c.Box.Style.BorderRightColor = c.Box.Style.BorderTopColor = c.Box.Style.BorderBottomColor =
+                    new SKColor(230, (byte)(150 + 10 * step), 60);
+        }
+
+        RunBeside(3 * Settled, Pulse, Scene(keep: true), Scene(keep: false));
+        // The face without the card's own box, and the mark.
         Assert.Equal(2, KeptPictures.Made);
     }
 
