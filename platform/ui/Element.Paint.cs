@@ -26,6 +26,13 @@ public partial class Element
     public bool KeepPicture { get; set; }
 
     /// <summary>
+    /// With <see cref="KeepPicture"/> on an element that clips its children: while some of its children change, its
+    /// own drawing and each run of children that stay still between them are kept as pictures of their own, and only
+    /// the changing children are painted as usual (a card whose decoration moves between its face and its marks).
+    /// </summary>
+    public bool KeepStillParts { get; set; }
+
+    /// <summary>
     /// The plain opaque colour that alone lies under this element, when its owner knows one. While the element is
     /// faded it is then drawn whole and that colour laid over it at the rest of its opacity, which gives the pixels of
     /// a faded group without the layer a group takes (for a whole screen, a layer as large as the window).

@@ -72,13 +72,15 @@ public static class CardView
             child.Style.FlexShrink = 0;
         tile.Add(panel);
 
-        // The panel and the frame stay still under the animated decoration: each is drawn again from a picture of it
-        // while nothing in it changes, rather than as the shapes and texts it is made of. The portrait is one picture
-        // already; a copy of it would only cost memory.
-        panel.KeepPicture = true;
+        // The face (portrait, panel and frame) and the marks stay still round the animated decoration: each is drawn
+        // again from one picture of it, made inside the tile's rounded edge, rather than as the shapes, pictures and
+        // texts it is made of; only the decoration is painted anew every frame. A tile without a moving part is one
+        // picture.
+        tile.KeepPicture = true;
+        tile.KeepStillParts = true;
         if (Art.Frame(rarity) is { } frame)
         {
-            var f = new Element { Name = "card-frame", KeepPicture = true }.Absolute().Ignore();
+            var f = new Element { Name = "card-frame" }.Absolute().Ignore();
             ScaledArt.ShowStretched(f, frame);
             tile.Add(f);
         }

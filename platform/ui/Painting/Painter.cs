@@ -34,25 +34,26 @@ internal static class Painter
         KeptPictures.EndFrame();
     }
 
-    private static void PaintElement(Element e, SKCanvas canvas, float opacity)
+    internal static void PaintElement(Element e, SKCanvas canvas, float opacity)
+    {
+        if (!Shows(e, canvas, opacity))
+            return;
+        var alpha = opacity * e.Resolved.Opacity;
+        if (e.KeepPicture && KeptPictures.TryDraw(e, canvas, opacity, PaintWhole))
+            return;
+        PaintBody(e, canvas, alpha);
+    }
+
+    /// <summary>Whether painting the element would draw anything at all.</summary>
+    internal static bool Shows(Element e, SKCanvas canvas, float opacity)
     {
         var s = e.Resolved;
-        if (s.Display == Display.None || float.IsNaN(e.LayoutW))
-            return;
-        var alpha = opacity * s.Opacity;
-        if (alpha <= 0.001f)
-            return;
+        if (s.Display == Display.None || float.IsNaN(e.LayoutW) || opacity * s.Opacity <= 0.001f)
+            return false;
         // A hidden leaf draws nothing: spare it the transform (effect layers keep hundreds of them pooled).
         if (s.Visibility != Visibility.Visible && e.ChildCount == 0)
-            return;
-        if (!_hiddenUnder.IsEmpty && WhollyHidden(e, canvas))
-            return;
-        if (e.KeepPicture && KeptPictures.TryDraw(e, canvas, opacity, PaintWhole))
-        {
-            ElementsPainted++;
-            return;
-        }
-        PaintBody(e, canvas, alpha);
+            return false;
+        return _hiddenUnder.IsEmpty || !WhollyHidden(e, canvas);
     }
 
     // The element and its subtree at full opacity, for its kept picture (which is drawn with the element's opacity).
@@ -116,7 +117,10 @@ internal static class Painter
             }
             var onTopStart = OnTop.Count;
             var first = Math.Max(0, covering);
-            for (var i = 0; i < e.ChildCount; i++)
+            // Cards kept in parts side by side are drawn step by step across them, so that alike drawings follow one
+            // another.
+            var apart = covering < 0 && e.ChildCount > 1 && e[0].KeepStillParts && KeptPictures.TryDrawApart(e, canvas);
+            for (var i = apart ? e.ChildCount : 0; i < e.ChildCount; i++)
             {
                 var c = e[i];
                 if (c.PaintOnTop)
@@ -356,6 +360,27 @@ internal static class Painter
     // The window pixels deep under a cover, where nothing painted can show, while a child reaching under it is painted; or empty.
     private static SKRect _hiddenUnder;
 
+    /// <summary>What a cover hides while a child is painted; a picture made on a canvas of its own sets it aside.</summary>
+    internal static SKRect HiddenUnder
+    {
+        get => _hiddenUnder;
+        set => _hiddenUnder = value;
+    }
+
+    /// <summary>The element's own background, picture, border and content, on its snapped box, unfaded.</summary>
+    internal static void PaintOwn(Element e, SKCanvas canvas, SKRect box)
+    {
+        ElementsPainted++;
+        PaintBox(e, e.Resolved, canvas, box, 1);
+    }
+
+    /// <summary>Clips the canvas to the element's rounded box, as it clips its children.</summary>
+    internal static void ClipChildren(Element e, SKCanvas canvas, SKRect box)
+    {
+        SetOuter(e.Resolved, box);
+        canvas.ClipRoundRect(Outer, SKClipOperation.Intersect, antialias: true);
+    }
+
     /// <summary>
     /// Whether an element that keeps its drawing to its box (a leaf, or one that clips its children) lies with its
     /// margin deep under a cover, where all it draws would be hidden: it is not walked.
@@ -499,7 +524,7 @@ internal static class Painter
     private static float _pixelScale;
 
     /// <summary>Moves box edges onto whole window pixels when nothing rotates the element, so edges stay sharp at any scale.</summary>
-    private static SKRect Snap(SKCanvas canvas, SKRect box)
+    internal static SKRect Snap(SKCanvas canvas, SKRect box)
     {
         var m = canvas.TotalMatrix;
         if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp2 != 1 || Math.Abs(m.ScaleX - m.ScaleY) > 1e-4f)
