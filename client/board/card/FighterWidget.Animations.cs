@@ -2,6 +2,7 @@ using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.Vfx;
 
@@ -225,30 +226,60 @@ public sealed partial class FighterWidget
     /// <summary>A number that rises off the card and fades; a bigger blow starts bigger and rises further.</summary>
     public void PopNumber(string text, SKColor color, float scale = 1)
     {
-        var label = UiKit.Text(text, 26 * scale, color, bold: true, align: TextAnchor.MiddleCenter, wrap: false);
-        label.Name = "pop-number";
-        label.Style.Position = Position.Absolute;
-        label.Style.Left = label.Style.Right = 0;
-        label.Style.Top = Length.Percent(25);
-        label.Style.ShadowColor = SKColors.Black;
-        label.Style.ShadowX = label.Style.ShadowY = 1;
-        label.Style.ShadowBlur = 2;
+        // Numbers come a few a second while blows land: each one's label is kept for the next once it has gone.
+        var pop = _pops.Count > 0 ? _pops.Pop() : new PoppedNumber(this);
+        var label = pop.Label;
+        label.Text = text;
+        label.Style.FontSize = UiTheme.Font(26 * scale);
+        label.Style.Color = color;
+        label.Style.Translate(0, 0);
+        label.Style.Opacity = 1;
+        label.Style.Scale(1, 1);
+        pop.Rise = -46 * MathF.Max(1, scale);
+        pop.Grow = scale;
         Add(label);
         if (Tween.ReduceMotion)
         {
-            RunLater(label.RemoveFromParent, 800);
+            RunLater(pop.Gone, 800);
             return;
         }
-        var rise = -46 * MathF.Max(1, scale);
-        Tween.To(0, 1, 0.9f, v =>
+        Tween.To(0, 1, 0.9f, pop.Step, Ease.CubicOut, pop.Gone);
+    }
+
+    /// <summary>A popping number's label and the steps of its rise, made once and reused.</summary>
+    private sealed class PoppedNumber
+    {
+        public readonly Label Label;
+        public readonly Action<float> Step;
+        public readonly Action Gone;
+        public float Rise;
+        public float Grow;
+
+        public PoppedNumber(FighterWidget card)
         {
-            label.Style.Translate(0, rise * v);
-            label.Style.Opacity = v < 0.6f ? 1 : 1 - (v - 0.6f) / 0.4f;
-            if (scale > 1)
+            Label = UiKit.Text("", 26, UiTheme.Text, bold: true, align: TextAnchor.MiddleCenter, wrap: false);
+            Label.Name = "pop-number";
+            Label.Style.Position = Position.Absolute;
+            Label.Style.Left = Label.Style.Right = 0;
+            Label.Style.Top = Length.Percent(25);
+            Label.Style.ShadowColor = SKColors.Black;
+            Label.Style.ShadowX = Label.Style.ShadowY = 1;
+            Label.Style.ShadowBlur = 2;
+            Step = v =>
             {
-                var s = 1 + (scale - 1) * 0.6f * Math.Clamp(1 - 5 * v, 0, 1);
-                label.Style.Scale(s, s);
-            }
-        }, Ease.CubicOut, label.RemoveFromParent);
+                Label.Style.Translate(0, Rise * v);
+                Label.Style.Opacity = v < 0.6f ? 1 : 1 - (v - 0.6f) / 0.4f;
+                if (Grow > 1)
+                {
+                    var s = 1 + (Grow - 1) * 0.6f * Math.Clamp(1 - 5 * v, 0, 1);
+                    Label.Style.Scale(s, s);
+                }
+            };
+            Gone = () =>
+            {
+                Label.RemoveFromParent();
+                card._pops.Push(this);
+            };
+        }
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class FighterWidget : Button
     private readonly Element _fxHost;
     private readonly Element _gray;
     private readonly List<Label> _zs = [];
+    private readonly Stack<PoppedNumber> _pops = new();
     private Element? _halo, _mute, _reticle;
     // How far the confuse halo swings each way; less on a portrait too narrow for the whole orbit.
     private const float HaloSwing = 30;

@@ -33,8 +33,8 @@ public static class VfxAtlas
     private static readonly HashSet<Texture> Seen = new(ReferenceEqualityComparer.Instance);
     private static readonly List<(Texture, Func<SKImage?>)> WantedPictures = [];
 
-    /// <summary>Where a picture lies in a page, in the page's pixels.</summary>
-    public readonly record struct Slot(Page Page, SKRect Rect);
+    /// <summary>Where a picture lies in a page, in the page's pixels, and the outline of what it shows (none: all of its box).</summary>
+    public readonly record struct Slot(Page Page, SKRect Rect, VfxOutline? Outline = null);
 
     /// <summary>One packed picture and what it is drawn with.</summary>
     public sealed class Page(SKImage raster, SKSamplingOptions sampling, bool mipmapped, SKPoint white)
@@ -251,7 +251,7 @@ public static class VfxAtlas
         using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
         using (var fill = new SKPaint { Color = SKColors.White, BlendMode = SKBlendMode.Src })
             canvas.DrawRect(SKRect.Create(white.X, white.Y, WhiteSize, WhiteSize), fill);
-        var placed = new List<(Texture, SKRect)>();
+        var placed = new List<(Texture, SKRect, VfxOutline?)>();
         foreach (var (texture, pixels, at) in places)
         {
             using var image = pixels();
@@ -259,11 +259,19 @@ public static class VfxAtlas
             if (image is null || image.Width != texture.Width || image.Height != texture.Height)
                 continue;
             canvas.DrawImage(image, at.X, at.Y, new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None), copy);
-            placed.Add((texture, SKRect.Create(at.X, at.Y, image.Width, image.Height)));
+            placed.Add((texture, SKRect.Create(at.X, at.Y, image.Width, image.Height), OutlineOf(image)));
         }
         var page = new Page(surface.Snapshot(), sampling, mipmapped, new SKPoint(white.X + WhiteSize / 2f, white.Y + WhiteSize / 2f));
-        foreach (var (texture, rect) in placed)
-            slots[texture] = new Slot(page, rect);
+        foreach (var (texture, rect, outline) in placed)
+            slots[texture] = new Slot(page, rect, outline);
+    }
+
+    private static VfxOutline? OutlineOf(SKImage image)
+    {
+        using var alpha = new SKBitmap(new SKImageInfo(image.Width, image.Height, SKColorType.Alpha8, SKAlphaType.Premul));
+        if (alpha.RowBytes != image.Width || !image.ReadPixels(alpha.Info, alpha.GetPixels(), alpha.RowBytes, 0, 0))
+            return null;
+        return VfxOutline.Of(alpha.GetPixelSpan(), image.Width, image.Height);
     }
 
     // The picture's place: its larger side rounded up to a power of two.

@@ -7,7 +7,9 @@ namespace Velno.Client.Vfx;
 // The sprites of a frame drawn as a few meshes over the packed effect pictures, in place of a drawing each: the
 // software rasteriser pays per drawing far more than per pixel. The mesh gives what the painter would: each sprite's box
 // under its transform (edges on whole pixels when it is upright and evenly scaled), its picture tinted by its colour
-// or a flat block of its colour, faded by its opacity, with edges smoothed over one window pixel.
+// or a flat block of its colour, faded by its opacity, with edges smoothed over one window pixel. A picture clear at its
+// edges needs no smoothing there, and a large one is drawn as the outline of what it shows rather than its whole box:
+// the software rasteriser shades every pixel a triangle covers, clear or not.
 public sealed partial class VfxLayer
 {
     /// <summary>Whether sprites are drawn as meshes when their pictures are packed; otherwise each on its own.</summary>
@@ -42,12 +44,14 @@ public sealed partial class VfxLayer
             VfxAtlas.Page? page;
             SKRect uv;
             SKColor color;
+            VfxOutline? outline = null;
             if (s.BackgroundImage is { } tex)
             {
                 if (s.BackgroundColor.Alpha > 0 || !VfxAtlas.TryFind(tex, out var slot))
                     return batch.End(i);
                 page = slot.Page;
                 uv = slot.Rect;
+                outline = slot.Outline;
                 color = s.ImageTint;
             }
             else if (s.BackgroundColor.Alpha > 0)
@@ -63,24 +67,29 @@ public sealed partial class VfxLayer
             {
                 continue;
             }
-            if (!batch.Add(context, page, parent.PreConcat(el.LocalMatrix), el.LayoutWidth, el.LayoutHeight, uv, color, alpha, clip))
+            if (!batch.Add(context, page, parent.PreConcat(el.LocalMatrix), el.LayoutWidth, el.LayoutHeight, uv, outline, color, alpha, clip))
                 return batch.End(i);
         }
         return batch.End(end);
     }
 
     /// <summary>
-    /// The meshes of one run of sprites, one a page: a quad with a one-pixel soft rim for each. The page begun first
-    /// is drawn first; a sprite may join it after sprites of the other page only where it overlaps none of them, so
-    /// that every sprite still covers the ones before it that it overlaps.
+    /// The meshes of one run of sprites, one a page. The page begun first is drawn first; a sprite may join it after
+    /// sprites of the other page only where it overlaps none of them, so that every sprite still covers the ones
+    /// before it that it overlaps.
     /// </summary>
     private sealed class SpriteMesh
     {
         public static readonly SpriteMesh Shared = new();
 
+        // Sprites covering fewer window pixels than this are drawn as their box: the outline's triangles would cost
+        // more than the pixels they spare.
+        private const float OutlineArea = 1024;
+
+        // How much more one side's texels may be spread than the other's for a sprite to count as evenly scaled.
+        private const float Evenness = 1.25f;
+
         private readonly SKPaint _paint = new() { IsAntialias = false };
-        // Arrays by size class (the native call takes whole arrays): the tail of a class is left as empty triangles.
-        private readonly Dictionary<int, (SKPoint[] Pos, SKPoint[] Tex, SKColor[] Col, ushort[] Idx)> _buffers = [];
         private readonly Mesh _a = new();
         private readonly Mesh _b = new();
         private SKCanvas _canvas = null!;
@@ -114,8 +123,8 @@ public sealed partial class VfxLayer
             return next;
         }
 
-        /// <summary>Adds a sprite's quad (nothing when it lies wholly outside the clip); false when its page cannot serve this canvas.</summary>
-        public bool Add(PaintContext context, VfxAtlas.Page page, SKMatrix m, float w, float h, SKRect uv, SKColor color, float alpha, SKRect clip)
+        /// <summary>Adds a sprite (nothing when it lies wholly outside the clip); false when its page cannot serve this canvas.</summary>
+        public bool Add(PaintContext context, VfxAtlas.Page page, SKMatrix m, float w, float h, SKRect uv, VfxOutline? outline, SKColor color, float alpha, SKRect clip)
         {
             SKPoint p0, ex, ey;
             if (m.SkewX == 0 && m.SkewY == 0 && m.ScaleX > 0 && m.ScaleY > 0 && m.Persp2 == 1 && Math.Abs(m.ScaleX - m.ScaleY) <= 1e-4f)
@@ -137,31 +146,50 @@ public sealed partial class VfxLayer
             var area = MathF.Abs(ex.X * ey.Y - ex.Y * ey.X);
             if (!bounds.IntersectsWith(clip) || area <= 0)
                 return true;
-            var mesh = Take(page, bounds);
-            if (mesh is null)
-                return false;
-            context.CountDrawn(bounds);
             // Across the box in window pixels, between the edges parallel to each side.
             var across = area / MathF.Max(Length(ey), 1e-6f);
             var down = area / MathF.Max(Length(ex), 1e-6f);
+            var cover = MathF.Min(across, 1) * MathF.Min(down, 1);
+            var a = (byte)Math.Clamp(MathF.Round(color.Alpha * alpha * cover), 0, 255);
+            if (a == 0)
+                return true;
+            // A picture is read at the mipmap level of its texels per window pixel, rounded up (the rasteriser
+            // rounds to the nearest); one without mipmaps always at its own size. A sprite stretched one way keeps
+            // its box: the rasteriser's level there depends on how the box is cut into triangles.
+            float alongU = uv.Width / across, alongV = uv.Height / down;
+            var level = page.Mipmapped ? Level(MathF.Max(alongU, alongV)) : 0;
+            var even = MathF.Max(alongU, alongV) <= Evenness * MathF.Min(alongU, alongV);
+            var shape = cover >= 1 && even ? outline?.Outer(level) : null;
+            var mesh = Take(page, bounds, shape is null ? Mesh.Points : 2 * shape.Length);
+            if (mesh is null)
+                return false;
+            context.CountDrawn(bounds);
+            if (shape is not null)
+            {
+                if (area >= OutlineArea)
+                    mesh.Outline(p0, ex, ey, shape, outline!.Inner(level), uv, color.WithAlpha(a), bounds);
+                else
+                    mesh.Box(p0, ex, ey, uv, color.WithAlpha(a), bounds);
+                return true;
+            }
             // The rim runs from half a pixel outside each edge to just short of half a pixel inside, as the painter
             // smooths edges (the inner corners keep off the pixel centres, which the rasteriser could otherwise
             // shade once for each triangle meeting there); a box thinner than a pixel keeps its middle and fades by
             // how thin it is.
             float os = 0.5f / across, ot = 0.5f / down;
             float ins = MathF.Min(0.45f / across, 0.5f), int_ = MathF.Min(0.45f / down, 0.5f);
-            var cover = MathF.Min(across, 1) * MathF.Min(down, 1);
-            var a = (byte)Math.Clamp(MathF.Round(color.Alpha * alpha * cover), 0, 255);
-            if (a == 0)
-                return true;
             mesh.Quad(p0, ex, ey, os, ot, ins, int_, uv, color.WithAlpha(a), color.WithAlpha(0), bounds);
             return true;
         }
 
+        private static int Level(float texelsPerPixel) => texelsPerPixel > 1 ? (int)MathF.Ceiling(MathF.Log2(texelsPerPixel)) : 0;
+
         // The mesh a sprite of this page joins, drawing what was gathered when it cannot join without breaking the
-        // order; none when the page cannot serve this canvas.
-        private Mesh? Take(VfxAtlas.Page page, SKRect bounds)
+        // order or has no room for its corners; none when the page cannot serve this canvas.
+        private Mesh? Take(VfxAtlas.Page page, SKRect bounds, int points)
         {
+            if (!_first.Fits(points) || !_second.Fits(points))
+                Flush();
             if (ReferenceEquals(_second.Page, page))
                 return _second;
             if (ReferenceEquals(_first.Page, page))
@@ -207,52 +235,57 @@ public sealed partial class VfxLayer
         {
             if (mesh.Count == 0 || mesh.Page?.ShaderFor(_gpu) is not { } shader)
                 return;
-            var size = 16;
-            while (size < mesh.Count)
-                size *= 2;
-            if (!_buffers.TryGetValue(size, out var buf))
-            {
-                buf = (new SKPoint[size * Mesh.Points], new SKPoint[size * Mesh.Points], new SKColor[size * Mesh.Points], new ushort[size * Mesh.Corners]);
-                _buffers[size] = buf;
-            }
-            mesh.CopyTo(buf.Pos, buf.Tex, buf.Col, buf.Idx);
             _paint.Shader = shader;
             _canvas.Save();
             _canvas.ResetMatrix();
-            var points = mesh.Count * Mesh.Points;
-            Meshes.Draw(_canvas, buf.Pos.AsSpan(0, points), buf.Tex.AsSpan(0, points), buf.Col.AsSpan(0, points),
-                buf.Idx.AsSpan(0, mesh.Count * Mesh.Corners), SKBlendMode.Modulate, _paint);
+            Meshes.Draw(_canvas, mesh.Positions, mesh.Texs, mesh.Colors, mesh.Indices, SKBlendMode.Modulate, _paint);
             _canvas.Restore();
             _paint.Shader = null;
         }
     }
 
-    /// <summary>The quads of one page gathered for one drawing, with the window boxes they cover.</summary>
+    /// <summary>The triangles of one page gathered for one drawing, with the window boxes of their sprites.</summary>
     private sealed class Mesh
     {
-        // Eight points a sprite: the rim's outer corners, then the inner ones; ten triangles.
+        // A box with a smoothed rim: its outer corners, then the inner ones; ten triangles.
         public const int Points = 8;
-        public const int Corners = 30;
-        private static readonly ushort[] Pattern = [4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 1, 2, 6, 1, 6, 5, 2, 3, 7, 2, 7, 6, 3, 0, 4, 3, 4, 7];
+        private static readonly ushort[] Rim = [4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 1, 2, 6, 1, 6, 5, 2, 3, 7, 2, 7, 6, 3, 0, 4, 3, 4, 7];
 
         private SKPoint[] _pos = new SKPoint[16 * Points];
         private SKPoint[] _tex = new SKPoint[16 * Points];
         private SKColor[] _col = new SKColor[16 * Points];
+        private ushort[] _idx = new ushort[16 * Rim.Length];
         private SKRect[] _boxes = new SKRect[16];
         private SKRect _all = SKRect.Empty;
+        private int _points;
+        private int _corners;
 
         public VfxAtlas.Page? Page { get; set; }
 
+        /// <summary>Sprites gathered.</summary>
         public int Count { get; private set; }
+
+        public ReadOnlySpan<SKPoint> Positions => _pos.AsSpan(0, _points);
+
+        public ReadOnlySpan<SKPoint> Texs => _tex.AsSpan(0, _points);
+
+        public ReadOnlySpan<SKColor> Colors => _col.AsSpan(0, _points);
+
+        public ReadOnlySpan<ushort> Indices => _idx.AsSpan(0, _corners);
 
         public void Clear()
         {
             Count = 0;
+            _points = 0;
+            _corners = 0;
             Page = null;
             _all = SKRect.Empty;
         }
 
-        /// <summary>Whether a window box overlaps any quad gathered here.</summary>
+        /// <summary>Whether this many more points can still be named by the indices.</summary>
+        public bool Fits(int points) => _points + points <= ushort.MaxValue + 1;
+
+        /// <summary>Whether a window box overlaps any sprite gathered here.</summary>
         public bool Overlaps(SKRect box)
         {
             if (Count == 0 || !_all.IntersectsWith(box))
@@ -265,17 +298,10 @@ public sealed partial class VfxLayer
             return false;
         }
 
+        /// <summary>A box with its rim, the rim fading from the inner colour to the outer.</summary>
         public void Quad(SKPoint p0, SKPoint ex, SKPoint ey, float os, float ot, float ins, float int_, SKRect uv, SKColor inner, SKColor outer, SKRect box)
         {
-            if ((Count + 1) * Points > _pos.Length)
-            {
-                var n = _pos.Length * 2;
-                Array.Resize(ref _pos, n);
-                Array.Resize(ref _tex, n);
-                Array.Resize(ref _col, n);
-                Array.Resize(ref _boxes, n / Points);
-            }
-            var k = Count * Points;
+            var k = Begin(Points, Rim.Length, box);
             Put(k + 0, p0, ex, ey, -os, -ot, uv, outer);
             Put(k + 1, p0, ex, ey, 1 + os, -ot, uv, outer);
             Put(k + 2, p0, ex, ey, 1 + os, 1 + ot, uv, outer);
@@ -284,23 +310,76 @@ public sealed partial class VfxLayer
             Put(k + 5, p0, ex, ey, 1 - ins, int_, uv, inner);
             Put(k + 6, p0, ex, ey, 1 - ins, 1 - int_, uv, inner);
             Put(k + 7, p0, ex, ey, ins, 1 - int_, uv, inner);
+            foreach (var j in Rim)
+                _idx[_corners++] = (ushort)(k + j);
+        }
+
+        /// <summary>A box without a rim, for a picture clear at its edges.</summary>
+        public void Box(SKPoint p0, SKPoint ex, SKPoint ey, SKRect uv, SKColor color, SKRect box)
+        {
+            var k = Begin(4, 6, box);
+            Put(k + 0, p0, ex, ey, 0, 0, uv, color);
+            Put(k + 1, p0, ex, ey, 1, 0, uv, color);
+            Put(k + 2, p0, ex, ey, 1, 1, uv, color);
+            Put(k + 3, p0, ex, ey, 0, 1, uv, color);
+            Triangle(k, k + 1, k + 2);
+            Triangle(k, k + 2, k + 3);
+        }
+
+        /// <summary>
+        /// The picture's outline in the box: a fan over its corners, or with a clear middle the band between the two,
+        /// a quarter of each wedge at a time.
+        /// </summary>
+        public void Outline(SKPoint p0, SKPoint ex, SKPoint ey, SKPoint[] outer, SKPoint[]? inner, SKRect uv, SKColor color, SKRect box)
+        {
+            var n = outer.Length;
+            var band = inner is not null && inner.Length == n;
+            var k = Begin(band ? 2 * n : n, band ? 6 * n : 3 * (n - 2), box);
+            for (var i = 0; i < n; i++)
+                Put(k + i, p0, ex, ey, outer[i].X, outer[i].Y, uv, color);
+            if (!band)
+            {
+                for (var i = 1; i < n - 1; i++)
+                    Triangle(k, k + i, k + i + 1);
+                return;
+            }
+            for (var i = 0; i < n; i++)
+                Put(k + n + i, p0, ex, ey, inner![i].X, inner[i].Y, uv, color);
+            for (var i = 0; i < n; i++)
+            {
+                var j = (i + 1) % n;
+                Triangle(k + i, k + j, k + n + j);
+                Triangle(k + i, k + n + j, k + n + i);
+            }
+        }
+
+        // Room for a sprite's points and corners; the index of its first point.
+        private int Begin(int points, int corners, SKRect box)
+        {
+            if (_points + points > _pos.Length)
+            {
+                var n = Math.Max(_pos.Length * 2, _points + points);
+                Array.Resize(ref _pos, n);
+                Array.Resize(ref _tex, n);
+                Array.Resize(ref _col, n);
+            }
+            if (_corners + corners > _idx.Length)
+                Array.Resize(ref _idx, Math.Max(_idx.Length * 2, _corners + corners));
+            if (Count == _boxes.Length)
+                Array.Resize(ref _boxes, _boxes.Length * 2);
             _boxes[Count] = box;
             _all = Count == 0 ? box : SKRect.Union(_all, box);
             Count++;
+            var first = _points;
+            _points += points;
+            return first;
         }
 
-        public void CopyTo(SKPoint[] pos, SKPoint[] tex, SKColor[] col, ushort[] idx)
+        private void Triangle(int a, int b, int c)
         {
-            Array.Copy(_pos, pos, Count * Points);
-            Array.Copy(_tex, tex, Count * Points);
-            Array.Copy(_col, col, Count * Points);
-            for (var q = 0; q < Count; q++)
-            {
-                var first = q * Points;
-                var at = q * Corners;
-                for (var j = 0; j < Corners; j++)
-                    idx[at + j] = (ushort)(first + Pattern[j]);
-            }
+            _idx[_corners++] = (ushort)a;
+            _idx[_corners++] = (ushort)b;
+            _idx[_corners++] = (ushort)c;
         }
 
         private void Put(int i, SKPoint p0, SKPoint ex, SKPoint ey, float s, float t, SKRect uv, SKColor color)

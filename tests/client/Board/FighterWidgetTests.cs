@@ -265,5 +265,26 @@ public sealed class FighterWidgetTests : VfxTest
         card.Tick(0.8f);
         Assert.Equal((0f, 1f), (art.Style.TranslateY, art.Style.ScaleX));
     }
+
+    [Fact]
+    public void A_popped_number_rises_fades_and_is_gone_and_the_next_one_starts_afresh()
+    {
+        var card = Card(Fighter());
+        card.PopNumber("-28", UiTheme.Danger, 1.6f);
+        var first = Assert.IsType<Label>(card.Find("pop-number"));
+        // It starts enlarged by 1.36 and has risen 73.6 px at its end.
+        Assert.Equal(1.36f, first.Style.ScaleX!.Value, 3);
+        Tween.Tick(0.45f);
+        Assert.True(first.Style.TranslateY < -40);
+        Tween.Tick(0.5f);
+        Assert.Null(card.Find("pop-number"));
+        // The next number, smaller and of another colour, shows none of the last one's state.
+        card.PopNumber("+12", UiTheme.Success);
+        var next = Assert.IsType<Label>(card.Find("pop-number"));
+        Assert.Equal(("+12", UiTheme.Success, 0f, 1f, 1f), (next.Text, next.Style.Color, next.Style.TranslateY, next.Style.Opacity, next.Style.ScaleX));
+        Assert.Equal(UiTheme.Font(26), next.Style.FontSize);
+        card.PopNumber("+3", UiTheme.Success);
+        Assert.Equal(2, card.FindAll<Label>("pop-number").Count);
+    }
 }
 

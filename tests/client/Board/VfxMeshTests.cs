@@ -17,6 +17,8 @@ public sealed class VfxMeshTests : VfxTest
     // A soft disc with a hard ring, as an image file (sampled with mipmaps), and a made picture (sampled without).
     private static readonly Texture Disc = Texture.FromEncoded(Encode(128, (u, v, r) => r < 0.55f ? 1 : r < 0.7f ? 0.3f : r < 0.9f ? (0.9f - r) * 5 : 0, warm: true), "disc")!;
     private static readonly Texture Cross = Made();
+    // A ring clear in its middle and at its edges.
+    private static readonly Texture Ring = Texture.FromEncoded(Encode(128, (u, v, r) => r > 0.6f && r < 0.85f ? 1 : 0, warm: false), "ring")!;
     // Packed in no page: drawn the usual way between the mesh's sprites.
     private static readonly Texture Loose = Texture.FromEncoded(Encode(32, (u, v, r) => r < 0.8f ? 1 : 0, warm: false), "loose")!;
 
@@ -31,7 +33,7 @@ public sealed class VfxMeshTests : VfxTest
     [Fact]
     public void Turned_stretched_tinted_faded_and_flat_sprites_match_the_painter_and_keep_their_order()
     {
-        VfxAtlas.BuildNow([(Disc, Disc.DecodeToCpu), (Cross, () => Made().Image)]);
+        VfxAtlas.BuildNow([(Disc, Disc.DecodeToCpu), (Ring, Ring.DecodeToCpu), (Cross, () => Made().Image)]);
         VfxLayer.MeshOnCpu = true;
         var panel = new Panel(Fonts.Value, 240);
         panel.SetSize(320, 240);
@@ -47,6 +49,8 @@ public sealed class VfxMeshTests : VfxTest
             (new(140, 120), 0, 1, 1, 1, Loose, new SKColor(255, 255, 255), 1),
             (new(160, 130), 200, 0.9f, 1.4f, 1, Disc, new SKColor(200, 90, 255), 0.7f),
             (new(250, 190), 0, 0.02f, 1, 1, null, new SKColor(255, 255, 0), 1),
+            // Large enough to be drawn as its outline: the band of a ring, turned.
+            (new(250, 110), 20, 2.2f, 1, 1, Ring, new SKColor(255, 220, 120), 0.9f),
         ];
         foreach (var (at, rot, scale, w, h, tex, color, alpha) in sprites)
         {
@@ -94,6 +98,78 @@ public sealed class VfxMeshTests : VfxTest
         Assert.False(disc.Rect.IntersectsWith(loose.Rect));
         Assert.Equal((128f, 128f, 32f, 32f), (disc.Rect.Width, disc.Rect.Height, loose.Rect.Width, loose.Rect.Height));
         Assert.False(VfxAtlas.TryFind(Pixel, out _));
+    }
+
+    [Fact]
+    public void An_outline_holds_every_texel_that_shows_at_each_level_and_leaves_out_the_clear_middle_of_a_ring()
+    {
+        var full = Texture.FromEncoded(Encode(32, (u, v, r) => 1, warm: false), "full")!;
+        VfxAtlas.BuildNow([(Ring, Ring.DecodeToCpu), (full, full.DecodeToCpu)]);
+        Assert.True(VfxAtlas.TryFind(Ring, out var ring));
+        var outline = ring.Outline!;
+        using var bitmap = SKBitmap.FromImage(Ring.DecodeToCpu()!);
+        for (var level = 0; level < outline.Levels; level++)
+        {
+            var outer = outline.Outer(level)!;
+            var inner = outline.Inner(level);
+            var reach = VfxOutline.Spread(level) / 128;
+            for (var y = 0; y < 128; y++)
+            {
+                for (var x = 0; x < 128; x++)
+                {
+                    if (bitmap.GetPixel(x, y).Alpha == 0)
+                        continue;
+                    // The texel and as far as this level's filtering spreads it within the picture.
+                    var p = new SKPoint((x + 0.5f) / 128, (y + 0.5f) / 128);
+                    var within = MathF.Min(MathF.Min(p.X, p.Y), MathF.Min(1 - p.X, 1 - p.Y));
+                    Assert.True(Inside(outer, p, MathF.Min(reach, within) - 1e-4f), $"level {level}: texel {x},{y} outside the outline");
+                    Assert.True(inner is null || Outside(inner, p, reach), $"level {level}: texel {x},{y} in the clear middle");
+                }
+            }
+        }
+        Assert.NotNull(outline.Inner(0));
+        Assert.True(Area(outline.Outer(0)!) - Area(outline.Inner(0)!) < 0.5f, "the ring's band spares half its box");
+        // A picture that shows up to its edges keeps its box, smoothed edges and all.
+        Assert.True(VfxAtlas.TryFind(full, out var block));
+        Assert.Null(block.Outline);
+    }
+
+    // Whether the point, widened by the reach, lies inside the convex polygon.
+    private static bool Inside(SKPoint[] polygon, SKPoint p, float reach)
+    {
+        var sign = Math.Sign(Side(polygon[0], polygon[1], polygon[2]));
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            SKPoint a = polygon[i], b = polygon[(i + 1) % polygon.Length];
+            var len = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
+            if (sign * Side(a, b, p) / len < reach)
+                return false;
+        }
+        return true;
+    }
+
+    // Whether the point, widened by the reach, lies wholly outside the convex polygon.
+    private static bool Outside(SKPoint[] polygon, SKPoint p, float reach)
+    {
+        var sign = Math.Sign(Side(polygon[0], polygon[1], polygon[2]));
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            SKPoint a = polygon[i], b = polygon[(i + 1) % polygon.Length];
+            var len = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
+            if (sign * Side(a, b, p) / len <= -reach)
+                return true;
+        }
+        return false;
+    }
+
+    private static float Side(SKPoint a, SKPoint b, SKPoint p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    private static float Area(SKPoint[] polygon)
+    {
+        var sum = 0f;
+        for (var i = 0; i < polygon.Length; i++)
+            sum += polygon[i].X * polygon[(i + 1) % polygon.Length].Y - polygon[i].Y * polygon[(i + 1) % polygon.Length].X;
+        return MathF.Abs(sum) / 2;
     }
 
     private static SKImage Paint(Panel panel)
