@@ -152,8 +152,15 @@ public sealed class Resources
         {
             if (_clips.TryGetValue(path, out var known))
                 return known;
-            var bytes = LoadBytes(path);
-            var clip = bytes is null ? null : AudioClip.FromEncoded(bytes, path);
+        }
+        // Decoded outside the lock: a clip decoded on a worker must not hold up a picture the frame asks for.
+        var bytes = LoadBytes(path);
+        var clip = bytes is null ? null : AudioClip.FromEncoded(bytes, path);
+        lock (_gate)
+        {
+            // A second load of the same path may have finished first: keep its clip.
+            if (_clips.TryGetValue(path, out var first))
+                return first;
             _clips[path] = clip;
             return clip;
         }

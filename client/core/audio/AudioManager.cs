@@ -42,6 +42,20 @@ public sealed class AudioManager
     {
     }
 
+    /// <summary>The sounds the end of a match plays at once: both stingers and both verdict hits.</summary>
+    public static readonly IReadOnlyList<string> MatchEnd = [AudioIds.MusicVictory, AudioIds.MusicDefeat, AudioIds.VictoryHit, AudioIds.DefeatHit];
+
+    /// <summary>
+    /// Reads and decodes clips on a worker, so that the frame that first plays one only finds it. The loader given
+    /// to this manager must be safe on any thread (the resource store's is); the manager's own table is left to
+    /// the drawing thread, which meets the loader's cached clip on first play.
+    /// </summary>
+    public Task PreloadInBackground(IReadOnlyList<string> ids) => Task.Run(() =>
+    {
+        foreach (var id in ids)
+            _loadClip(AudioFolder + id);
+    });
+
     /// <summary>One clip request as the automation reads it.</summary>
     public readonly record struct Request(string Name, bool Music, bool Found);
 
