@@ -36,6 +36,7 @@ public sealed class Texture
 
     // A few at a time: each holds a full-size decoded picture while it is made.
     private static readonly ParallelOptions MakingOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+    private static readonly SemaphoreSlim MakingGate = new(MakingOptions.MaxDegreeOfParallelism);
 
     private readonly byte[]? _encoded;
     private readonly Texture? _source;
@@ -44,7 +45,7 @@ public sealed class Texture
     private bool _uploaded;
     private Func<SKImage?>? _make;
     private Task<SKImage?>? _ahead;
-    private (Task<SKImage?[]> Batch, int Index)? _makingAhead;
+    private Task<SKImage?>? _makingAhead;
 
     private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name, Texture? source = null)
     {
@@ -229,11 +230,11 @@ public sealed class Texture
         {
             if (_source is not null)
                 return _source.Image;
-            if (_makingAhead is var (batch, index))
+            if (_makingAhead is { } making)
             {
                 var made = Stopwatch.GetTimestamp();
-                var waited = !batch.IsCompleted;
-                _image = batch.GetAwaiter().GetResult()[index];
+                var waited = !making.IsCompleted;
+                _image = making.GetAwaiter().GetResult();
                 _makingAhead = null;
                 NoteFrameWork(made, waited);
             }
@@ -378,12 +379,38 @@ public sealed class Texture
         var batch = TakeWaiting();
         if (batch.Length == 0)
             return;
-        var makers = Makers(batch);
-        var made = Task.Run(() => Make(batch, makers));
-        for (var i = 0; i < batch.Length; i++)
+        // Each picture on its own, a few at a time in the order they were asked for (a screen's from the top), so
+        // a first draw waits only for its own picture, not for those further down the page.
+        foreach (var texture in batch)
         {
-            batch[i]._make = null;
-            batch[i]._makingAhead = (made, i);
+            var make = texture._make;
+            var name = texture.Name;
+            texture._make = null;
+            texture._makingAhead = Task.Run(async () =>
+            {
+                await MakingGate.WaitAsync().ConfigureAwait(false);
+                try
+                {
+                    return MakeOne(make, name);
+                }
+                finally
+                {
+                    MakingGate.Release();
+                }
+            });
+        }
+    }
+
+    private static SKImage? MakeOne(Func<SKImage?>? make, string name)
+    {
+        try
+        {
+            return make?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Could not make the picture " + name + ": " + e.Message);
+            return null;
         }
     }
 

@@ -218,6 +218,34 @@ public sealed class TextureTests
         Assert.Equal(3, made.Count);
     }
 
+    [Fact]
+    public async Task A_picture_started_ahead_is_drawn_without_waiting_for_the_others_started_with_it()
+    {
+        static SKImage Make(SKColor color)
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(2, 2));
+            surface.Canvas.Clear(color);
+            return surface.Snapshot();
+        }
+        using var gate = new ManualResetEventSlim();
+        var quick = Texture.Deferred(2, 2, () => Make(SKColors.Red), "quick");
+        var slow = Texture.Deferred(2, 2, () =>
+        {
+            gate.Wait();
+            return Make(SKColors.Blue);
+        }, "slow");
+        Texture.MakeWaitingAhead();
+
+        // Bounded only so that a first draw stuck behind the slow picture fails rather than hangs.
+        var first = Task.Run(() => Pixel(quick.Image!));
+        var drawn = await Task.WhenAny(first, Task.Delay(TimeSpan.FromSeconds(30))) == first;
+        gate.Set();
+
+        Assert.True(drawn, "the quick picture waited for the slow one");
+        Assert.Equal(SKColors.Red, await first);
+        Assert.Equal(SKColors.Blue, Pixel(slow.Image!));
+    }
+
     private static Texture Png(int w, int h, SKColor color)
     {
         using var bitmap = new SKBitmap(w, h);
