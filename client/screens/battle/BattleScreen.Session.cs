@@ -54,6 +54,10 @@ public sealed partial class BattleScreen
     private void OnEnded(MatchEndView result)
     {
         _pendingEnd = result;
+        // The result screen plays its stinger and its hit in its first frame; the last round's playback gives the
+        // worker time to decode them, and a match still going holds none of them.
+        if (Services.TryGet<AudioManager>(out var audio))
+            _ = audio.PreloadInBackground(AudioManager.MatchEnd);
         if (_forfeiting)
         {
             AbortEverything();

@@ -92,9 +92,6 @@ public sealed partial class BattleScreen : UiScreen
         _planner = new OrderPlanner(_content, _view);
         ArtPlan.Warm(_view.Own.Concat(_view.Enemy).Select(f => f.CardId));
         _ = BattleStage.WarmInBackground();
-        // The result screen plays its stinger and its hit in its first frame.
-        if (Services.TryGet<AudioManager>(out var audio))
-            _ = audio.PreloadInBackground(AudioManager.MatchEnd);
         _director = new BattleDirector(_content, id => UiKit.Sfx(id));
         _onOpponent = () => RefreshBanner();
         _onStep = () => SyncZoom();
