@@ -161,7 +161,7 @@ public sealed partial class BattleScreen
     /// <summary>The plates over the stage; null before the first build.</summary>
     public StageHud? Hud => _hud;
 
-    private void CreateStage() => _stage = new BattleStage(_content).Radius(12);
+    private void CreateStage() => _stage = new BattleStage(_content).RoundCorners(12);
 
     private void AddStageTo(Element overlay)
     {
