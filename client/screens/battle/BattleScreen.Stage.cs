@@ -50,6 +50,18 @@ public sealed partial class BattleScreen
         overlay.Add(row);
         body.Add(overlay);
         _stageOverlay = overlay;
+        overlay.GeometryChanged += change => HideUnderStage(body, overlay, change.New.Width >= 1 && change.New.Height >= 1);
+    }
+
+    /// <summary>
+    /// While the stage is up it hides the board and the orders under it but for its rounded corners, where they have
+    /// nothing to show, so they are not painted at all: drawn beneath it they cost a fifth of each frame for nothing.
+    /// They keep animating unseen; only their group opacity is taken, and given back as the stage goes.
+    /// </summary>
+    private static void HideUnderStage(Element body, Element overlay, bool covered)
+    {
+        for (var i = 0; i < body.ChildCount && body[i] != overlay; i++)
+            body[i].Style.Opacity = covered ? 0 : null;
     }
 
     /// <summary>
@@ -161,7 +173,7 @@ public sealed partial class BattleScreen
     /// <summary>The plates over the stage; null before the first build.</summary>
     public StageHud? Hud => _hud;
 
-    private void CreateStage() => _stage = new BattleStage(_content).Radius(12);
+    private void CreateStage() => _stage = new BattleStage(_content).RoundCorners(12);
 
     private void AddStageTo(Element overlay)
     {

@@ -104,6 +104,59 @@ public sealed class BackdropTests : StageTest
         Assert.InRange(ground, opaque ? 0 : W * H, opaque ? 0.1 * W * H : 1.1 * W * H);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void Rounded_corners_laid_over_a_square_clip_give_the_pixels_of_a_rounded_clip(float scale)
+    {
+        ArtCache.Loader = path => path.StartsWith("UiKit/bg_arena", StringComparison.Ordinal) ? Striped : Pixel;
+        var ground = new SKColor(22, 19, 15);
+        var stage = Stage(W, H);
+        // A stage standing inside a screen on the ground colour, a little way in from its edges, at the UI's scale.
+        stage.RemoveFromParent();
+        var screen = new Element();
+        screen.Style.Position = Position.Absolute;
+        screen.Style.Left = screen.Style.Top = screen.Style.Right = screen.Style.Bottom = 0;
+        screen.Style.BackgroundColor = ground;
+        stage.Style.Left = 6;
+        stage.Style.Top = 5;
+        stage.Style.Width = W / scale - 12;
+        stage.Style.Height = H / scale - 10;
+        screen.Add(stage);
+        Panel!.Root.Add(screen);
+        Panel.Root.Style.Scale(scale, scale);
+        Panel.Root.Style.OriginX = Panel.Root.Style.OriginY = 0;
+        stage.RoundCorners(12);
+        stage.Step(0.1f, Dt);
+        Assert.Equal(12, stage.CornerRadius);
+        var laid = Render();
+        stage.RoundCorners(0);
+        stage.Style.RadiusTopLeft = stage.Style.RadiusTopRight = stage.Style.RadiusBottomLeft = stage.Style.RadiusBottomRight = 12;
+        var clipped = Render();
+
+        var worst = 0;
+        var differing = 0;
+        for (var i = 0; i < laid.Length; i++)
+        {
+            var d = Math.Abs(laid[i] - clipped[i]);
+            worst = Math.Max(worst, d);
+            differing += d > 3 ? 1 : 0;
+        }
+        // Only the arcs' edge pixels may differ, by what two ways of working out a pixel's coverage of an arc differ:
+        // a corner turned the wrong way or laid in the wrong colour is off by far more, over far more pixels.
+        Assert.InRange(worst, 0, 32);
+        // The corners were cut at all: the ground shows at the stage's very corner, the arena a radius in.
+        bool IsGround(byte[] px, int x, int y)
+        {
+            var o = ((y * W) + x) * 4;
+            return px[o + 1] == ground.Green && Math.Min(px[o], px[o + 2]) == ground.Blue && Math.Max(px[o], px[o + 2]) == ground.Red;
+        }
+        var (left, top) = ((int)MathF.Round(6 * scale), (int)MathF.Round(5 * scale));
+        Assert.True(IsGround(laid, left, top));
+        Assert.False(IsGround(laid, left + (int)(12 * scale), top + (int)(12 * scale)));
+        Assert.InRange(differing, 0, 4 * (int)(3 * 12 * scale) * 3);
+    }
+
     [Fact]
     public void A_coming_special_decodes_its_kit_art_its_actors_motion_and_a_new_targets_standing_poses_and_nothing_else()
     {

@@ -52,6 +52,29 @@ public sealed class BattleShellTests
     }
 
     [Fact]
+    public void The_board_under_the_stage_is_left_unpainted_while_the_stage_shows_and_is_back_in_the_frame_it_goes()
+    {
+        using var game = AtMenu();
+        var view = View();
+        var session = new ScriptedSession(local: true, view);
+        session.Open(1);
+        var screen = Show(game, session);
+        var board = screen.FindElement("board")!;
+        var overlay = screen.FindElement("stage-overlay")!;
+        Assert.Equal(1f, board.Resolved.Opacity);
+
+        Assert.True(screen.AutomationVersus([view.Own[0].Gid], [view.Enemy[0].Gid]) > 0);
+        game.Frame();
+        Assert.True(screen.StageOverlayVisible);
+        Assert.Equal(0f, board.Resolved.Opacity);
+
+        // The board is drawn again in the very frame the stage goes: no frame shows neither.
+        overlay.Show(false);
+        game.Frame();
+        Assert.Equal(1f, board.Resolved.Opacity);
+    }
+
+    [Fact]
     public void Forfeiting_while_the_last_round_plays_shows_the_end_already_announced()
     {
         using var game = AtMenu();
