@@ -243,8 +243,7 @@ public sealed partial class MainMenuScreen : UiScreen
         var before = (_offline, _foreign, _outdated);
         try
         {
-            // Started on a worker: the first request builds the connection, which would cost the menu's frame.
-            var h = await Task.Run(() => session.Remote.PingAsync());
+            var h = await session.Remote.PingAsync();
             if (Stale(check))
                 return;
             _offline = _foreign = !h.Ok;
