@@ -6,22 +6,10 @@ namespace Velno.Platform.Tests.UI;
 
 // Cards kept in parts share the painter's state with every other kept picture: one panel at a time.
 [Collection("UI")]
-public sealed class KeptPartsTests : IDisposable
+public sealed class KeptPartsTests : KeptPicturesOnRaster
 {
     private const int Width = 400;
     private const int Height = 180;
-
-    public KeptPartsTests()
-    {
-        KeptPictures.Clear();
-        KeptPictures.OnRaster = true;
-    }
-
-    public void Dispose()
-    {
-        KeptPictures.OnRaster = false;
-        KeptPictures.Clear();
-    }
 
     /// <summary>
     /// A card as the game's tiles are made: a rounded, bordered box that clips, holding a face, a glow turned past

@@ -6,20 +6,8 @@ namespace Velno.Platform.Tests.UI;
 
 // Kept pictures and the cover checks share the painter's state: one panel at a time.
 [Collection("UI")]
-public sealed class KeptPictureTests : IDisposable
+public sealed class KeptPictureTests : KeptPicturesOnRaster
 {
-    public KeptPictureTests()
-    {
-        KeptPictures.Clear();
-        KeptPictures.OnRaster = true;
-    }
-
-    public void Dispose()
-    {
-        KeptPictures.OnRaster = false;
-        KeptPictures.Clear();
-    }
-
     // A card-like strip: a rounded, bordered box with a name, a line of smaller text and a bar, over a backdrop.
     private static (UiHarness Ui, Element Strip, Label Name, Element Bar) Strip(bool keep, float left = 40.3f)
     {
