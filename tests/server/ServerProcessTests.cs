@@ -32,11 +32,11 @@ public sealed class ServerProcessTests : IDisposable
             foreach (var (token, name) in answered)
                 Assert.Equal(name, await NameOf(url, token));
 
-            // Requests run on their own while the kill lands at a random moment among them.
-            using var stop = new CancellationTokenSource();
+            // Requests run on their own while the kill lands at a random moment among them; they go on until one
+            // fails, so the kill always ends them, whether it lands inside a request or between two.
             var load = Task.Run(async () =>
             {
-                for (var i = 0; !stop.IsCancellationRequested; i++)
+                for (var i = 0; ; i++)
                 {
                     var token = (await Post(url + "/api/auth/guest", null, null)).GetProperty("token").GetString()!;
                     var name = "Jugador " + run + "-" + i;
@@ -50,7 +50,6 @@ public sealed class ServerProcessTests : IDisposable
             await Task.Delay(random.Next(200, 1500));
             server.Kill();
             server.WaitForExit();
-            stop.Cancel();
             await Assert.ThrowsAnyAsync<Exception>(() => load);
         }
         Assert.NotEmpty(answered);
