@@ -46,6 +46,7 @@ public sealed class Texture
     private Func<SKImage?>? _make;
     private Task<SKImage?>? _ahead;
     private Task<SKImage?>? _makingAhead;
+    private bool _withoutMipmaps;
 
     private Texture(int width, int height, byte[]? encoded, SKImage? image, TextureSampling sampling, string name, Texture? source = null)
     {
@@ -77,6 +78,24 @@ public sealed class Texture
 
     /// <summary>The resource path it came from, or a description for made textures.</summary>
     public string Name { get; }
+
+    /// <summary>
+    /// For a picture that is never drawn much smaller than it is held (a backdrop decoded to cover the screen): it is
+    /// sampled without mipmaps and sent to the GPU without them, sparing their making on the CPU, their upload in the
+    /// frame that first draws it and a third more memory. Set it before the first draw; it holds for every sampling of
+    /// the picture.
+    /// </summary>
+    public bool WithoutMipmaps
+    {
+        get => _source?.WithoutMipmaps ?? _withoutMipmaps;
+        set
+        {
+            if (_source is not null)
+                _source.WithoutMipmaps = value;
+            else
+                _withoutMipmaps = value;
+        }
+    }
 
     /// <summary>True for a picture read from an image file, which can always be decoded again from it.</summary>
     public bool HasFile => _source?.HasFile ?? _encoded is not null;
@@ -467,7 +486,7 @@ public sealed class Texture
     {
         if (raster is null || GpuHere is not { } gpu)
             return raster;
-        var uploaded = raster.ToTextureImage(gpu, Sampling == TextureSampling.Smooth);
+        var uploaded = raster.ToTextureImage(gpu, Sampling == TextureSampling.Smooth && !_withoutMipmaps);
         if (uploaded is null)
             return raster;
         raster.Dispose();
@@ -492,7 +511,7 @@ public sealed class Texture
     }
 
     /// <summary>The sampling options to draw this texture with.</summary>
-    public SKSamplingOptions SamplingOptions => Sampling == TextureSampling.Smooth
+    public SKSamplingOptions SamplingOptions => Sampling == TextureSampling.Smooth && !WithoutMipmaps
         ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Nearest)
         : new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
 }
