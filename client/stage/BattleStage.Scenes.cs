@@ -79,6 +79,7 @@ public sealed partial class BattleStage
         if (mine.Count == 0 || theirs.Count == 0)
             return 0;
         Clear();
+        PauseUploads();
         var reduced = Tween.ReduceMotion;
         var root = Fill();
         root.Name = "versus";
@@ -111,6 +112,7 @@ public sealed partial class BattleStage
         _ = tone;
         var reduced = Tween.ReduceMotion;
         Clear();
+        PauseUploads();
         var draw = winnerSide < 0;
         var w = CurrentW;
         var h = CurrentH;

@@ -12,6 +12,7 @@ public sealed partial class BattleStage
     public float Show(StageBeat beat, BattleView? view)
     {
         var reduced = Tween.ReduceMotion;
+        PauseUploads();
         if (beat.StartsScene)
             Clear();
         var subject = beat.Actor >= 0 ? Ensure(beat.Actor, view, beat) : null;

@@ -70,9 +70,9 @@ public sealed partial class BattleStage : Element, IFxTickable
         AttachedToPanel += _ =>
         {
             FxClock.Register(this);
-            // The arena is the stage's largest picture: decoded on a worker while the board plays, not in the frame
-            // of the first special.
-            _arena?.DecodeAhead();
+            // The arena is the stage's largest picture: decoded on a worker and sent to the GPU while the board
+            // plays, not in the frame of the first special.
+            Ahead(_arena);
         };
         DetachedFromPanel += _ =>
         {
@@ -80,7 +80,7 @@ public sealed partial class BattleStage : Element, IFxTickable
             // A stage taken down (its battle is over or was rebuilt) lets its arena go, seen or not: the next
             // battle decodes its own ahead. Kit art it never showed goes too.
             _arena?.Forget();
-            ForgetSceneArtAhead();
+            ForgetAhead();
         };
     }
 
@@ -149,6 +149,7 @@ public sealed partial class BattleStage : Element, IFxTickable
 
     public void Tick(float dt)
     {
+        UploadOneAhead();
         var w = LayoutRect.Width;
         var h = LayoutRect.Height;
         if (!(w >= 1) || !(h >= 1))
@@ -339,6 +340,9 @@ public sealed partial class BattleStage : Element, IFxTickable
         var turn = _arenaTurn++;
         var tex = Art.Load("UiKit/" + ArenaFor(turn)) ?? Art.Load("UiKit/bg_arena");
         _arena = tex;
+        // Decoded to cover the screen and drawn a little larger than that: mipmaps would never be sampled.
+        if (tex is not null)
+            tex.WithoutMipmaps = true;
         Element back;
         if (tex is not null)
         {

@@ -159,7 +159,7 @@ internal static class StageContent
     /// <summary>Reads in every table the stage's first scene needs (lines, gags, debate phrases, garments); returns how many.</summary>
     public static int Preload()
     {
-        object[] tables = [StageLines.All, StageGags.All, DebateLines.Data, Garments.All, GarmentAnchors.All];
+        object[] tables = [StageLines.All, StageGags.All, DebateLines.Data, Garments.All, GarmentAnchors.All, SituationFx.Catalog];
         return tables.Length;
     }
 

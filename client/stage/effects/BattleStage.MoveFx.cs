@@ -37,7 +37,7 @@ public sealed partial class BattleStage
     /// <summary>A backdrop over the arena that fades in over a sixth of its life and out over the last fifth.</summary>
     public void SwapBackdrop(string name, float seconds)
     {
-        if (Tex(name) is not { } tex)
+        if (Backdrop(name) is not { } tex)
             return;
         var e = Fill();
         e.Picking = Platform.UI.PickMode.Ignore;

@@ -158,7 +158,7 @@ public sealed class BackdropTests : StageTest
     }
 
     [Fact]
-    public void A_coming_special_decodes_its_kit_art_its_actors_motion_and_a_new_targets_standing_poses_and_nothing_else()
+    public void A_coming_special_decodes_its_kit_art_its_actors_motion_and_move_art_and_a_new_targets_standing_poses_and_nothing_else()
     {
         var made = new Dictionary<string, Texture>(StringComparer.Ordinal);
         using var png = Png();
@@ -184,6 +184,62 @@ public sealed class BackdropTests : StageTest
         Assert.All(new[] { "sp_1_aura", "sp_2_aura" }, pose => Assert.True(Ahead(own, pose), pose));
         Assert.All(new[] { "idle_a", "idle_b", "idle_a_aura" }, pose => Assert.True(Ahead(foe, pose), pose));
         Assert.False(Ahead(foe, "sp_1") || Ahead(own, "atk_1") || Ahead(foe, "hurt_1"));
+        // The actor's own move art, its backdrop included, which covers the stage and so is drawn without mipmaps.
+        var move = StageFx.For(Content.Catalog.Cards.First(c => c.Id == own).Special.Id, special: true);
+        string[] art = [move.Backdrop!, move.Ground!, move.Float!];
+        Assert.All(art, name => Assert.True(Held("UiKit/" + name), name));
+        Assert.True(made["UiKit/" + move.Backdrop].WithoutMipmaps);
+        Assert.False(Held("UiKit/" + StageFx.For(Content.Catalog.Cards.First(c => c.Id == own).Basic.Id, special: false).Beam));
+    }
+
+    [Fact]
+    public void Pictures_decoded_ahead_are_sent_on_one_a_frame_and_a_stage_taken_down_lets_go_of_its_backdrops_and_of_what_it_never_sent()
+    {
+        var made = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        using var png = Png();
+        ArtCache.Loader = path =>
+        {
+            if (!made.TryGetValue(path, out var tex))
+                made[path] = tex = Texture.FromEncoded(png.ToArray(), path)!;
+            return tex;
+        };
+        var stage = Stage();
+        var view = View();
+        stage.Prepare(StageKind.Special, 0, 6, view);
+        var waiting = stage.UploadsWaiting;
+        Assert.InRange(waiting, 10, 40);
+        Assert.True(SpinWait.SpinUntil(() => made.Values.All(t => !t.DecodingAhead), 10_000));
+        var arena = made.Single(m => m.Key.Contains("bg_arena", StringComparison.Ordinal)).Value;
+        var backdrop = made["UiKit/" + StageFx.For(Content.Catalog.Cards.First(c => c.Id == view.Own[0].CardId).Special.Id, special: true).Backdrop];
+        Assert.True(arena.WithoutMipmaps);
+        // Nothing is drawn here: each frame takes exactly one of them out of the wait, the arena, asked for first, first.
+        for (var frame = 1; frame <= waiting; frame++)
+        {
+            stage.Tick(Dt);
+            Assert.Equal((frame, waiting - frame), (made.Values.Count(t => t.IsDecoded), stage.UploadsWaiting));
+            Assert.True(arena.IsDecoded);
+        }
+        stage.Tick(Dt);
+        Assert.Equal(waiting, made.Values.Count(t => t.IsDecoded));
+
+        // A beat starts and an attack by a fighter not seen yet is coming: nothing is sent in the beat's first
+        // frames, and the stage is taken down before the rest could be.
+        var before = made.Keys.ToHashSet(StringComparer.Ordinal);
+        stage.Show(Beat(StageKind.Special, 0, 6), view);
+        stage.Prepare(StageKind.Attack, 1, 7, view);
+        var fresh = made.Where(m => !before.Contains(m.Key) && m.Value.DecodedBytes > 0)
+            .Select(m => m.Value).ToList();
+        Assert.True(SpinWait.SpinUntil(() => made.Values.All(t => !t.DecodingAhead), 10_000));
+        waiting = stage.UploadsWaiting;
+        Assert.InRange(waiting, 3, fresh.Count);
+        stage.Step(BattleStage.UploadPause - Dt, Dt);
+        Assert.Equal(waiting, stage.UploadsWaiting);
+        stage.Step(2 * Dt, Dt);
+        Assert.Equal(waiting - 1, stage.UploadsWaiting);
+        fresh.RemoveAll(t => t.IsDecoded);
+        stage.RemoveFromParent();
+        Assert.All(fresh.Append(arena).Append(backdrop), t => Assert.Equal((0L, false), (t.DecodedBytes, t.IsDecoded)));
+        Assert.Equal(0, stage.UploadsWaiting);
     }
 
     private byte[] Render()
