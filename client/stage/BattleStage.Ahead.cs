@@ -12,8 +12,13 @@ public sealed partial class BattleStage
     /// <summary>Kit art that every special and most attacks show: the speech bubble, the ray wheel and the energy orb.</summary>
     public static readonly IReadOnlyList<string> SceneArt = Array.AsReadOnly(new[] { "bubble", RaysArt, OrbArt });
 
-    // Decoded ahead and not sent to the GPU yet, in the order they were asked for.
-    private readonly List<Texture> _toUpload = new(16);
+    // Decoded ahead and not sent to the GPU yet, in the order they were asked for, each with whether only the stage
+    // shows it.
+    private readonly List<(Texture Tex, bool StageOnly)> _toUpload = new(16);
+
+    // Sent ahead and shown nowhere but on the stage: they go with the stage, seen or not, as they would have while
+    // still only decoded. The next battle decodes its own ahead.
+    private readonly List<Texture> _sent = new(32);
 
     // Move backdrops this stage asked for: like the arena, they go with the stage.
     private readonly List<Texture> _backdrops = new(2);
@@ -58,13 +63,13 @@ public sealed partial class BattleStage
     }
 
     /// <summary>Decodes the picture ahead, when it is not already, and has it sent to the GPU once that is done.</summary>
-    private void Ahead(Texture? tex)
+    private void Ahead(Texture? tex, bool stageOnly = true)
     {
         if (tex is null)
             return;
         tex.DecodeAhead();
-        if (!tex.IsDecoded && !_toUpload.Contains(tex))
-            _toUpload.Add(tex);
+        if (!tex.IsDecoded && _toUpload.FindIndex(t => t.Tex == tex) < 0)
+            _toUpload.Add((tex, stageOnly));
     }
 
     // Run every frame the stage is in the panel, shown or not: the first picture whose decoding has ended is read
@@ -75,16 +80,18 @@ public sealed partial class BattleStage
             return;
         while (_toUpload.Count > 0)
         {
-            var i = _toUpload.FindIndex(static t => !t.DecodingAhead);
+            var i = _toUpload.FindIndex(static t => !t.Tex.DecodingAhead);
             if (i < 0)
                 return;
-            var tex = _toUpload[i];
+            var (tex, stageOnly) = _toUpload[i];
             _toUpload.RemoveAt(i);
             // Drawn already, or its pixels let go since (the budget, a stage taken down): nothing to send, and
             // reading it would decode it here.
             if (tex.IsDecoded || tex.DecodedBytes == 0)
                 continue;
             _ = tex.Image;
+            if (stageOnly && !_sent.Contains(tex))
+                _sent.Add(tex);
             return;
         }
     }
@@ -110,7 +117,9 @@ public sealed partial class BattleStage
     {
         if (!CardArt.Has(f.CardId, f.Rarity))
             return;
-        Ahead(CardArt.PoseOrPortrait(f.CardId, f.Rarity, pose, out _));
+        // A missing pose falls back on the portrait, which other screens show too.
+        var art = CardArt.PoseOrPortrait(f.CardId, f.Rarity, pose, out var portrait);
+        Ahead(art, stageOnly: !portrait);
         if (AuraLook.For(RarityOverride ?? f.Rarity).Rim > 0)
             Ahead(CardArt.Aura(f.CardId, f.Rarity, pose));
     }
@@ -146,12 +155,16 @@ public sealed partial class BattleStage
         return tex;
     }
 
-    // A stage taken down lets go of what it decoded ahead and never showed, and of the backdrops it showed.
+    // A stage taken down lets go of what it decoded ahead and never showed, of its own pictures it sent ahead and of
+    // the backdrops it showed.
     private void ForgetAhead()
     {
-        foreach (var tex in _toUpload)
+        foreach (var (tex, _) in _toUpload)
             tex.ForgetAhead();
         _toUpload.Clear();
+        foreach (var tex in _sent)
+            tex.Forget();
+        _sent.Clear();
         foreach (var name in SceneArt)
             Tex(name)?.ForgetAhead();
         foreach (var tex in _backdrops)

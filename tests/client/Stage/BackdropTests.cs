@@ -221,6 +221,7 @@ public sealed class BackdropTests : StageTest
         }
         stage.Tick(Dt);
         Assert.Equal(waiting, made.Values.Count(t => t.IsDecoded));
+        var sent = made.Values.Where(t => t.IsDecoded).ToList();
 
         // A beat starts and an attack by a fighter not seen yet is coming: nothing is sent in the beat's first
         // frames, and the stage is taken down before the rest could be.
@@ -238,7 +239,8 @@ public sealed class BackdropTests : StageTest
         Assert.Equal(waiting - 1, stage.UploadsWaiting);
         fresh.RemoveAll(t => t.IsDecoded);
         stage.RemoveFromParent();
-        Assert.All(fresh.Append(arena).Append(backdrop), t => Assert.Equal((0L, false), (t.DecodedBytes, t.IsDecoded)));
+        // What it sent ahead goes too, seen or not: every picture here is the stage's own.
+        Assert.All(fresh.Concat(sent).Append(backdrop), t => Assert.Equal((0L, false), (t.DecodedBytes, t.IsDecoded)));
         Assert.Equal(0, stage.UploadsWaiting);
     }
 
