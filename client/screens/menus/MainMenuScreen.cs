@@ -85,6 +85,7 @@ public sealed partial class MainMenuScreen : UiScreen
             Rebuild();
         _shownOnce = true;
         _ = CheckServer();
+        BattleWarmUp.Start();
     }
 
     private Element BuildBrand()
