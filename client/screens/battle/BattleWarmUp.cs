@@ -13,6 +13,9 @@ namespace Velno.Client.UI.Screens;
 /// </summary>
 public static class BattleWarmUp
 {
+    /// <summary>How long after the main menu opens the worker starts.</summary>
+    public const double AfterMenuMs = 400;
+
     private static int _started;
 
     /// <summary>Starts the warm-up once, on a worker; later calls do nothing, nor does a game without a window.</summary>
