@@ -85,6 +85,8 @@ public sealed partial class MainMenuScreen : UiScreen
             Rebuild();
         _shownOnce = true;
         _ = CheckServer();
+        // Once the menu's own first frames are drawn, so that the worker does not compete with them.
+        Root.RunLater(BattleWarmUp.Start, BattleWarmUp.AfterMenuMs);
     }
 
     private Element BuildBrand()
