@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkiaSharp;
+using Velno.Platform.Graphics;
 
 namespace Velno.Platform.UI.Text;
 
@@ -9,7 +10,18 @@ internal sealed class TextBlock : IDisposable
     private const string EllipsisMark = "…";
 
     private readonly List<Line> _lines = [];
-    private List<(int Line, SKColor? Color, SKTextBlob Blob)>? _blobs;
+    private List<(int Line, SKColor? Color, SKTextBlob Blob, Run[] Runs)>? _blobs;
+
+    // The drawing library keeps, under each blob, the glyphs it placed for every sub-pixel offset and scale the blob
+    // was drawn at, and looks through all of them on every drawing: a text that moves by fractions of a pixel (a
+    // shaken card, a rising number) would gather hundreds. Text drawn somewhere else than the time before is drawn
+    // from a blob made for that drawing alone, which goes with everything kept under it; the kept blob is drawn where
+    // the text stays, and made again once it has stayed at a few different places.
+    private const int MaxStillPlaces = 4;
+    private Placement _lastPlace;
+    private Placement _stillPlace;
+    private bool _placed;
+    private int _stillPlaces;
 
     private TextBlock(float size, float lineHeight, float ascent)
     {
@@ -213,8 +225,19 @@ internal sealed class TextBlock : IDisposable
     public void Draw(SKCanvas canvas, FontLibrary fonts, in TextStyle style, SKRect box, TextAnchor anchor, SKPaint fill, SKPaint? outline, SKPaint? shadow,
         SKPoint shadowOffset)
     {
+        var place = Placement.Of(canvas.TotalMatrix, box);
+        var moving = _placed && place != _lastPlace;
+        _lastPlace = place;
+        _placed = true;
+        if (!moving && _blobs is not null && place != _stillPlace && ++_stillPlaces > MaxStillPlaces)
+            DisposeBlobs();
         if (_blobs is null)
+        {
             BuildBlobs(style);
+            _stillPlaces = 1;
+        }
+        if (!moving)
+            _stillPlace = place;
         var col = (int)anchor % 3;
         var row = (int)anchor / 3;
         var top = row switch
@@ -224,7 +247,7 @@ internal sealed class TextBlock : IDisposable
             _ => box.Bottom - Size.Height,
         };
         var baseColor = fill.Color;
-        foreach (var (lineIndex, color, blob) in _blobs!)
+        foreach (var (lineIndex, color, kept, runs) in _blobs!)
         {
             var line = _lines[lineIndex];
             var x = col switch
@@ -234,14 +257,43 @@ internal sealed class TextBlock : IDisposable
                 _ => box.Right - line.Width,
             };
             var y = top + lineIndex * LineHeight + Ascent;
+            var blob = moving ? Transient(runs) : kept.Handle;
             if (shadow is not null)
-                canvas.DrawText(blob, x + shadowOffset.X, y + shadowOffset.Y, shadow);
+                TextBlobs.Draw(canvas, blob, x + shadowOffset.X, y + shadowOffset.Y, shadow);
             if (outline is not null)
-                canvas.DrawText(blob, x, y, outline);
+                TextBlobs.Draw(canvas, blob, x, y, outline);
             if (color is { } c)
                 fill.Color = c.WithAlpha((byte)(c.Alpha * baseColor.Alpha / 255));
-            canvas.DrawText(blob, x, y, fill);
+            TextBlobs.Draw(canvas, blob, x, y, fill);
             fill.Color = baseColor;
+            if (moving)
+                TextBlobs.Release(blob);
+            GC.KeepAlive(kept);
+        }
+    }
+
+    // The same glyphs at the same places as the kept blob, in a blob of its own.
+    private static IntPtr Transient(Run[] runs)
+    {
+        var builder = TextBlobs.Begin();
+        foreach (var run in runs)
+            TextBlobs.AddRun(builder, run.Font, run.Glyphs, run.Positions);
+        return TextBlobs.Finish(builder);
+    }
+
+    /// <summary>One run of a blob: its font, glyphs and their positions on the line.</summary>
+    private readonly record struct Run(SKFont Font, ushort[] Glyphs, SKPoint[] Positions);
+
+    /// <summary>
+    /// Where a block is drawn as far as its placed glyphs go: the scale and turn, the window position's fraction of a
+    /// pixel, and the box (the lines' places within it follow its size).
+    /// </summary>
+    private readonly record struct Placement(float ScaleX, float SkewX, float SkewY, float ScaleY, float Persp0, float Persp1, float FracX, float FracY, float Width, float Height)
+    {
+        public static Placement Of(SKMatrix m, SKRect box)
+        {
+            var o = m.MapPoint(box.Left, box.Top);
+            return new Placement(m.ScaleX, m.SkewX, m.SkewY, m.ScaleY, m.Persp0, m.Persp1, o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y), box.Width, box.Height);
         }
     }
 
@@ -262,7 +314,7 @@ internal sealed class TextBlock : IDisposable
             }
             foreach (var color in colors)
             {
-                var any = false;
+                var runs = new List<Run>();
                 foreach (var p in line.Items)
                 {
                     if (p.Color != color)
@@ -273,7 +325,8 @@ internal sealed class TextBlock : IDisposable
                     {
                         if (run.Glyphs.Length == 0)
                             continue;
-                        using var font = new SKFont(run.Face.Typeface, style.Size)
+                        // Kept with the blob: a blob made for one drawing is built from the same runs.
+                        var font = new SKFont(run.Face.Typeface, style.Size)
                         {
                             Subpixel = true,
                             LinearMetrics = true,
@@ -283,28 +336,40 @@ internal sealed class TextBlock : IDisposable
                         var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
                         var glyphs = buffer.Glyphs;
                         var positions = buffer.Positions;
+                        var kept = new Run(font, new ushort[run.Glyphs.Length], new SKPoint[run.Glyphs.Length]);
                         for (var g = 0; g < run.Glyphs.Length; g++)
                         {
-                            glyphs[g] = run.Glyphs[g];
-                            positions[g] = new SKPoint(x + run.X[g] * k + style.LetterSpacing * (glyphIndex + g), 0);
+                            kept.Glyphs[g] = glyphs[g] = run.Glyphs[g];
+                            kept.Positions[g] = positions[g] = new SKPoint(x + run.X[g] * k + style.LetterSpacing * (glyphIndex + g), 0);
                         }
+                        runs.Add(kept);
                         glyphIndex += run.Glyphs.Length;
                         x += run.Width * k;
-                        any = true;
                     }
                 }
-                if (any && builder.Build() is { } blob)
-                    _blobs.Add((li, color, blob));
+                if (runs.Count > 0 && builder.Build() is { } blob)
+                    _blobs.Add((li, color, blob, [.. runs]));
+                else
+                {
+                    foreach (var r in runs)
+                        r.Font.Dispose();
+                }
             }
         }
     }
 
-    public void Dispose()
+    public void Dispose() => DisposeBlobs();
+
+    private void DisposeBlobs()
     {
         if (_blobs is null)
             return;
         foreach (var b in _blobs)
+        {
             b.Blob.Dispose();
+            foreach (var run in b.Runs)
+                run.Font.Dispose();
+        }
         _blobs = null;
     }
 
