@@ -81,12 +81,13 @@ public sealed partial class PerfProbe
             _app.Quit(2);
             yield break;
         }
+        // Watched until the next screen takes over, whose own first frames are the next visit's.
         if (name == "splash")
-            yield return Longest("splash_first", OpeningWatchSeconds);
+            yield return Longest("splash_first", OpeningWatchSeconds, () => _app.Nav.Current is not SplashScreen);
         else if (name == "loading")
         {
             yield return RunnerSupport.WaitFor(() => _app.Nav.Current is LoadingScreen, 20);
-            yield return Longest("loading_first", OpeningWatchSeconds);
+            yield return Longest("loading_first", OpeningWatchSeconds, () => _app.Nav.Current is not LoadingScreen);
         }
         else
         {
@@ -129,6 +130,13 @@ public sealed partial class PerfProbe
                 yield return WatchBattle("tutorial_first");
                 break;
             default:
+                // A result only ever follows a battle, which has read the ending's sounds on a worker meanwhile.
+                if (name is "result" or "campaign_result" && Services.TryGet<AudioManager>(out var audio))
+                {
+                    var sounds = audio.PreloadInBackground(AudioManager.MatchEnd);
+                    while (!sounds.IsCompleted)
+                        yield return null;
+                }
                 _app.Nav.Push(FirstPushed.First(p => p.Name == name).Make());
                 yield return Longest(name + "_first", OpeningWatchSeconds);
                 break;
