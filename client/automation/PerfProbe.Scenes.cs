@@ -98,8 +98,9 @@ public sealed partial class PerfProbe
     }
 
     // Frames are read one frame late: the host's cost of a frame is known once the next one has begun. The longest
-    // one's time is also split where it went, with the pictures its painting waited for.
-    private IEnumerator<object?> Longest(string name, double seconds)
+    // one's time is also split where it went, with the pictures its painting waited for. The watch ends early once
+    // the condition, checked after each frame read, holds.
+    private IEnumerator<object?> Longest(string name, double seconds, Func<bool>? until = null)
     {
         var elapsed = 0.0;
         var frames = 0;
@@ -124,6 +125,8 @@ public sealed partial class PerfProbe
             }
             decodeMsBefore = decodeMs;
             maxStep = Math.Max(maxStep, cost.StepMs);
+            if (until?.Invoke() == true)
+                break;
         }
         if (maxWork > _worstOpening.Ms)
             _worstOpening = (name, maxWork);

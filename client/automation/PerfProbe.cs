@@ -79,6 +79,11 @@ public sealed partial class PerfProbe
             + " seconds=" + seconds.ToString(CultureInfo.InvariantCulture) + " renderer=" + _app.Host.Surface.GraphicsDevice + " api=" + _app.Host.Surface.GraphicsApi
             + " cpu=" + RuntimeInformation.ProcessArchitecture + " cores=" + Environment.ProcessorCount
             + " particle_cap=" + GraphicsQuality.Current.ParticleCap);
+        if (RunnerSupport.Arg(_args, FirstOption, "") is { Length: > 0 } first)
+        {
+            yield return FirstVisit(first);
+            yield break;
+        }
 
         yield return ScreenshotRunner.Wait(1.5);
         yield return FirstMenu();

@@ -109,6 +109,23 @@ public sealed class Texture
     /// <summary>True while a worker is still decoding this picture ahead of its first draw.</summary>
     public bool DecodingAhead => _source?.DecodingAhead ?? _ahead is { IsCompleted: false };
 
+    /// <summary>
+    /// True while a worker is still decoding or making this picture ahead of its first draw: drawing it now would
+    /// wait for that worker.
+    /// </summary>
+    public bool PreparingAhead => _source?.PreparingAhead ?? (_ahead is { IsCompleted: false } || _makingAhead is { IsCompleted: false });
+
+    /// <summary>
+    /// True while the picture's next draw would still decode, make or upload it on the drawing thread (or wait for a
+    /// worker doing so); false once drawing it only draws, and for a picture with nothing to draw.
+    /// </summary>
+    public bool FirstDrawPending => _source?.FirstDrawPending ?? (_image is null
+        ? _encoded is not null || _make is not null || _makingAhead is not null
+        : !_uploaded && GpuHere is not null);
+
+    /// <summary>True when pictures drawn from the calling thread go to a GPU, so their first draw uploads them.</summary>
+    public static bool DrawsOnGpu => GpuHere is not null;
+
     /// <summary>Decoded bytes held now, or being decoded ahead (0 when only the encoded file is kept).</summary>
     public long DecodedBytes => _source is not null || _image is null && _ahead is null ? 0
         : _decodedSize.W > 0 ? (long)_decodedSize.W * _decodedSize.H * 4 : (long)Width * Height * 4;

@@ -20,13 +20,20 @@ public static class StatToneRules
     public const double MinBand = 3.0;
     public const double BandInDeviations = 0.5;
 
-    public static StatBenchmark Benchmark(IEnumerable<double> values)
+    // Plain loops, summed in order: generic query code for doubles would be compiled inside the frame of a card
+    // sheet's first opening.
+    public static StatBenchmark Benchmark(ReadOnlySpan<double> values)
     {
-        var list = values.ToList();
-        if (list.Count == 0)
+        if (values.Length == 0)
             return new StatBenchmark(0, 0);
-        var mean = list.Average();
-        return new StatBenchmark(mean, Math.Sqrt(list.Sum(v => (v - mean) * (v - mean)) / list.Count));
+        var sum = 0.0;
+        foreach (var v in values)
+            sum += v;
+        var mean = sum / values.Length;
+        var squares = 0.0;
+        foreach (var v in values)
+            squares += (v - mean) * (v - mean);
+        return new StatBenchmark(mean, Math.Sqrt(squares / values.Length));
     }
 
     public static StatTone Of(double value, StatBenchmark benchmark)
@@ -41,26 +48,33 @@ public static class StatToneRules
 /// <summary>Benchmarks of hit points, overall rating and each stat over a set of cards' base numbers.</summary>
 public sealed class StatBenchmarks
 {
-    private readonly Dictionary<Stat, StatBenchmark> _stats = [];
+    private readonly StatBenchmark[] _stats = new StatBenchmark[(int)Stat.Proteccion + 1];
 
     public StatBenchmarks(IEnumerable<CardDef> cards)
     {
-        var list = cards.ToList();
-        Hp = StatToneRules.Benchmark(list.Select(c => (double)c.Hp));
-        Overall = StatToneRules.Benchmark(list.Select(c => (double)c.Overall));
-        foreach (var stat in Enum.GetValues<Stat>())
-            _stats[stat] = StatToneRules.Benchmark(list.Select(c => (double)c.BaseStats.Get(stat)));
+        var list = cards as IReadOnlyList<CardDef> ?? [.. cards];
+        var values = new double[list.Count];
+        for (var i = 0; i < list.Count; i++)
+            values[i] = list[i].Hp;
+        Hp = StatToneRules.Benchmark(values);
+        for (var i = 0; i < list.Count; i++)
+            values[i] = list[i].Overall;
+        Overall = StatToneRules.Benchmark(values);
+        for (var stat = 0; stat < _stats.Length; stat++)
+        {
+            for (var i = 0; i < list.Count; i++)
+                values[i] = list[i].BaseStats.Get((Stat)stat);
+            _stats[stat] = StatToneRules.Benchmark(values);
+        }
     }
 
     public StatBenchmark Hp { get; }
 
     public StatBenchmark Overall { get; }
 
-    public IReadOnlyDictionary<Stat, StatBenchmark> Stats => _stats;
-
     public StatTone HpTone(double value) => StatToneRules.Of(value, Hp);
 
     public StatTone OverallTone(double value) => StatToneRules.Of(value, Overall);
 
-    public StatTone ToneOf(Stat stat, double value) => StatToneRules.Of(value, _stats[stat]);
+    public StatTone ToneOf(Stat stat, double value) => StatToneRules.Of(value, _stats[(int)stat]);
 }

@@ -47,8 +47,18 @@ public sealed partial class CardDetailScreen : UiScreen
     public override void OnShown()
     {
         base.OnShown();
-        if (_owned is null)
+        if (_owned is null && Tween.ReduceMotion)
             _ = LoadOwnership();
+        else if (_owned is null)
+        {
+            // Asked for at the next frame step: the sheet fades in unseen in its first frame, and the request's first
+            // run (and the rebuild an answer from the saved game brings at once) would only make that frame longer.
+            Root.RunLater(() =>
+            {
+                if (_owned is null)
+                    _ = LoadOwnership();
+            });
+        }
     }
 
     public override void Tick(float deltaTime) => _busy.Tick(deltaTime);

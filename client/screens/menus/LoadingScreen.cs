@@ -30,10 +30,16 @@ public sealed class LoadingScreen : UiScreen
         "check", "cooldown", "stat_hp", "strike", "shield_up",
     ];
 
+    /// <summary>How many picture reads are started a frame: all of them at once would stall the screen's first frame.</summary>
+    public const int RequestsPerFrame = 60;
+
     private static readonly Rarity[] Rarities = [Rarity.Common, Rarity.Gold, Rarity.Epic, Rarity.Legendary];
 
-    private readonly List<Task> _requests = [];
+    // The pictures to read, in order, and the reads started so far (the first ones of that list).
     private readonly List<string> _paths = [];
+    private readonly HashSet<string> _asked = new(StringComparer.Ordinal);
+    private readonly List<Task> _requests = [];
+    private readonly List<Task> _clips = [];
     private readonly float _hold;
     private bool _primed;
     private List<Texture> _menuPictures = [];
@@ -56,7 +62,7 @@ public sealed class LoadingScreen : UiScreen
             .Select(a => a!)
             .Distinct(StringComparer.Ordinal);
 
-    public int RequestCount => _requests.Count;
+    public int RequestCount => _paths.Count + _clips.Count;
 
     public override bool CanPop => false;
 
@@ -105,10 +111,7 @@ public sealed class LoadingScreen : UiScreen
             Request("UiKit/" + name);
         var resources = Velno.Platform.Resources.Current;
         foreach (var track in MusicTracks.Concat(UiSounds))
-        {
-            _requests.Add(Task.Run(() => resources.LoadClip(track)));
-            _paths.Add(track);
-        }
+            _clips.Add(Task.Run(() => resources.LoadClip(track)));
         _dataTask = RefreshDataAsync(Services.Get<GameSession>());
     }
 
@@ -117,8 +120,13 @@ public sealed class LoadingScreen : UiScreen
         if (!_started || _done)
             return;
         _shown += deltaTime;
-        var done = _requests.Count(r => r.IsCompleted);
-        var total = _requests.Count;
+        StartRequests();
+        var done = 0;
+        foreach (var r in _requests)
+            done += r.IsCompleted ? 1 : 0;
+        foreach (var c in _clips)
+            done += c.IsCompleted ? 1 : 0;
+        var total = RequestCount;
         var dataDone = _dataTask is null || _dataTask.IsCompleted;
         var target = (dataDone ? DataShare : 0) + (1 - DataShare) * (total == 0 ? 1 : (float)done / total);
         var step = 2 * deltaTime;
@@ -152,10 +160,14 @@ public sealed class LoadingScreen : UiScreen
 
     private void Request(string path)
     {
-        if (_paths.Contains(path))
-            return;
-        _requests.Add(ArtPlan.AsyncLoader(path));
-        _paths.Add(path);
+        if (_asked.Add(path))
+            _paths.Add(path);
+    }
+
+    private void StartRequests()
+    {
+        for (var n = 0; n < RequestsPerFrame && _requests.Count < _paths.Count; n++)
+            _requests.Add(ArtPlan.AsyncLoader(_paths[_requests.Count]));
     }
 
     // One decoded picture a frame is handed to the graphics device, so the menu's first frame only draws them.

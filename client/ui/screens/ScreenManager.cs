@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using SkiaSharp;
 using Velno.Client.Core;
+using Velno.Platform.Graphics;
 using Velno.Platform.Input;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
@@ -17,10 +19,17 @@ public sealed class ScreenManager
     public const string KeyboardClass = "kbd";
     public const double FocusDelayMs = 80;
 
+    /// <summary>How long a screen's entrance waits at most for the pictures its first frame draws.</summary>
+    public const double PictureHoldSeconds = 0.4;
+
+    /// <summary>How long a frame spends at most uploading those pictures while the entrance waits.</summary>
+    public const double UploadBudgetMs = 8;
+
     private readonly List<Entry> _stack = [];
     private readonly List<Modal> _modals = [];
     private readonly Element _root;
     private bool _kbd;
+    private Held? _held;
 
     public ScreenManager(Element panelRoot)
     {
@@ -60,6 +69,7 @@ public sealed class ScreenManager
     /// <summary>Removes every screen without animation, then shows screen alone.</summary>
     public void Reset(UiScreen screen)
     {
+        ReleaseHeld();
         while (_stack.Count > 0)
         {
             var top = _stack[^1];
@@ -76,6 +86,7 @@ public sealed class ScreenManager
     {
         if (_stack.Count < 2 || !_stack[^1].Screen.CanPop)
             return false;
+        ReleaseHeld();
         var leaving = _stack[^1];
         _stack.RemoveAt(_stack.Count - 1);
         DropFocusIn(leaving);
@@ -131,6 +142,7 @@ public sealed class ScreenManager
 
     public void Tick(float deltaTime)
     {
+        StepHeld();
         if (_root.Panel is { } panel && (panel.KeyWentDown(Key.Escape) || panel.KeyWentDown(Key.Back)))
             HandleBack();
         if (_stack.Count == 0)
@@ -142,6 +154,7 @@ public sealed class ScreenManager
 
     private void Show(UiScreen screen, bool replace)
     {
+        ReleaseHeld();
         var previous = _stack.Count > 0 ? _stack[^1] : null;
         var entry = CreateEntry(screen);
         _stack.Add(entry);
@@ -149,6 +162,7 @@ public sealed class ScreenManager
         screen.Build();
         ApplySafeArea(entry);
         Animate(entry, entering: true, null);
+        Action? leave = null;
         if (previous is not null)
         {
             DropFocusIn(previous);
@@ -156,20 +170,23 @@ public sealed class ScreenManager
             if (replace)
             {
                 _stack.Remove(previous);
-                Animate(previous, entering: false, () => Destroy(previous));
+                leave = () => Animate(previous, entering: false, () => Destroy(previous));
             }
             else
             {
                 // A back within the transition puts this entry on top again; its stale exit must not hide it then.
-                Animate(previous, entering: false, () =>
+                leave = () => Animate(previous, entering: false, () =>
                 {
                     if (Current != previous.Screen)
                         previous.Element.Show(false);
                 });
             }
+            leave();
         }
         screen.OnShown();
-        PrepareFirstDraw(entry);
+        var pictures = PrepareFirstDraw(entry);
+        if (Current == screen)
+            Hold(entry, previous, leave, pictures);
         // OnShown may already have moved on (an offline answer arrives at once); then the new top spoke for itself.
         if (Current != screen)
             return;
@@ -179,12 +196,65 @@ public sealed class ScreenManager
 
     // Laid out now rather than later in this frame, so its pictures can start on workers while this frame (in which
     // it is still transparent) is painted.
-    private static void PrepareFirstDraw(Entry entry)
+    private static List<Texture> PrepareFirstDraw(Entry entry)
     {
+        var pictures = new List<Texture>();
         if (entry.Element.Panel is not { } panel)
-            return;
+            return pictures;
         panel.Layout();
-        ScreenPictures.DecodeAhead(entry.Element);
+        ScreenPictures.DecodeAhead(entry.Element, pictures);
+        return pictures;
+    }
+
+    // While pictures the entering screen's first frame draws are still decoded on workers or wait to be uploaded,
+    // both screens keep still: the one below stays as it is and the new one stays unseen, neither taking the
+    // pointer. The frames meanwhile upload the ready ones a few at a time, and the transition starts once all are
+    // (or the hold's limit passed), so its first frame only draws them rather than stalling on them. The upload is
+    // what the GPU adds; drawn on the CPU (and with instant transitions) nothing waits. The stall it saves is one
+    // frame of the same length as the wait, so the transition does not start later than its first frame would
+    // have ended.
+    private void Hold(Entry entry, Entry? previous, Action? leave, List<Texture> pictures)
+    {
+        if (Tween.ReduceMotion || !(Texture.DrawsOnGpu || HoldsOnCpu) || !pictures.Exists(p => p.FirstDrawPending))
+            return;
+        entry.Transition?.Cancel();
+        entry.Element.Picking = PickMode.Ignore;
+        previous?.Transition?.Cancel();
+        _held = new Held(entry, leave, pictures, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>Holds entrances drawn on the CPU as well (for tests, which draw there).</summary>
+    internal static bool HoldsOnCpu { get; set; }
+
+    private void StepHeld()
+    {
+        if (_held is not { } held)
+            return;
+        var started = Stopwatch.GetTimestamp();
+        var pending = false;
+        foreach (var picture in held.Pictures)
+        {
+            if (!picture.FirstDrawPending)
+                continue;
+            if (picture.PreparingAhead || Stopwatch.GetElapsedTime(started).TotalMilliseconds >= UploadBudgetMs)
+            {
+                pending = true;
+                continue;
+            }
+            _ = picture.Image;
+        }
+        if (!pending || Stopwatch.GetElapsedTime(held.Since).TotalSeconds >= PictureHoldSeconds)
+            ReleaseHeld();
+    }
+
+    // Starts the held transition now: on its own once the pictures are ready, or before the stack changes again.
+    private void ReleaseHeld()
+    {
+        if (_held is not { } held)
+            return;
+        _held = null;
+        Animate(held.Entry, entering: true, null);
+        held.Leave?.Invoke();
     }
 
     private Entry CreateEntry(UiScreen screen)
@@ -293,6 +363,8 @@ public sealed class ScreenManager
         _kbd = on;
         _root.EnableClass(KeyboardClass, on);
     }
+
+    private sealed record Held(Entry Entry, Action? Leave, List<Texture> Pictures, long Since);
 
     /// <summary>One stack slot: the screen and its full-size container.</summary>
     public sealed record Entry(UiScreen Screen, Element Element)

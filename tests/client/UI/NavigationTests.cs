@@ -340,4 +340,66 @@ public sealed class NavigationTests : KitTest
 
         public override void OnShown() => onShown();
     }
+    // A screen whose backdrop is still being decoded enters only once it is ready; a stack change meanwhile starts
+    // the held transition first, so the screen it covered neither stays on show nor lingers undestroyed.
+    [Theory]
+    [InlineData("pop")]
+    [InlineData("reset")]
+    public void An_entrance_held_for_its_pictures_gives_way_to_the_next_stack_change(string change)
+    {
+        ScreenManager.HoldsOnCpu = true;
+        try
+        {
+            var stage = new KitStage();
+            var a = Screen("A");
+            stage.Nav.Reset(a);
+            stage.Run(0.5f);
+            var backdrop = new BackdropScreen(SmallPicture());
+            if (change == "pop")
+                stage.Nav.Push(backdrop);
+            else
+                stage.Nav.Replace(backdrop);
+
+            var (below, held) = (a.Root.Parent!, backdrop.Root.Parent!);
+            Assert.Equal((1f, 0f), (below.Style.Opacity ?? 1, held.Style.Opacity ?? 1));
+            Assert.Equal(PickMode.Ignore, held.Picking);
+
+            var c = Screen("C");
+            if (change == "pop")
+                stage.Nav.Pop();
+            else
+                stage.Nav.Reset(c);
+            stage.Run(0.6f);
+
+            if (change == "pop")
+            {
+                Assert.Same(a, stage.Nav.Current);
+                Assert.Equal(1f, below.Style.Opacity ?? 1);
+                Assert.Null(held.Parent);
+            }
+            else
+            {
+                Assert.Same(c, stage.Nav.Current);
+                Assert.Contains("A.OnDestroy", _log);
+                Assert.Null(below.Parent);
+            }
+        }
+        finally
+        {
+            ScreenManager.HoldsOnCpu = false;
+        }
+    }
+
+    private static Velno.Platform.Graphics.Texture SmallPicture()
+    {
+        using var bitmap = new SKBitmap(64, 36);
+        bitmap.Erase(SKColors.Teal);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return Velno.Platform.Graphics.Texture.FromEncoded(data.ToArray(), "backdrop")!;
+    }
+
+    private sealed class BackdropScreen(Velno.Platform.Graphics.Texture picture) : UiScreen
+    {
+        public override void Build() => Root.Parent!.Img(picture);
+    }
 }
