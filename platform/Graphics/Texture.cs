@@ -286,7 +286,7 @@ public sealed class Texture
         if (_source is not null)
             return _source.ImageAt(Sampling == TextureSampling.Smooth ? scale : float.PositiveInfinity);
         (int Width, int Height) held = _image is not null || _ahead is not null ? DecodedSize : _encoded is not null ? FitScreen(Width, Height) : (Width, Height);
-        var k = float.IsNaN(scale) ? 0 : float.IsFinite(scale) ? scale * Width / Math.Max(1, held.Width) : scale;
+        var k = float.IsFinite(scale) ? scale * Width / Math.Max(1, held.Width) : scale;
         if (!(k >= _smallestScale))
             _smallestScale = k;
         var image = Image;
@@ -302,20 +302,8 @@ public sealed class Texture
         return image;
     }
 
-    // Before it is drawn through ImageAt every level is made, as for any picture drawn smooth, but for an image file
-    // that covers the whole screen: a backdrop, drawn about as large as the screen.
-    internal bool NeedsMipmaps => Sampling == TextureSampling.Smooth && (float.IsNaN(_smallestScale) ? !CoversScreen : _smallestScale < MipmapsBelow);
-
-    private bool CoversScreen
-    {
-        get
-        {
-            if (_encoded is null || _screen.W <= 0 || _screen.H <= 0)
-                return false;
-            var (w, h) = _image is not null || _ahead is not null ? DecodedSize : FitScreen(Width, Height);
-            return w >= _screen.W && h >= _screen.H;
-        }
-    }
+    // Unknown until drawn through ImageAt: then every level is made, as for any picture drawn smooth.
+    internal bool NeedsMipmaps => Sampling == TextureSampling.Smooth && !(_smallestScale >= MipmapsBelow);
 
     /// <summary>
     /// Starts decoding an image file on a worker, so that its first draw only uploads it rather than decoding it in

@@ -39,22 +39,6 @@ public sealed class TextureTests
     }
 
     [Fact]
-    public void Before_its_first_draw_only_a_picture_that_covers_the_screen_goes_without_mipmaps()
-    {
-        Texture.SetScreen(48, 32);
-        try
-        {
-            Assert.False(Png(64, 40, SKColors.Blue).NeedsMipmaps);
-            Assert.True(Png(64, 20, SKColors.Blue).NeedsMipmaps);
-        }
-        finally
-        {
-            Texture.SetScreen(0, 0);
-        }
-        Assert.True(Png(64, 40, SKColors.Blue).NeedsMipmaps);
-    }
-
-    [Fact]
     public void A_picture_decoded_ahead_counts_against_the_budget_at_once_and_an_unseen_one_can_be_let_go()
     {
         var held = DecodedBytesCache.Held;
