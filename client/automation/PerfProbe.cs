@@ -256,6 +256,7 @@ public sealed partial class PerfProbe
         _app.Host.Surface.Gpu?.GetResourceCacheUsage(out _, out gpuBytes);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_MEMORY_AT point={0} peak_rss_mb={1:0.0} rss_mb={2:0.0} heap_mb={3:0.0} decoded_mb={4:0.0} gpu_mb={5:0.0}",
             point, self.PeakWorkingSet64 / mb, self.WorkingSet64 / mb, HeapBytes() / mb, Velno.Platform.Graphics.DecodedBytesCache.Held / mb, gpuBytes / mb));
+        Log.Info(MemoryPartsLine(point, _app.Host.Surface.Gpu));
     }
 
     private static double[] Sorted(List<FrameCost> costs, Func<FrameCost, double> of)

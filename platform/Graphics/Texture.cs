@@ -43,6 +43,8 @@ public sealed class Texture
     private SKImage? _image;
     private (int W, int H) _decodedSize;
     private bool _uploaded;
+    private bool _uploadedPlain;
+    private float _smallestScale = float.NaN;
     private Func<SKImage?>? _make;
     private Task<SKImage?>? _ahead;
     private Task<SKImage?>? _makingAhead;
@@ -304,6 +306,42 @@ public sealed class Texture
     }
 
     /// <summary>
+    /// Below this scale of its pixels a smooth picture is sampled from a smaller mipmap level; from it up only the
+    /// full-size pixels are ever read, and the graphics device leaves the levels unused.
+    /// </summary>
+    public const float MipmapsBelow = 0.7071f;
+
+    /// <summary>
+    /// The picture to draw at <paramref name="scale"/> window pixels per pixel of the image file. A picture on the GPU
+    /// gets mipmap levels only once it is drawn smaller than <see cref="MipmapsBelow"/> of its held pixels: a backdrop
+    /// or a portrait drawn at about its own size is held without them, a third smaller. One first drawn large and
+    /// later small gets its levels then, made on the GPU from the pixels it holds.
+    /// </summary>
+    public SKImage? ImageAt(float scale)
+    {
+        if (_source is not null)
+            return _source.ImageAt(Sampling == TextureSampling.Smooth ? scale : float.PositiveInfinity);
+        (int Width, int Height) held = _image is not null || _ahead is not null ? DecodedSize : _encoded is not null ? FitScreen(Width, Height) : (Width, Height);
+        var k = float.IsFinite(scale) ? scale * Width / Math.Max(1, held.Width) : scale;
+        if (!(k >= _smallestScale))
+            _smallestScale = k;
+        var image = Image;
+        if (_uploadedPlain && NeedsMipmaps && image is not null && GpuHere is { } gpu)
+        {
+            _uploadedPlain = false;
+            if (image.ToTextureImage(gpu, true) is { } mipped && !ReferenceEquals(mipped, image))
+            {
+                image.Dispose();
+                _image = image = mipped;
+            }
+        }
+        return image;
+    }
+
+    // Unknown until drawn through ImageAt: then every level is made, as for any picture drawn smooth.
+    internal bool NeedsMipmaps => Sampling == TextureSampling.Smooth && !_withoutMipmaps && !(_smallestScale >= MipmapsBelow);
+
+    /// <summary>
     /// Starts decoding an image file on a worker, so that its first draw only uploads it rather than decoding it in
     /// the frame. For pictures known to be drawn soon (a backdrop behind a screen about to open, the art of a scene
     /// about to play); the pixels count against the decoded-pixel budget from now on. Call it from the drawing
@@ -503,11 +541,13 @@ public sealed class Texture
     {
         if (raster is null || GpuHere is not { } gpu)
             return raster;
-        var uploaded = raster.ToTextureImage(gpu, Sampling == TextureSampling.Smooth && !_withoutMipmaps);
+        var mipmapped = NeedsMipmaps;
+        var uploaded = raster.ToTextureImage(gpu, mipmapped);
         if (uploaded is null)
             return raster;
         raster.Dispose();
         _uploaded = true;
+        _uploadedPlain = !mipmapped && Sampling == TextureSampling.Smooth;
         return uploaded;
     }
 
@@ -520,6 +560,7 @@ public sealed class Texture
         _image = null;
         _decodedSize = default;
         _uploaded = false;
+        _uploadedPlain = false;
         if (_ahead is { } ahead)
         {
             _ahead = null;

@@ -501,7 +501,7 @@ internal static class Painter
                 canvas.DrawRect(box, Fill);
             }
         }
-        if (s.BackgroundImage is { } tex && tex.Image is { } img)
+        if (s.BackgroundImage is { } tex && tex.ImageAt(DrawnScale(s, canvas, box, tex)) is { } img)
         {
             PaintCounters.Box(canvas, box);
             PaintImage(s, canvas, box, tex, img, alpha);
@@ -709,6 +709,30 @@ internal static class Painter
         canvas.ClipRect(box);
         canvas.DrawImage(img, SKRect.Create(0, 0, iw, ih), dest, sampling, Image);
         canvas.Restore();
+    }
+
+    // Window pixels per pixel of the image file as PaintImage draws it (its smaller side), 0 when a perspective
+    // leaves it open: the picture then keeps every mipmap level.
+    private static float DrawnScale(ResolvedStyle s, SKCanvas canvas, SKRect box, Texture tex)
+    {
+        var m = canvas.TotalMatrix;
+        if (m.Persp0 != 0 || m.Persp1 != 0 || m.Persp2 != 1)
+            return 0;
+        var window = MathF.Min(MathF.Sqrt(m.ScaleX * m.ScaleX + m.SkewY * m.SkewY), MathF.Sqrt(m.SkewX * m.SkewX + m.ScaleY * m.ScaleY));
+        float iw = tex.Width, ih = tex.Height;
+        float kx = box.Width / iw, ky = box.Height / ih;
+        float k;
+        if (s.SliceLeft > 0 || s.SliceTop > 0 || s.SliceRight > 0 || s.SliceBottom > 0)
+            k = MathF.Min(s.SliceScale > 0 ? s.SliceScale : 1, MathF.Min(kx, ky));
+        else if (s.BackgroundFit == BackgroundFit.Contain)
+            k = MathF.Min(kx, ky);
+        else if (s.BackgroundFit == BackgroundFit.Cover)
+            k = MathF.Max(kx, ky);
+        else if (s.BackgroundFit == BackgroundFit.Explicit)
+            k = 0;
+        else
+            k = MathF.Min(kx, ky);
+        return k * window;
     }
 
     private static SKRect Place(ResolvedStyle s, SKRect box, float w, float h)

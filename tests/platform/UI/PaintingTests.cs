@@ -460,6 +460,57 @@ public class PaintingTests
     }
 
     /// <summary>A 64 px frame: a white 8 px border around a blue centre with a yellow corner mark.</summary>
+    [Theory]
+    [InlineData(BackgroundFit.Stretch, 64, 64, 1f, 1f, false)]
+    [InlineData(BackgroundFit.Stretch, 40, 64, 1f, 1f, true)]
+    [InlineData(BackgroundFit.Cover, 32, 64, 1f, 1f, false)]
+    [InlineData(BackgroundFit.Contain, 32, 64, 1f, 1f, true)]
+    [InlineData(BackgroundFit.Stretch, 64, 64, 0.5f, 1f, true)]
+    [InlineData(BackgroundFit.Stretch, 32, 32, 1.5f, 1f, false)]
+    [InlineData(BackgroundFit.Stretch, 64, 64, 1f, 0.6f, true)]
+    public void A_smooth_picture_wants_mipmaps_only_once_drawn_smaller_than_its_pixels_call_for(BackgroundFit fit, float w, float h, float uiScale, float scale, bool mips)
+    {
+        var ui = new UiHarness(200, 200, uiScale);
+        var picture = Picture(64, 64);
+        var pic = UiHarness.Box(w, h);
+        pic.Style.BackgroundImage = picture;
+        pic.Style.BackgroundFit = fit;
+        pic.Style.Scale(scale, scale);
+        ui.Root.Add(pic);
+        ui.Frame();
+        using var surface = SKSurface.Create(new SKImageInfo((int)(200 * uiScale), (int)(200 * uiScale)));
+        ui.Panel.Paint(surface.Canvas);
+        Assert.Equal(mips, picture.NeedsMipmaps);
+    }
+
+    [Fact]
+    public void A_picture_once_drawn_small_keeps_wanting_mipmaps_when_drawn_large_again()
+    {
+        var ui = new UiHarness(200, 200);
+        var picture = Picture(64, 64);
+        // Never drawn: as any smooth picture, it has every level.
+        Assert.True(picture.NeedsMipmaps);
+        var pic = UiHarness.Box(64, 64);
+        pic.Style.BackgroundImage = picture;
+        ui.Root.Add(pic);
+        using var surface = SKSurface.Create(new SKImageInfo(200, 200));
+        foreach (var (size, mips) in new[] { (64f, false), (30f, true), (64f, true) })
+        {
+            pic.Style.Width = pic.Style.Height = size;
+            ui.Frame();
+            ui.Panel.Paint(surface.Canvas);
+            Assert.Equal(mips, picture.NeedsMipmaps);
+        }
+    }
+
+    private static Graphics.Texture Picture(int w, int h)
+    {
+        using var bitmap = new SKBitmap(w, h);
+        bitmap.Erase(SKColors.Teal);
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return Graphics.Texture.FromEncoded(png.ToArray(), "picture") ?? throw new InvalidOperationException("not an image");
+    }
+
     private static Graphics.Texture Frame()
     {
         var rgba = new byte[64 * 64 * 4];
