@@ -109,19 +109,7 @@ public sealed partial class PerfProbe
         {
             case "battle":
                 // As the probe's own battle opens: the waiting room over the menu, which hands over to the board.
-                var session = Services.Get<GameSession>();
-                session.UseMode(BackendMode.Local);
-                var load = session.LoadActiveTeamAsync();
-                while (!load.IsCompleted)
-                    yield return null;
-                var request = new MatchRequest
-                {
-                    Kind = MatchKind.Ai,
-                    Adaptive = true,
-                    TeamSlot = 0,
-                    Team = load.IsCompletedSuccessfully ? load.Result?.Cards ?? [] : [],
-                };
-                _app.Nav.Push(new WaitingRoomScreen(request));
+                yield return RunnerSupport.PushLocalMatch(_app);
                 yield return Longest("waiting_room_first", 15, () => _app.Nav.Current is BattleScreen);
                 yield return WatchBattle("battle_first");
                 break;

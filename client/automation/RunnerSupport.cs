@@ -84,19 +84,7 @@ public static class RunnerSupport
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(result);
-        var session = Services.Get<GameSession>();
-        session.UseMode(BackendMode.Local);
-        var load = session.LoadActiveTeamAsync();
-        while (!load.IsCompleted)
-            yield return null;
-        var request = new MatchRequest
-        {
-            Kind = MatchKind.Ai,
-            Adaptive = true,
-            TeamSlot = 0,
-            Team = load.IsCompletedSuccessfully ? load.Result?.Cards ?? [] : [],
-        };
-        app.Nav.Push(new WaitingRoomScreen(request));
+        yield return PushLocalMatch(app);
         var t = 0.0;
         while (app.Nav.Current is not BattleScreen && t < 15)
         {
@@ -111,6 +99,28 @@ public static class RunnerSupport
             yield return null;
         }
         result(battle);
+    }
+
+    /// <summary>
+    /// Loads the active team in offline play and pushes the waiting room for a match against the adaptive bot with it,
+    /// which hands over to the battle screen on its own.
+    /// </summary>
+    public static IEnumerator<object?> PushLocalMatch(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var session = Services.Get<GameSession>();
+        session.UseMode(BackendMode.Local);
+        var load = session.LoadActiveTeamAsync();
+        while (!load.IsCompleted)
+            yield return null;
+        var request = new MatchRequest
+        {
+            Kind = MatchKind.Ai,
+            Adaptive = true,
+            TeamSlot = 0,
+            Team = load.IsCompletedSuccessfully ? load.Result?.Cards ?? [] : [],
+        };
+        app.Nav.Push(new WaitingRoomScreen(request));
     }
 
     /// <summary>The first living active own fighter, a second one (the same when alone) and the first living active enemy.</summary>
