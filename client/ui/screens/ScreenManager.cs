@@ -142,7 +142,7 @@ public sealed class ScreenManager
 
     public void Tick(float deltaTime)
     {
-        StepHeld();
+        StepHeld(deltaTime);
         if (_root.Panel is { } panel && (panel.KeyWentDown(Key.Escape) || panel.KeyWentDown(Key.Back)))
             HandleBack();
         if (_stack.Count == 0)
@@ -220,16 +220,18 @@ public sealed class ScreenManager
         entry.Transition?.Cancel();
         entry.Element.Picking = PickMode.Ignore;
         previous?.Transition?.Cancel();
-        _held = new Held(entry, leave, pictures, Stopwatch.GetTimestamp());
+        _held = new Held(entry, leave, pictures);
     }
 
-    /// <summary>Holds entrances drawn on the CPU as well (for tests, which draw there).</summary>
-    internal static bool HoldsOnCpu { get; set; }
+    /// <summary>Holds this stack's entrances drawn on the CPU as well (for tests, which draw there).</summary>
+    internal bool HoldsOnCpu { get; set; }
 
-    private void StepHeld()
+    // The hold's limit runs on the game's clock, as the transitions do; the upload budget is of this frame's own time.
+    private void StepHeld(float deltaTime)
     {
         if (_held is not { } held)
             return;
+        held.Waited += deltaTime;
         var started = Stopwatch.GetTimestamp();
         var pending = false;
         foreach (var picture in held.Pictures)
@@ -243,7 +245,7 @@ public sealed class ScreenManager
             }
             _ = picture.Image;
         }
-        if (!pending || Stopwatch.GetElapsedTime(held.Since).TotalSeconds >= PictureHoldSeconds)
+        if (!pending || held.Waited >= PictureHoldSeconds)
             ReleaseHeld();
     }
 
@@ -364,7 +366,10 @@ public sealed class ScreenManager
         _root.EnableClass(KeyboardClass, on);
     }
 
-    private sealed record Held(Entry Entry, Action? Leave, List<Texture> Pictures, long Since);
+    private sealed record Held(Entry Entry, Action? Leave, List<Texture> Pictures)
+    {
+        public double Waited { get; set; }
+    }
 
     /// <summary>One stack slot: the screen and its full-size container.</summary>
     public sealed record Entry(UiScreen Screen, Element Element)

@@ -347,46 +347,39 @@ public sealed class NavigationTests : KitTest
     [InlineData("reset")]
     public void An_entrance_held_for_its_pictures_gives_way_to_the_next_stack_change(string change)
     {
-        ScreenManager.HoldsOnCpu = true;
-        try
+        var stage = new KitStage();
+        stage.Nav.HoldsOnCpu = true;
+        var a = Screen("A");
+        stage.Nav.Reset(a);
+        stage.Run(0.5f);
+        var backdrop = new BackdropScreen(SmallPicture());
+        if (change == "pop")
+            stage.Nav.Push(backdrop);
+        else
+            stage.Nav.Replace(backdrop);
+
+        var (below, held) = (a.Root.Parent!, backdrop.Root.Parent!);
+        Assert.Equal((1f, 0f), (below.Style.Opacity ?? 1, held.Style.Opacity ?? 1));
+        Assert.Equal(PickMode.Ignore, held.Picking);
+
+        var c = Screen("C");
+        if (change == "pop")
+            stage.Nav.Pop();
+        else
+            stage.Nav.Reset(c);
+        stage.Run(0.6f);
+
+        if (change == "pop")
         {
-            var stage = new KitStage();
-            var a = Screen("A");
-            stage.Nav.Reset(a);
-            stage.Run(0.5f);
-            var backdrop = new BackdropScreen(SmallPicture());
-            if (change == "pop")
-                stage.Nav.Push(backdrop);
-            else
-                stage.Nav.Replace(backdrop);
-
-            var (below, held) = (a.Root.Parent!, backdrop.Root.Parent!);
-            Assert.Equal((1f, 0f), (below.Style.Opacity ?? 1, held.Style.Opacity ?? 1));
-            Assert.Equal(PickMode.Ignore, held.Picking);
-
-            var c = Screen("C");
-            if (change == "pop")
-                stage.Nav.Pop();
-            else
-                stage.Nav.Reset(c);
-            stage.Run(0.6f);
-
-            if (change == "pop")
-            {
-                Assert.Same(a, stage.Nav.Current);
-                Assert.Equal(1f, below.Style.Opacity ?? 1);
-                Assert.Null(held.Parent);
-            }
-            else
-            {
-                Assert.Same(c, stage.Nav.Current);
-                Assert.Contains("A.OnDestroy", _log);
-                Assert.Null(below.Parent);
-            }
+            Assert.Same(a, stage.Nav.Current);
+            Assert.Equal(1f, below.Style.Opacity ?? 1);
+            Assert.Null(held.Parent);
         }
-        finally
+        else
         {
-            ScreenManager.HoldsOnCpu = false;
+            Assert.Same(c, stage.Nav.Current);
+            Assert.Contains("A.OnDestroy", _log);
+            Assert.Null(below.Parent);
         }
     }
 
