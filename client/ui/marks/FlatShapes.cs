@@ -66,25 +66,51 @@ public static class FlatShapes
             draw(canvas, box, variant, color, context.Opacity);
             return;
         }
+        // Faded, each part fades on its own (a rim over its fill shows the fill through), so the fade is drawn in.
+        var alpha = (byte)MathF.Round(255 * Math.Clamp(context.Opacity, 0, 1));
+        if (alpha == 0)
+            return;
         // Where the box's corner falls in window pixels: whole pixels place the picture, the rest picks it.
         var x = m.ScaleX * box.Left + m.TransX;
         var y = m.ScaleY * box.Top + m.TransY;
         var wholeX = MathF.Floor(x);
         var wholeY = MathF.Floor(y);
-        // Faded, each part fades on its own (a rim over its fill shows the fill through), so the fade is drawn in.
-        var alpha = (byte)MathF.Round(255 * Math.Clamp(context.Opacity, 0, 1));
-        if (alpha == 0)
+        var scaleX = Steady(m.ScaleX);
+        var scaleY = Steady(m.ScaleY);
+        if (scaleX == m.ScaleX && scaleY == m.ScaleY)
+        {
+            var key = new Key(family, variant, color, alpha, box.Width, box.Height, scaleX, scaleY,
+                (int)MathF.Round((x - wholeX) * Phases), (int)MathF.Round((y - wholeY) * Phases), margin);
+            var entry = Find(key) ?? Make(key, draw);
+            if (entry.Image is null)
+                return;
+            canvas.Save();
+            canvas.ResetMatrix();
+            canvas.DrawImage(entry.Image, wholeX + entry.Left, wholeY + entry.Top, new SKSamplingOptions(SKFilterMode.Nearest));
+            canvas.Restore();
             return;
-        var key = new Key(family, variant, color, alpha, box.Width, box.Height, m.ScaleX, m.ScaleY,
-            (int)MathF.Round((x - wholeX) * Phases), (int)MathF.Round((y - wholeY) * Phases), margin);
-        var entry = Find(key) ?? Make(key, draw);
-        if (entry.Image is null)
+        }
+        // Growing or shrinking (a card that breathes): pictured at the nearest steady scale and a quarter pixel, and
+        // drawn stretched the rest of the way, so a shape in motion finds its pictures again rather than making one
+        // a frame.
+        var moving = new Key(family, variant, color, alpha, box.Width, box.Height, scaleX, scaleY,
+            (int)MathF.Round((x - wholeX) * 4) * (Phases / 4), (int)MathF.Round((y - wholeY) * 4) * (Phases / 4), margin);
+        var made = Find(moving) ?? Make(moving, draw);
+        if (made.Image is null)
             return;
+        var placedX = wholeX + (float)moving.PhaseX / Phases;
+        var placedY = wholeY + (float)moving.PhaseY / Phases;
         canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(entry.Image, wholeX + entry.Left, wholeY + entry.Top, new SKSamplingOptions(SKFilterMode.Nearest));
+        canvas.Translate(x, y);
+        canvas.Scale(m.ScaleX / scaleX, m.ScaleY / scaleY);
+        canvas.Translate(wholeX + made.Left - placedX, wholeY + made.Top - placedY);
+        canvas.DrawImage(made.Image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
         canvas.Restore();
     }
+
+    // Scales a picture is made at: a 32nd apart, so the window's own scales (1, 1.5, 2) are met exactly.
+    private static float Steady(float scale) => MathF.Round(scale * 32) / 32;
 
     /// <summary>Fills a closed outline through the points with the non-zero rule, antialiased.</summary>
     public static void Fill(SKCanvas canvas, ReadOnlySpan<SKPoint> points, SKColor color, float opacity)

@@ -57,11 +57,15 @@ public sealed class FlatShapesTests : KitTest
     }
 
     [Theory]
-    [InlineData(10f, 8f, 1f, 1f)]
-    [InlineData(10.3f, 7.55f, 1f, 1f)]
-    [InlineData(21.7f, 3.2f, 1.5f, 1f)]
-    [InlineData(10.3f, 7.55f, 1f, 0.5f)]
-    public void A_bolt_from_its_picture_covers_the_pixels_of_its_outline(float x, float y, float scale, float opacity)
+    // A 64th of a pixel of placement at most and one blend more: an antialiased edge a few levels apart, nothing moved
+    // or cut off. Between steady scales (a card that breathes) the picture is stretched the rest of the way, which
+    // softens its edges by up to a pixel's blend.
+    [InlineData(10f, 8f, 1f, 1f, 10)]
+    [InlineData(10.3f, 7.55f, 1f, 1f, 10)]
+    [InlineData(21.7f, 3.2f, 1.5f, 1f, 10)]
+    [InlineData(10.3f, 7.55f, 1f, 0.5f, 10)]
+    [InlineData(10.3f, 7.55f, 1.017f, 1f, 96)]
+    public void A_bolt_from_its_picture_covers_the_pixels_of_its_outline(float x, float y, float scale, float opacity, int levels)
     {
         using var actual = Scene(new EnergyBolt(40, UiTheme.Sun), x, y, scale, opacity);
         using var expected = Scene(new StraightBolt(40), x, y, scale, opacity);
@@ -74,9 +78,7 @@ public sealed class FlatShapesTests : KitTest
             worst = Math.Max(worst, Math.Max(Math.Abs(a.Red - e.Red), Math.Max(Math.Abs(a.Green - e.Green), Math.Abs(a.Blue - e.Blue))));
             sunny += a.Red > 120 && a.Red > a.Blue + 60 ? 1 : 0;
         }
-        // A 64th of a pixel of placement at most and one blend more: an antialiased edge a few levels apart, nothing
-        // moved or cut off.
-        Assert.True(worst <= 10, $"differs by {worst}");
+        Assert.True(worst <= levels, $"differs by {worst}");
         Assert.True(sunny > 100 * scale * scale * opacity, $"only {sunny} bolt pixels");
     }
 }
