@@ -58,6 +58,16 @@ public class CpuDrawnTextTests
         return worst;
     }
 
+    private static double MeanDifference(SKBitmap a, SKBitmap b)
+    {
+        long sum = 0;
+        var pa = a.Pixels;
+        var pb = b.Pixels;
+        for (var i = 0; i < pa.Length; i++)
+            sum += Math.Abs(pa[i].Red - pb[i].Red) + Math.Abs(pa[i].Green - pb[i].Green) + Math.Abs(pa[i].Blue - pb[i].Blue);
+        return sum / (3.0 * pa.Length);
+    }
+
     /// <summary>
     /// A big stroked number with a blurred shadow drawn from its picture covers the pixels the label draws straight,
     /// through fractional moves, a pop in scale, a fade and a turn (drawn straight then); the picture is made again
@@ -71,20 +81,19 @@ public class CpuDrawnTextTests
             (0, 0, 1, 1, true), (0, 0, 1, 1, false), (0.3f, 0.6f, 1, 1, true), (0.3f, 0.6f, 1.9f, 1, true),
             (0.3f, 0.6f, 1.45f, 1, true), (0.3f, 0.6f, 1, 0.5f, true), (0.3f, 0.6f, 1, 0.5f, false), (2.3f, 1.6f, 1, 0.5f, false),
         ];
-        var cpu = new UiHarness(240, 200);
-        var label = Number(onCpu: true);
-        cpu.Root.Add(label);
-        var plain = new UiHarness(240, 200);
-        var straight = Number(onCpu: false);
-        plain.Root.Add(straight);
+        var (cpu, label, plain, straight) = Pair();
         var made = 0;
         foreach (var (x, y, scale, opacity, again) in steps)
         {
-            Place(label, x, y, scale, opacity);
-            Place(straight, x, y, scale, opacity);
-            using var actual = Paint(cpu);
-            using var expected = Paint(plain);
-            Assert.True(LargestDifference(expected, actual) <= 4, $"at ({x}, {y}) x{scale} faded {opacity}");
+            // Each place is held for two frames, so none of them counts as a steady motion.
+            for (var frame = 0; frame < 2; frame++)
+            {
+                Place(label, x, y, scale, opacity);
+                Place(straight, x, y, scale, opacity);
+                using var actual = Paint(cpu);
+                using var expected = Paint(plain);
+                Assert.True(LargestDifference(expected, actual) <= 4, $"at ({x}, {y}) x{scale} faded {opacity}");
+            }
             Assert.Equal(again ? made + 1 : made, label.PicturesMade);
             made = label.PicturesMade;
         }
@@ -97,5 +106,47 @@ public class CpuDrawnTextTests
         using var turnedStraight = Paint(plain);
         Assert.True(turnedStraight.Bytes.AsSpan().SequenceEqual(turned.Bytes));
         Assert.Equal(made, label.PicturesMade);
+    }
+
+    /// <summary>
+    /// A number that rises, grows and fades frame after frame is drawn from one picture, close to the straight label all
+    /// the while (a text drawn straight snaps to whole pixels as it moves), and its exact picture is made once it rests.
+    /// </summary>
+    [Fact]
+    public void A_number_in_steady_motion_is_drawn_from_one_picture_until_it_rests()
+    {
+        var (cpu, label, plain, straight) = Pair();
+        for (var frame = 0; frame < 24; frame++)
+        {
+            var (x, y, scale, opacity) = (0.41f * frame, -0.73f * frame, 1 + 0.01f * frame, 1 - 0.03f * frame);
+            Place(label, x, y, scale, opacity);
+            Place(straight, x, y, scale, opacity);
+            using var actual = Paint(cpu);
+            using var expected = Paint(plain);
+            // The straight label snaps its glyphs to whole pixels as it moves, the picture glides: close on the whole.
+            var d = MeanDifference(expected, actual);
+            Assert.True(d <= 1.5, $"frame {frame}: {d}");
+        }
+        Assert.Equal(1, label.PicturesMade);
+
+        using (Paint(cpu))
+        using (Paint(plain))
+        {
+        }
+        using var rested = Paint(cpu);
+        using var restedStraight = Paint(plain);
+        Assert.True(LargestDifference(restedStraight, rested) <= 4);
+        Assert.Equal(2, label.PicturesMade);
+    }
+
+    private static (UiHarness Cpu, Label Label, UiHarness Plain, Label Straight) Pair()
+    {
+        var cpu = new UiHarness(240, 200);
+        var label = Number(onCpu: true);
+        cpu.Root.Add(label);
+        var plain = new UiHarness(240, 200);
+        var straight = Number(onCpu: false);
+        plain.Root.Add(straight);
+        return (cpu, label, plain, straight);
     }
 }
