@@ -265,6 +265,8 @@ public sealed partial class FighterWidget
             Label.Style.ShadowColor = SKColors.Black;
             Label.Style.ShadowX = Label.Style.ShadowY = 1;
             Label.Style.ShadowBlur = 2;
+            // Drawn from a picture, so the match's first hit does not stall setting up the GPU's mask for the blur.
+            Label.DrawnOnCpu = true;
             Step = v =>
             {
                 Label.Style.Translate(0, Rise * v);

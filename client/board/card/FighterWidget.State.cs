@@ -127,6 +127,8 @@ public sealed partial class FighterWidget
                 z.Style.ShadowColor = SKColors.Black;
                 z.Style.ShadowX = z.Style.ShadowY = 1;
                 z.Style.ShadowBlur = 2;
+                // Blurred glyphs would go through the GPU's multisampled mask, slow the first time a fighter sleeps.
+                z.DrawnOnCpu = true;
                 _fxHost.Add(z);
                 _zs.Add(z);
             }

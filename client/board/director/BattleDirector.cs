@@ -378,6 +378,7 @@ public sealed partial class BattleDirector
         label.Style.ShadowColor = new SKColor(0, 0, 0, 230);
         label.Style.ShadowX = label.Style.ShadowY = 2;
         label.Style.ShadowBlur = 4;
+        label.DrawnOnCpu = true;
         label.Style.Opacity = 0;
         layer.Add(label);
         if (Tween.ReduceMotion)

@@ -150,6 +150,7 @@ public sealed partial class BattleScreen
         sign.Bg(UiTheme.Rgba(0.04f, 0.04f, 0.08f, 0.88f)).Radius(12).Pad(8, 12).Border(3, color);
         sign.Style.TextOutlineWidth = 2;
         sign.Style.TextOutlineColor = UiTheme.Ink;
+        sign.DrawnOnCpu = true;
         Root.Add(sign);
         if (Tween.ReduceMotion)
         {
