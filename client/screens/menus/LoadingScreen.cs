@@ -1,6 +1,9 @@
+using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
 using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Client.Vfx;
+using Velno.Engine.Core;
 using Velno.Engine.Model;
 using Velno.Platform.Graphics;
 using Velno.Platform.UI;
@@ -113,6 +116,25 @@ public sealed class LoadingScreen : UiScreen
         foreach (var track in MusicTracks.Concat(UiSounds))
             _clips.Add(Task.Run(() => resources.LoadClip(track)));
         _dataTask = RefreshDataAsync(Services.Get<GameSession>());
+        _ = Task.Run(PrepareRequests);
+    }
+
+    // The menu checks the server as it opens. The first request's machinery (the shared clients, the header tables)
+    // is set up here on a worker, without sending anything, rather than in the menu's first frame.
+    private static void PrepareRequests()
+    {
+        try
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(HttpTransport).TypeHandle);
+            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri("http://127.0.0.1/health"));
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+            request.Headers.TryAddWithoutValidation("X-Client-Rules", EngineInfo.RulesVersion);
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the menu's own request sets up whatever this could not.
+            Log.Info("Request set-up ahead skipped: " + e.Message);
+        }
     }
 
     public override void Tick(float deltaTime)
@@ -147,6 +169,13 @@ public sealed class LoadingScreen : UiScreen
             _done = true;
             Nav.Replace(new MainMenuScreen());
         }
+    }
+
+    /// <summary>Shows the bar at this progress without loading anything: for drawing the screen ahead of its opening.</summary>
+    internal void ShowAhead(float progress)
+    {
+        _shownProgress = progress;
+        Draw(loading: true);
     }
 
     private void Draw(bool loading = false)

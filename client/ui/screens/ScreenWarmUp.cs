@@ -1,0 +1,140 @@
+using SkiaSharp;
+using Velno.Client.Core;
+using Velno.Platform.Graphics;
+using Velno.Platform.Host;
+using Velno.Platform.UI;
+
+namespace Velno.Client.UI;
+
+/// <summary>
+/// Draws a screen that is about to open once ahead, off-screen and a piece more each frame, while the screen before
+/// it has frames to spare. The graphics driver builds a program the first time each kind of drawing comes (a scaled
+/// picture, a rounded bar, a stroked edge, a faded layer) and the new screen's first frame would build them all at
+/// once; drawn ahead, each is built in a frame of its own. The screen's pictures are decoded ahead on workers and a
+/// piece that shows one waits until it is ready. Nothing drawn here is ever seen: the screen that opens is a new
+/// one, built as usual.
+/// </summary>
+public sealed class ScreenWarmUp : IDisposable
+{
+    // The entrance's opacity at a few of its first frames.
+    private static readonly float[] EntranceSteps = [0.13f, 0.37f];
+
+    // The pieces in drawing order, each with the opacity it was built with, and how many are drawn so far.
+    private readonly List<(Element Element, float? Opacity)> _pieces = [];
+    private readonly List<Texture> _pictures = [];
+    private readonly Panel _panel;
+    private readonly Element _container;
+    private OffscreenSurface? _surface;
+    private int _shown;
+    private int _faded;
+
+    private ScreenWarmUp(Panel panel, Element container, OffscreenSurface surface)
+    {
+        _panel = panel;
+        _container = container;
+        _surface = surface;
+    }
+
+    /// <summary>True once every piece and the entrance's faded layer have been drawn, or the warm-up was let go.</summary>
+    public bool Done => _surface is null;
+
+    /// <summary>Pieces drawn so far.</summary>
+    public int Shown => _shown;
+
+    /// <summary>Pieces in all.</summary>
+    public int Pieces => _pieces.Count;
+
+    /// <summary>The pictures the screen shows, started on workers as it was built.</summary>
+    public IReadOnlyList<Texture> Pictures => _pictures;
+
+    /// <summary>
+    /// Builds the screen into a panel of its own, laid out as the app's panel lays out, and starts its pictures. Null
+    /// when nothing draws on a GPU (a CPU rasteriser builds no programs) or the app's panel has no size yet.
+    /// <paramref name="dress"/>, run once the screen is built, gives it the look it has while it plays (a bar part
+    /// filled draws what an empty one does not).
+    /// </summary>
+    public static ScreenWarmUp? Start(UiScreen screen, App app, Action? dress = null) =>
+        app.Host.Surface.Gpu is { } gpu ? Start(screen, app, gpu, dress) : null;
+
+    /// <summary>As <see cref="Start(UiScreen, App, Action?)"/>, drawing with the given GPU, or on the CPU without one.</summary>
+    internal static ScreenWarmUp? Start(UiScreen screen, App app, GRContext? gpu, Action? dress)
+    {
+        if (app.Panel is not { Width: > 0, Height: > 0 } main)
+            return null;
+        var (w, h) = app.TargetSize;
+        var panel = new Panel(main.Fonts, main.ReferenceHeight);
+        if (app.Host.Resources.LoadText(App.StyleSheetPath) is { } css)
+            panel.Sheets.Add(StyleSheet.Parse(css));
+        panel.Resize(w, h, 1);
+        foreach (var name in main.Root.Classes)
+            panel.Root.AddClass(name);
+        panel.Root.Style.FlexGrow = 1;
+        // As the navigator holds a screen: a container in the screen's ground colour, the screen's root inside.
+        var container = new Element { Name = "screen" }.Absolute().Class("fade").Bg(UiTheme.Bg0);
+        var root = new Element();
+        root.Style.FlexDirection = FlexDirection.Column;
+        root.Style.FlexGrow = 1;
+        container.Add(root);
+        panel.Root.Add(container);
+        screen.Nav = app.Nav;
+        screen.Root = root;
+        screen.Build();
+        dress?.Invoke();
+        panel.Layout();
+        var warm = new ScreenWarmUp(panel, container, new OffscreenSurface(w, h, gpu: gpu));
+        ScreenPictures.DecodeAhead(container, warm._pictures);
+        warm.Collect(root);
+        return warm;
+    }
+
+    // Every element of the subtree is a piece of its own, hidden until its step comes.
+    private void Collect(Element e)
+    {
+        _pieces.Add((e, e.Style.Opacity));
+        e.Style.Opacity = 0;
+        for (var i = 0; i < e.ChildCount; i++)
+            Collect(e[i]);
+    }
+
+    /// <summary>
+    /// Draws one piece more (the next element, over those already drawn), or, once all are, the whole screen faded as
+    /// its entrance draws it; then lets go of everything. A piece whose picture is still decoded waits for it.
+    /// </summary>
+    public void Step()
+    {
+        if (_surface is null)
+            return;
+        if (_shown < _pieces.Count)
+        {
+            var (e, opacity) = _pieces[_shown];
+            if (e.Style.BackgroundImage?.Texture is { PreparingAhead: true })
+                return;
+            e.Style.Opacity = opacity;
+            _shown++;
+        }
+        else if (_faded < EntranceSteps.Length)
+        {
+            // As the entrance's first frames draw it: faded in a layer of its own and sliding in, off the pixel grid.
+            var v = EntranceSteps[_faded++];
+            _container.Style.Opacity = v;
+            _container.Style.TranslateX = (1 - v) * ScreenManager.SlideDistance;
+        }
+        else
+        {
+            Dispose();
+            return;
+        }
+        _panel.Layout();
+        var surface = _surface.Surface;
+        surface.Canvas.Clear(SKColors.Black);
+        _panel.Paint(surface.Canvas);
+        surface.Flush();
+    }
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _surface = null;
+        _panel.Root.Clear();
+    }
+}
