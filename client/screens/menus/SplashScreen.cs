@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Engine.Model;
 using Velno.Platform.UI;
 
 namespace Velno.Client.UI.Screens;
@@ -69,6 +70,8 @@ public sealed class SplashScreen : UiScreen
             _warmUpStarted = true;
             var loading = new LoadingScreen(LoadingScreen.DefaultHoldSeconds);
             _warmUp = ScreenWarmUp.Start(loading, app, () => loading.ShowAhead(0.5f));
+            if (Services.TryGet<ContentService>(out var content) && content.Catalog.Cards.Count > 0)
+                _warmUp?.Add(CardView.Create(content, content.Catalog.Cards[0].Id, Rarity.Common, 170));
             return;
         }
         _warmUp?.Step();

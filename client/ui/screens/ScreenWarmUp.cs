@@ -19,6 +19,10 @@ public sealed class ScreenWarmUp : IDisposable
     // The entrance's opacity at a few of its first frames.
     private static readonly float[] EntranceSteps = [0.13f, 0.37f];
 
+    // Still frames drawn once every piece shows: enough for a subtree kept as a picture to be pictured, sent to the
+    // GPU and drawn from it, as it is once a screen has stood a moment.
+    private const int StillSteps = 12;
+
     // The pieces in drawing order, each with the opacity it was built with, and how many are drawn so far.
     private readonly List<(Element Element, float? Opacity)> _pieces = [];
     private readonly List<Texture> _pictures = [];
@@ -26,6 +30,7 @@ public sealed class ScreenWarmUp : IDisposable
     private readonly Element _container;
     private OffscreenSurface? _surface;
     private int _shown;
+    private int _still;
     private int _faded;
 
     private ScreenWarmUp(Panel panel, Element container, OffscreenSurface surface)
@@ -87,6 +92,21 @@ public sealed class ScreenWarmUp : IDisposable
         return warm;
     }
 
+    /// <summary>
+    /// Adds a piece drawn after the screen's own, over it: a kind of drawing that the screens opened after this one
+    /// draw first (a card tile, which the collections show).
+    /// </summary>
+    public void Add(Element piece)
+    {
+        if (_surface is null)
+            return;
+        piece.Style.Position = Position.Absolute;
+        _container.Add(piece);
+        _panel.Layout();
+        ScreenPictures.DecodeAhead(piece, _pictures);
+        Collect(piece);
+    }
+
     // Every element of the subtree is a piece of its own, hidden until its step comes.
     private void Collect(Element e)
     {
@@ -111,6 +131,10 @@ public sealed class ScreenWarmUp : IDisposable
                 return;
             e.Style.Opacity = opacity;
             _shown++;
+        }
+        else if (_still < StillSteps)
+        {
+            _still++;
         }
         else if (_faded < EntranceSteps.Length)
         {
