@@ -43,7 +43,9 @@ public sealed class DemoScreenTests
         game.Nav.Reset(new LoadingScreen(0));
         game.RunUntilScreen<MainMenuScreen>(10);
         // The faces slide in from beyond the edges, so no walk of the laid-out screen finds them.
+        // The caches outlive a game: an earlier visit's pixels are let go first.
         var faces = new[] { DemoScreen.Hero, DemoScreen.Foe }.Select(id => BattleStage.FaceOf(id, Rarity.Common)!).ToList();
+        faces.ForEach(f => f.Forget());
         Assert.All(faces, f => Assert.Equal(0, f.DecodedBytes));
 
         game.Nav.Push(new DemoScreen());
