@@ -45,6 +45,7 @@ public sealed class LoadingScreen : UiScreen
     private readonly List<Task> _clips = [];
     private readonly float _hold;
     private bool _primed;
+    private ScreenWarmUp? _menuWarmUp;
     private List<Texture> _menuPictures = [];
     private ProgressBar? _bar;
     private Label? _status;
@@ -162,11 +163,20 @@ public sealed class LoadingScreen : UiScreen
         {
             Prime();
             _menuPictures = DecodeMenuPicturesAhead();
+            // Drawn ahead from now on, with the pictures the menu will find in the caches.
+            if (App.Instance is { } app)
+                _menuWarmUp = ScreenWarmUp.Start(new MainMenuScreen { DrawnAhead = true }, app);
+        }
+        else
+        {
+            _menuWarmUp?.Step();
         }
         var uploading = UploadMenuPicture();
         if (dataDone && _shown >= _hold && _shownProgress >= 1 && !uploading)
         {
             _done = true;
+            _menuWarmUp?.Dispose();
+            _menuWarmUp = null;
             Nav.Replace(new MainMenuScreen());
         }
     }
@@ -176,6 +186,12 @@ public sealed class LoadingScreen : UiScreen
     {
         _shownProgress = progress;
         Draw(loading: true);
+    }
+
+    public override void OnDestroy()
+    {
+        _menuWarmUp?.Dispose();
+        _menuWarmUp = null;
     }
 
     private void Draw(bool loading = false)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Platform.Graphics;
@@ -117,18 +118,36 @@ public sealed class ScreenWarmUp : IDisposable
     }
 
     /// <summary>
-    /// Draws one piece more (the next element, over those already drawn), or, once all are, the whole screen faded as
-    /// its entrance draws it; then lets go of everything. A piece whose picture is still decoded waits for it.
+    /// Milliseconds a step may go on drawing further pieces: pieces that build nothing new cost a fraction of one each,
+    /// and a piece that builds a program ends its step.
+    /// </summary>
+    internal double StepBudgetMs { get; set; } = 3;
+
+    /// <summary>
+    /// Draws the next pieces (each over those already drawn) for as long as the step's budget lasts, or, once all
+    /// are, the screen still for a few steps and then faded as its entrance draws it; then lets go of everything.
+    /// A piece whose picture is still decoded waits for it, as does the first step for the screen's backdrop.
     /// </summary>
     public void Step()
     {
-        if (_surface is null)
-            return;
+        var started = Stopwatch.GetTimestamp();
+        while (_surface is not null && Advance())
+        {
+            Draw();
+            if (_shown >= _pieces.Count || _still > 0 || Stopwatch.GetElapsedTime(started).TotalMilliseconds >= StepBudgetMs)
+                return;
+        }
+    }
+
+    // Shows what the next drawing adds; false when it must wait, or once all is drawn.
+    private bool Advance()
+    {
         if (_shown < _pieces.Count)
         {
             var (e, opacity) = _pieces[_shown];
-            if (e.Style.BackgroundImage?.Texture is { PreparingAhead: true })
-                return;
+            if (e.Style.BackgroundImage?.Texture is { PreparingAhead: true }
+                || _shown == 0 && _container.Style.BackgroundImage?.Texture is { PreparingAhead: true })
+                return false;
             e.Style.Opacity = opacity;
             _shown++;
         }
@@ -146,10 +165,15 @@ public sealed class ScreenWarmUp : IDisposable
         else
         {
             Dispose();
-            return;
+            return false;
         }
+        return true;
+    }
+
+    private void Draw()
+    {
         _panel.Layout();
-        var surface = _surface.Surface;
+        var surface = _surface!.Surface;
         surface.Canvas.Clear(SKColors.Black);
         _panel.Paint(surface.Canvas);
         surface.Flush();

@@ -2,6 +2,7 @@ using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
+using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.Tests.Screens;
 
@@ -15,6 +16,7 @@ public sealed class ScreenWarmUpTests
         var first = game.Current;
         var loading = new LoadingScreen(LoadingScreen.DefaultHoldSeconds);
         using var warm = ScreenWarmUp.Start(loading, game.App, gpu: null, () => loading.ShowAhead(0.5f))!;
+        warm.StepBudgetMs = 0;
         var own = warm.Pieces;
         var content = Services.Get<ContentService>();
         var tile = CardView.Create(content, content.Catalog.Cards[0].Id, Rarity.Common, 170);
@@ -38,5 +40,29 @@ public sealed class ScreenWarmUpTests
         Assert.Equal(0, loading.RequestCount);
         Assert.Same(first, game.Current);
         Assert.Equal(1, game.Nav.Depth);
+    }
+
+    [Fact]
+    public void A_menu_drawn_ahead_shows_the_profile_at_hand_and_asks_the_backend_nothing()
+    {
+        using var game = HeadlessGame.Start();
+        game.Nav.Reset(new LoadingScreen(0));
+        var real = game.RunUntilScreen<MainMenuScreen>(10);
+        game.Run(0.5);
+        var profile = game.Session.Profile;
+        Assert.NotNull(profile);
+
+        var menu = new MainMenuScreen { DrawnAhead = true };
+        using var warm = ScreenWarmUp.Start(menu, game.App, gpu: null, null)!;
+        for (var n = 0; n < 200 && !warm.Done; n++)
+        {
+            warm.Step();
+            game.Frame();
+        }
+
+        Assert.True(warm.Done);
+        Assert.Contains(menu.Root.FindAll<Label>(), l => l.Text == profile.DisplayName);
+        Assert.Same(profile, game.Session.Profile);
+        Assert.Same(real, game.Current);
     }
 }
