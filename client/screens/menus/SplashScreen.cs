@@ -70,6 +70,7 @@ public sealed class SplashScreen : UiScreen
             _warmUpStarted = true;
             var loading = new LoadingScreen(LoadingScreen.DefaultHoldSeconds);
             _warmUp = ScreenWarmUp.Start(loading, app, () => loading.ShowAhead(0.5f));
+            // And a card tile, which the card screens and the collections draw first of all.
             if (Services.TryGet<ContentService>(out var content) && content.Catalog.Cards.Count > 0)
                 _warmUp?.Add(CardView.Create(content, content.Catalog.Cards[0].Id, Rarity.Common, 170));
             return;
