@@ -111,11 +111,18 @@ public sealed partial class PerfProbe
         var decodeMs0 = Texture.DecodeMsInFrame;
         var decodeMsBefore = decodeMs0;
         var worst = (Frame: 0, Cost: default(FrameCost), Split: default(FrameSplit), DecodeMs: 0.0);
+        // The game's own update of a frame (the screens' ticks and what they build) is known in that frame already,
+        // one frame before its cost: kept a frame, it pairs with the cost read next.
+        var update = App.LastUpdateMs;
+        var longestStep = (Frame: 0, StepMs: 0.0, UpdateMs: 0.0);
         while (elapsed < seconds)
         {
             yield return null;
             var dt = _app.Host.UnscaledDeltaTime;
             var cost = _app.Host.LastFrameCost;
+            if (cost.StepMs > longestStep.StepMs)
+                longestStep = (frames + 1, cost.StepMs, update);
+            update = App.LastUpdateMs;
             var decodeMs = Texture.DecodeMsInFrame;
             elapsed += dt;
             frames++;
@@ -140,6 +147,10 @@ public sealed partial class PerfProbe
             name, worst.Frame, worst.Cost.StepMs, worst.Split.LayoutMs, worst.Split.RecordMs, worst.DecodeMs, worst.Split.FlushMs, worst.Split.PresentMs));
         if (later > 0)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_LATER screen={0} after_frame={1} frame={2} max_work_ms={3:0.00}", name, later, latest.Frame, latest.Ms));
+        // The longest step apart, which need not be the longest frame's: how much of it the game's update took (a
+        // screen built or rebuilt there), the rest being the host's own (routines, input, sound).
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_STEP screen={0} frame={1} step_ms={2:0.00} update_ms={3:0.00}",
+            name, longestStep.Frame, longestStep.StepMs, longestStep.UpdateMs));
         LogMemoryAt(name);
     }
 }

@@ -40,6 +40,67 @@ public class FlexLayoutTests
         Assert.True(failures.Count == 0, $"{failures.Count} rectangles differ:\n" + string.Join("\n", failures.Take(40)));
     }
 
+    // Remembered sizes must not outlive a change: each reference tree, laid out, changed in one box, laid out, changed
+    // in another and laid out again, has to come out as the same twice-changed tree laid out from nothing.
+    [Fact]
+    public void A_tree_changed_between_layouts_lays_out_as_the_same_tree_built_fresh()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "UI", "flex-cases.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        Action<InlineStyle>[] changes =
+        [
+            s => s.Width = Length.Px(37),
+            s => s.Height = Length.Px(23),
+            s => s.FlexGrow = 1,
+            s => s.PaddingLeft = Length.Px(9),
+            s => s.MinHeight = Length.Percent(50),
+            s => s.Left = Length.Px(11),
+            s => s.Right = Length.Percent(10),
+        ];
+        var failures = new List<string>();
+        var index = 0;
+        foreach (var tree in doc.RootElement.EnumerateArray())
+        {
+            var relaid = Build(tree);
+            var fresh = Build(tree);
+            var (boxes, freshBoxes) = (Flatten(relaid).ToList(), Flatten(fresh).ToList());
+            // Two boxes below the root and two changes that move round with the trees.
+            var (first, second) = (1 + index * 7 % (boxes.Count - 1), 1 + (index * 3 + 1) % (boxes.Count - 1));
+            var (change1, change2) = (changes[index % changes.Length], changes[(index + 3) % changes.Length]);
+            relaid.LayoutAsRoot(float.NaN, float.NaN);
+            change1(boxes[first].Style);
+            relaid.LayoutAsRoot(float.NaN, float.NaN);
+            change2(boxes[second].Style);
+            relaid.LayoutAsRoot(float.NaN, float.NaN);
+            change1(freshBoxes[first].Style);
+            change2(freshBoxes[second].Style);
+            fresh.LayoutAsRoot(float.NaN, float.NaN);
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                SKRect a = boxes[i].LayoutRect, b = freshBoxes[i].LayoutRect;
+                if (!(Near(a.Left, b.Left) && Near(a.Top, b.Top) && Near(a.Width, b.Width) && Near(a.Height, b.Height)))
+                {
+                    failures.Add($"case {index}, boxes {first} and {second}: box {i} laid out again {a}, fresh {b}");
+                    break;
+                }
+            }
+            index++;
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} trees differ:\n" + string.Join("\n", failures.Take(20)));
+
+        static bool Near(float a, float b) => (float.IsNaN(a) && float.IsNaN(b)) || Math.Abs(a - b) <= 0.01f;
+    }
+
+    private static IEnumerable<Element> Flatten(Element e)
+    {
+        yield return e;
+        for (var i = 0; i < e.ChildCount; i++)
+        {
+            foreach (var c in Flatten(e[i]))
+                yield return c;
+        }
+    }
+
     // Worked out by hand from the flexbox algorithm; margins and padding are left, top, right, bottom.
     public static TheoryData<string, string> HandTrees => new()
     {
