@@ -45,6 +45,8 @@ public sealed partial class BattleScreen
         overlay.Style.AlignItems = Align.Center;
         overlay.Style.JustifyContent = Justify.Center;
         var label = UiKit.Text("", CountdownFont, UiTheme.Sun, bold: true, align: TextAnchor.MiddleCenter, wrap: false).Ignore();
+        // Stroked, blurred glyphs this big would need the GPU's multisampled mask each frame the number pops or fades.
+        label.DrawnOnCpu = true;
         label.Style.TextOutlineWidth = 4;
         label.Style.TextOutlineColor = UiTheme.Ink;
         label.Style.ShadowColor = UiTheme.Rgba(0, 0, 0, 0.9f);

@@ -89,12 +89,19 @@ public sealed class ActionGlyph : Element
     public static readonly float[] ShieldOutline = [0.18f, 0.14f, 0.82f, 0.14f, 0.82f, 0.5f, 0.5f, 0.9f, 0.18f, 0.5f];
     public static readonly float[] SmallShield = [0.14f, 0.1f, 0.86f, 0.1f, 0.86f, 0.52f, 0.5f, 0.94f, 0.14f, 0.52f];
 
+    private static readonly object Family = new();
+
     private readonly IReadOnlyList<GlyphPart> _parts;
+    // The accent its parts were made in: with the kind, it tells one drawing from another.
+    private readonly SKColor _accent;
+    private readonly FlatShapeDraw _draw;
 
     public ActionGlyph(ActionIconKind kind, float size)
     {
         Kind = kind;
         _parts = Parts(kind);
+        _accent = ActionIcons.Accent(kind);
+        _draw = DrawParts;
         this.Size(size, size).Ignore();
         Style.FlexShrink = 0;
     }
@@ -150,20 +157,29 @@ public sealed class ActionGlyph : Element
         if (r.Width < 2 || r.Height < 2)
             return;
         var s = Math.Min(r.Width, r.Height);
-        var o = Math.Max(0.09f * s, 2);
+        // The widest rim is the outline's, twice the ink width; strokes are drawn within a fifth of the side.
+        FlatShapes.Draw(context, Family, (int)Kind, _accent, Rim(s) + 0.2f * s, _draw);
+    }
+
+    private static float Rim(float side) => Math.Max(0.09f * side, 2);
+
+    private void DrawParts(SKCanvas canvas, SKRect r, int variant, SKColor color, float opacity)
+    {
+        var s = Math.Min(r.Width, r.Height);
+        var o = Rim(s);
         Span<SKPoint> buffer = stackalloc SKPoint[24];
         foreach (var part in _parts)
         {
             var points = Trace(part, r, s, buffer);
-            context.StrokePolyline(points, part.Filled ? 2 * o : o + s * part.Width, UiTheme.Ink);
+            FlatShapes.Stroke(canvas, points, part.Filled ? 2 * o : o + s * part.Width, UiTheme.Ink, opacity);
         }
         foreach (var part in _parts)
         {
             var points = Trace(part, r, s, buffer);
             if (part.Filled)
-                context.FillPolygon(points[..^1], part.Color);
+                FlatShapes.Fill(canvas, points[..^1], part.Color, opacity);
             else
-                context.StrokePolyline(points, s * part.Width, part.Color);
+                FlatShapes.Stroke(canvas, points, s * part.Width, part.Color, opacity);
         }
     }
 

@@ -60,19 +60,30 @@ public sealed class Glyph : Element
         if (r.Width < 2 || r.Height < 2)
             return;
         var side = Math.Min(r.Width, r.Height);
-        var outline = Math.Max(0.1f * side, 2);
-        var strokes = Strokes(Kind);
-        foreach (var s in strokes)
-            Stroke(context, r, s, side, 0.15f * side + outline, UiTheme.Ink);
-        foreach (var s in strokes)
-            Stroke(context, r, s, side, 0.15f * side, _color);
+        FlatShapes.Draw(context, Family, (int)Kind, _color, 0.5f * (0.15f * side + Rim(side)) + 1, DrawStrokes);
     }
 
-    internal static void Stroke(PaintContext context, SKRect r, float[] points, float side, float width, SKColor color)
+    private static readonly object Family = new();
+    private static readonly FlatShapeDraw DrawStrokes = Draw;
+
+    private static float Rim(float side) => Math.Max(0.1f * side, 2);
+
+    private static void Draw(SKCanvas canvas, SKRect r, int variant, SKColor color, float opacity)
+    {
+        var side = Math.Min(r.Width, r.Height);
+        var outline = Rim(side);
+        var strokes = Strokes((GlyphKind)variant);
+        foreach (var s in strokes)
+            Stroke(canvas, r, s, side, 0.15f * side + outline, UiTheme.Ink, opacity);
+        foreach (var s in strokes)
+            Stroke(canvas, r, s, side, 0.15f * side, color, opacity);
+    }
+
+    internal static void Stroke(SKCanvas canvas, SKRect r, float[] points, float side, float width, SKColor color, float opacity)
     {
         Span<SKPoint> p = stackalloc SKPoint[points.Length / 2];
         for (var i = 0; i < p.Length; i++)
             p[i] = new SKPoint(r.Left + points[2 * i] * side, r.Top + points[2 * i + 1] * side);
-        context.StrokePolyline(p, width, color);
+        FlatShapes.Stroke(canvas, p, width, color, opacity);
     }
 }

@@ -9,7 +9,6 @@ public sealed class EnergyBolt : Element
     private static readonly float[] Outline = [0.70f, 0.00f, 0.05f, 0.58f, 0.44f, 0.58f, 0.28f, 1.00f, 0.95f, 0.38f, 0.56f, 0.38f];
     private static readonly SKColor StrokeColor = UiTheme.Rgba(0.05f, 0.04f, 0.03f, 0.9f);
 
-    private readonly SKPoint[] _points = new SKPoint[7];
     private SKColor _color;
 
     public EnergyBolt(float size, SKColor color)
@@ -40,12 +39,24 @@ public sealed class EnergyBolt : Element
         var r = context.ContentRect;
         if (r.Width < 2 || r.Height < 2)
             return;
+        // Half the rim reaches past the outline; the round joins stay inside that.
+        FlatShapes.Draw(context, Family, 0, _color, 0.5f * RimWidth(r.Width), DrawBolt);
+    }
+
+    private static readonly object Family = new();
+    private static readonly FlatShapeDraw DrawBolt = Draw;
+
+    private static float RimWidth(float width) => Math.Max(1, 0.09f * width);
+
+    private static void Draw(SKCanvas canvas, SKRect r, int variant, SKColor color, float opacity)
+    {
+        Span<SKPoint> points = stackalloc SKPoint[7];
         for (var i = 0; i < 6; i++)
-            _points[i] = new SKPoint(r.Left + Outline[2 * i] * r.Width, r.Top + Outline[2 * i + 1] * r.Height);
+            points[i] = new SKPoint(r.Left + Outline[2 * i] * r.Width, r.Top + Outline[2 * i + 1] * r.Height);
         // The outline repeats its first point so the stroke closes.
-        _points[6] = _points[0];
-        context.FillPolygon(_points.AsSpan(0, 6), _color);
-        context.StrokePolyline(_points, Math.Max(1, 0.09f * r.Width), StrokeColor);
+        points[6] = points[0];
+        FlatShapes.Fill(canvas, points[..6], color, opacity);
+        FlatShapes.Stroke(canvas, points, RimWidth(r.Width), StrokeColor, opacity);
     }
 }
 

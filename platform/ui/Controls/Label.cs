@@ -4,7 +4,7 @@ using Velno.Platform.UI.Text;
 namespace Velno.Platform.UI.Controls;
 
 /// <summary>A text in a box. Texts are literal unless <see cref="RichText"/> is on.</summary>
-public class Label : Element
+public partial class Label : Element
 {
     private static readonly SKPaint FillPaint = new() { IsAntialias = true };
     private static readonly SKPaint OutlinePaint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round };
@@ -179,7 +179,8 @@ public class Label : Element
             context.Canvas.Save();
             context.Canvas.ClipRect(new SKRect(box.Left - 2, context.Bounds.Top - 4, box.Right + 2, context.Bounds.Bottom + 4));
         }
-        block.Draw(context.Canvas, fonts, _blockStyle, box, s.TextAnchor, FillPaint, outline, shadow, new SKPoint(s.ShadowX, s.ShadowY));
+        if (!DrawnOnCpu || !DrawPicture(context, fonts, block, box, outline, shadow))
+            block.Draw(context.Canvas, fonts, _blockStyle, box, s.TextAnchor, FillPaint, outline, shadow, new SKPoint(s.ShadowX, s.ShadowY));
         if (clip)
             context.Canvas.Restore();
     }

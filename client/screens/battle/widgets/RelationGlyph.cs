@@ -58,14 +58,25 @@ public sealed class RelationGlyph : Element
         var s = Math.Min(r.Width, r.Height);
         if (s < 2)
             return;
-        var points = Points(_shape);
+        FlatShapes.Draw(context, Family, (int)_shape, _color, 0.5f * Rim(s) + 1, DrawShape);
+    }
+
+    private static readonly object Family = new();
+    private static readonly FlatShapeDraw DrawShape = Draw;
+
+    private static float Rim(float side) => Math.Max(0.12f * side, 1.5f);
+
+    private static void Draw(SKCanvas canvas, SKRect r, int variant, SKColor color, float opacity)
+    {
+        var s = Math.Min(r.Width, r.Height);
+        var points = Points((RelationShape)variant);
         // The outline repeats its first point so the rim closes.
         Span<SKPoint> p = stackalloc SKPoint[points.Length + 1];
         for (var i = 0; i < points.Length; i++)
             p[i] = new SKPoint(r.Left + points[i].X * s, r.Top + points[i].Y * s);
         p[^1] = p[0];
-        context.FillPolygon(p[..^1], _color);
-        context.StrokePolyline(p, Math.Max(0.12f * s, 1.5f), UiTheme.Ink);
+        FlatShapes.Fill(canvas, p[..^1], color, opacity);
+        FlatShapes.Stroke(canvas, p, Rim(s), UiTheme.Ink, opacity);
     }
 
     private static SKPoint[] MakeStar()

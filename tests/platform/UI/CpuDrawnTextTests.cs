@@ -1,0 +1,101 @@
+using SkiaSharp;
+using Velno.Platform.UI;
+using Velno.Platform.UI.Controls;
+
+namespace Velno.Platform.Tests.UI;
+
+// Painting shares its paints and scratch objects: one panel at a time.
+[Collection("UI")]
+public class CpuDrawnTextTests
+{
+    private static Label Number(bool onCpu)
+    {
+        var label = new Label("3") { DrawnOnCpu = onCpu };
+        label.Style.FontSize = 90;
+        label.Style.Bold = true;
+        label.Style.Color = new SKColor(250, 200, 60);
+        label.Style.TextOutlineWidth = 4;
+        label.Style.TextOutlineColor = new SKColor(20, 16, 12);
+        label.Style.ShadowColor = new SKColor(0, 0, 0, 230);
+        label.Style.ShadowX = 4;
+        label.Style.ShadowY = 5;
+        label.Style.ShadowBlur = 6;
+        label.Style.WhiteSpace = WhiteSpace.NoWrap;
+        label.Style.Position = Position.Absolute;
+        label.Style.Left = 40;
+        label.Style.Top = 20;
+        return label;
+    }
+
+    private static void Place(Label label, float x, float y, float scale, float opacity)
+    {
+        label.Style.Translate(x, y);
+        label.Style.Scale(scale, scale);
+        label.Style.Opacity = opacity;
+    }
+
+    private static SKBitmap Paint(UiHarness ui)
+    {
+        ui.Frame();
+        using var surface = SKSurface.Create(new SKImageInfo(240, 200));
+        surface.Canvas.Clear(new SKColor(30, 40, 60));
+        ui.Panel.Paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        return SKBitmap.FromImage(image);
+    }
+
+    private static int LargestDifference(SKBitmap a, SKBitmap b)
+    {
+        var worst = 0;
+        var pa = a.Pixels;
+        var pb = b.Pixels;
+        for (var i = 0; i < pa.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(pa[i].Red - pb[i].Red));
+            worst = Math.Max(worst, Math.Abs(pa[i].Green - pb[i].Green));
+            worst = Math.Max(worst, Math.Abs(pa[i].Blue - pb[i].Blue));
+        }
+        return worst;
+    }
+
+    /// <summary>
+    /// A big stroked number with a blurred shadow drawn from its picture covers the pixels the label draws straight,
+    /// through fractional moves, a pop in scale, a fade and a turn (drawn straight then); the picture is made again
+    /// only when one of those changes.
+    /// </summary>
+    [Fact]
+    public void A_number_drawn_on_the_cpu_draws_as_the_label_does_and_is_made_again_only_on_change()
+    {
+        (float X, float Y, float Scale, float Opacity, bool Again)[] steps =
+        [
+            (0, 0, 1, 1, true), (0, 0, 1, 1, false), (0.3f, 0.6f, 1, 1, true), (0.3f, 0.6f, 1.9f, 1, true),
+            (0.3f, 0.6f, 1.45f, 1, true), (0.3f, 0.6f, 1, 0.5f, true), (0.3f, 0.6f, 1, 0.5f, false), (2.3f, 1.6f, 1, 0.5f, false),
+        ];
+        var cpu = new UiHarness(240, 200);
+        var label = Number(onCpu: true);
+        cpu.Root.Add(label);
+        var plain = new UiHarness(240, 200);
+        var straight = Number(onCpu: false);
+        plain.Root.Add(straight);
+        var made = 0;
+        foreach (var (x, y, scale, opacity, again) in steps)
+        {
+            Place(label, x, y, scale, opacity);
+            Place(straight, x, y, scale, opacity);
+            using var actual = Paint(cpu);
+            using var expected = Paint(plain);
+            Assert.True(LargestDifference(expected, actual) <= 4, $"at ({x}, {y}) x{scale} faded {opacity}");
+            Assert.Equal(again ? made + 1 : made, label.PicturesMade);
+            made = label.PicturesMade;
+        }
+
+        label.Text = "2";
+        straight.Text = "2";
+        label.Style.Rotate = 10;
+        straight.Style.Rotate = 10;
+        using var turned = Paint(cpu);
+        using var turnedStraight = Paint(plain);
+        Assert.True(turnedStraight.Bytes.AsSpan().SequenceEqual(turned.Bytes));
+        Assert.Equal(made, label.PicturesMade);
+    }
+}
