@@ -17,6 +17,9 @@ public sealed partial class PerfProbe
     /// <summary>How long the menu is left to settle before a screen is opened over it.</summary>
     public const double MenuSettleSeconds = 1.5;
 
+    /// <summary>The splash's frames read before its fade: none drawn yet, then the game's first picture.</summary>
+    public const int SplashColdFrames = 2;
+
     /// <summary>How long a battle is watched once its planning is open: the rebuild once its data came falls inside.</summary>
     public const double BattleWatchSeconds = 1.0;
 
@@ -81,9 +84,11 @@ public sealed partial class PerfProbe
             _app.Quit(2);
             yield break;
         }
-        // Watched until the next screen takes over, whose own first frames are the next visit's.
+        // Watched until the next screen takes over, whose own first frames are the next visit's; the splash all the
+        // while it shows. Its second frame read is the game's first picture, drawn as the window opens: the later
+        // ones are those of its fade and of what it prepares for the loading screen.
         if (name == "splash")
-            yield return Longest("splash_first", OpeningWatchSeconds, () => _app.Nav.Current is not SplashScreen);
+            yield return Longest("splash_first", SplashScreen.DurationSeconds + 1, () => _app.Nav.Current is not SplashScreen, later: SplashColdFrames);
         else if (name == "loading")
         {
             yield return RunnerSupport.WaitFor(() => _app.Nav.Current is LoadingScreen, 20);

@@ -99,12 +99,14 @@ public sealed partial class PerfProbe
 
     // Frames are read one frame late: the host's cost of a frame is known once the next one has begun. The longest
     // one's time is also split where it went, with the pictures its painting waited for. The watch ends early once
-    // the condition, checked after each frame read, holds.
-    private IEnumerator<object?> Longest(string name, double seconds, Func<bool>? until = null)
+    // the condition, checked after each frame read, holds. With `later`, the longest of the frames after that many is
+    // given on a line of its own (those after the game's very first picture, for the splash).
+    private IEnumerator<object?> Longest(string name, double seconds, Func<bool>? until = null, int later = 0)
     {
         var elapsed = 0.0;
         var frames = 0;
         double maxFrame = 0, maxWork = 0, maxStep = 0;
+        var latest = (Frame: 0, Ms: 0.0);
         var decodes0 = Texture.DecodesInFrame;
         var decodeMs0 = Texture.DecodeMsInFrame;
         var decodeMsBefore = decodeMs0;
@@ -131,6 +133,8 @@ public sealed partial class PerfProbe
                 worst = (frames, cost, _app.Host.LastFrameSplit, decodeMs - decodeMsBefore);
             }
             decodeMsBefore = decodeMs;
+            if (frames > later && cost.StepMs + cost.PaintMs > latest.Ms)
+                latest = (frames, cost.StepMs + cost.PaintMs);
             maxStep = Math.Max(maxStep, cost.StepMs);
             if (until?.Invoke() == true)
                 break;
@@ -141,6 +145,8 @@ public sealed partial class PerfProbe
             name, frames, maxFrame, maxWork, maxStep, Texture.DecodesInFrame - decodes0, Texture.DecodeMsInFrame - decodeMs0));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_SPLIT screen={0} frame={1} step_ms={2:0.00} layout_ms={3:0.00} record_ms={4:0.00} pictures_ms={5:0.00} flush_ms={6:0.00} present_ms={7:0.00}",
             name, worst.Frame, worst.Cost.StepMs, worst.Split.LayoutMs, worst.Split.RecordMs, worst.DecodeMs, worst.Split.FlushMs, worst.Split.PresentMs));
+        if (later > 0)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_LATER screen={0} after_frame={1} frame={2} max_work_ms={3:0.00}", name, later, latest.Frame, latest.Ms));
         // The longest step apart, which need not be the longest frame's: how much of it the game's update took (a
         // screen built or rebuilt there), the rest being the host's own (routines, input, sound).
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_STEP screen={0} frame={1} step_ms={2:0.00} update_ms={3:0.00}",

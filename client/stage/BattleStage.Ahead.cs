@@ -62,6 +62,28 @@ public sealed partial class BattleStage
             PrepareStanding(t);
     }
 
+    /// <summary>
+    /// Starts decoding what an opening versus intro between these fighters shows in its first frames, the arena
+    /// included, and adds those pictures to <paramref name="into"/>: for a screen that opens on the stage, whose
+    /// entrance can then wait for them as it waits for its own backgrounds.
+    /// </summary>
+    public void PrepareOpening(IReadOnlyList<int> fighters, BattleView view, List<Texture> into)
+    {
+        if (_arena is { } arena)
+        {
+            arena.DecodeAhead();
+            into.Add(arena);
+        }
+        foreach (var gid in fighters)
+        {
+            if (view.ByGid(gid) is { } f && FaceOf(f.CardId, f.Rarity) is { } face)
+            {
+                face.DecodeAhead();
+                into.Add(face);
+            }
+        }
+    }
+
     /// <summary>Decodes the picture ahead, when it is not already, and has it sent to the GPU once that is done.</summary>
     private void Ahead(Texture? tex, bool stageOnly = true)
     {

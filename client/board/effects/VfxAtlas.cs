@@ -44,6 +44,7 @@ public static class VfxAtlas
         private GRContext? _gpuOf;
         private SKShader? _shader;
         private SKShader? _rasterShader;
+        private SKShader? _plainShader;
 
         public int Width { get; } = raster.Width;
 
@@ -73,6 +74,8 @@ public static class VfxAtlas
                 if (uploaded is null)
                     return null;
                 _shader?.Dispose();
+                _plainShader?.Dispose();
+                _plainShader = null;
                 _gpu?.Dispose();
                 _gpu = uploaded;
                 _gpuOf = gpu;
@@ -86,6 +89,19 @@ public static class VfxAtlas
             if (_raster is null)
                 return null;
             return _rasterShader ??= _raster.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Sampling);
+        }
+
+        /// <summary>
+        /// The page as a shader that reads only its full-size pictures, for sprites drawn no smaller than their
+        /// pictures: there the GPU reads the full size anyway, and without mipmaps it need not work out a level for
+        /// every few pixels. The same pixels as <see cref="ShaderFor"/>; on the CPU it is that very shader.
+        /// </summary>
+        public SKShader? PlainShaderFor(GRContext? gpu)
+        {
+            var shader = ShaderFor(gpu);
+            if (gpu is null || !Mipmapped || shader is null || _gpu is null)
+                return shader;
+            return _plainShader ??= _gpu.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, new SKSamplingOptions(Sampling.Filter, SKMipmapMode.None));
         }
     }
 

@@ -74,9 +74,10 @@ public sealed partial class VfxLayer
     }
 
     /// <summary>
-    /// The meshes of one run of sprites, one a page. The page begun first is drawn first; a sprite may join it after
-    /// sprites of the other page only where it overlaps none of them, so that every sprite still covers the ones
-    /// before it that it overlaps.
+    /// The meshes of one run of sprites, a few at a time, each of one page read one way (with its mipmaps, or only at
+    /// full size). They are drawn in the order they were begun; a sprite joins the last mesh of its kind only where
+    /// it overlaps no sprite of the meshes begun after that one, so that every sprite still covers the ones before it
+    /// that it overlaps.
     /// </summary>
     private sealed class SpriteMesh
     {
@@ -89,27 +90,31 @@ public sealed partial class VfxLayer
         // How much more one side's texels may be spread than the other's for a sprite to count as evenly scaled.
         private const float Evenness = 1.25f;
 
+        // Texels per window pixel up to which a sprite reads its picture at full size without asking the mipmaps: at
+        // most one, with room for how the rasteriser estimates it (it picks the full size up to half a level past it).
+        private const float FullSize = 0.95f;
+
+        // Meshes gathered at once before all are drawn.
+        private const int InFlight = 4;
+
         private readonly SKPaint _paint = new() { IsAntialias = false };
-        private readonly Mesh _a = new();
-        private readonly Mesh _b = new();
+        private readonly Mesh[] _meshes = [new(), new(), new(), new()];
         private SKCanvas _canvas = null!;
         private GRContext? _gpu;
-        // The mesh drawn first and the one drawn after it (empty ones have no page).
-        private Mesh _first = null!;
-        private Mesh _second = null!;
+        // Meshes begun, in drawing order.
+        private int _used;
 
         public void Begin(SKCanvas canvas, GRContext? gpu)
         {
             _canvas = canvas;
             _gpu = gpu;
-            _a.Clear();
-            _b.Clear();
-            _first = _a;
-            _second = _b;
+            for (var i = 0; i < _meshes.Length; i++)
+                _meshes[i].Clear();
+            _used = 0;
         }
 
         /// <summary>The page a flat sprite joins without breaking the order: the one drawn last.</summary>
-        public VfxAtlas.Page? FlatPage => _second.Page ?? _first.Page;
+        public VfxAtlas.Page? FlatPage => _used > 0 ? _meshes[_used - 1].Page : null;
 
         /// <summary>Whether the painter would draw this sprite as a box and a picture and nothing more.</summary>
         public static bool Plain(ResolvedStyle s) =>
@@ -160,7 +165,10 @@ public sealed partial class VfxLayer
             var level = page.Mipmapped ? Level(MathF.Max(alongU, alongV)) : 0;
             var even = MathF.Max(alongU, alongV) <= Evenness * MathF.Min(alongU, alongV);
             var shape = cover >= 1 && even ? outline?.Outer(level) : null;
-            var mesh = Take(page, bounds, shape is null ? Mesh.Points : 2 * shape.Length);
+            // A flat sprite reads the middle of the white block, the same at every level; it takes whichever mesh
+            // is drawn last.
+            var full = page.Mipmapped && (uv.Width == 0 ? FlatFull : MathF.Max(alongU, alongV) <= FullSize);
+            var mesh = Take(page, full, bounds, shape is null ? Mesh.Points : 2 * shape.Length);
             if (mesh is null)
                 return false;
             context.CountDrawn(bounds);
@@ -184,32 +192,38 @@ public sealed partial class VfxLayer
 
         private static int Level(float texelsPerPixel) => texelsPerPixel > 1 ? (int)MathF.Ceiling(MathF.Log2(texelsPerPixel)) : 0;
 
-        // The mesh a sprite of this page joins, drawing what was gathered when it cannot join without breaking the
-        // order or has no room for its corners; none when the page cannot serve this canvas.
-        private Mesh? Take(VfxAtlas.Page page, SKRect bounds, int points)
+        // Whether the mesh drawn last reads its page at full size, for a flat sprite to join it.
+        private bool FlatFull => _used > 0 && _meshes[_used - 1].Full;
+
+        // The mesh a sprite of this page, read this way, joins: the last of its kind when no mesh begun after it
+        // holds a sprite it overlaps, otherwise a new one; what was gathered is drawn first when there is no room
+        // for another mesh or for the sprite's corners. None when the page cannot serve this canvas.
+        private Mesh? Take(VfxAtlas.Page page, bool full, SKRect bounds, int points)
         {
-            if (!_first.Fits(points) || !_second.Fits(points))
-                Flush();
-            if (ReferenceEquals(_second.Page, page))
-                return _second;
-            if (ReferenceEquals(_first.Page, page))
+            for (var i = 0; i < _used; i++)
             {
-                if (!_second.Overlaps(bounds))
-                    return _first;
-                Flush();
+                if (!_meshes[i].Fits(points))
+                {
+                    Flush();
+                    break;
+                }
             }
-            if (page.ShaderFor(_gpu) is null)
+            for (var i = _used - 1; i >= 0; i--)
+            {
+                var mesh = _meshes[i];
+                if (ReferenceEquals(mesh.Page, page) && mesh.Full == full)
+                    return mesh;
+                if (mesh.Overlaps(bounds))
+                    break;
+            }
+            if ((full ? page.PlainShaderFor(_gpu) : page.ShaderFor(_gpu)) is null)
                 return null;
-            if (_first.Page is null)
-            {
-                _first.Page = page;
-                return _first;
-            }
-            if (_second.Page is not null)
+            if (_used == InFlight)
                 Flush();
-            var target = _first.Page is null ? _first : _second;
-            target.Page = page;
-            return target;
+            var next = _meshes[_used++];
+            next.Page = page;
+            next.Full = full;
+            return next;
         }
 
         private static float Length(SKPoint v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
@@ -225,15 +239,17 @@ public sealed partial class VfxLayer
 
         private void Flush()
         {
-            Draw(_first);
-            Draw(_second);
-            _first.Clear();
-            _second.Clear();
+            for (var i = 0; i < _used; i++)
+            {
+                Draw(_meshes[i]);
+                _meshes[i].Clear();
+            }
+            _used = 0;
         }
 
         private void Draw(Mesh mesh)
         {
-            if (mesh.Count == 0 || mesh.Page?.ShaderFor(_gpu) is not { } shader)
+            if (mesh.Count == 0 || mesh.Page is not { } page || (mesh.Full ? page.PlainShaderFor(_gpu) : page.ShaderFor(_gpu)) is not { } shader)
                 return;
             _paint.Shader = shader;
             _canvas.Save();
@@ -262,6 +278,9 @@ public sealed partial class VfxLayer
 
         public VfxAtlas.Page? Page { get; set; }
 
+        /// <summary>Whether the page is read at full size only, without its mipmaps.</summary>
+        public bool Full { get; set; }
+
         /// <summary>Sprites gathered.</summary>
         public int Count { get; private set; }
 
@@ -279,6 +298,7 @@ public sealed partial class VfxLayer
             _points = 0;
             _corners = 0;
             Page = null;
+            Full = false;
             _all = SKRect.Empty;
         }
 

@@ -1,6 +1,9 @@
+using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
 using Velno.Client.Core;
 using Velno.Client.Net;
 using Velno.Client.Vfx;
+using Velno.Engine.Core;
 using Velno.Engine.Model;
 using Velno.Platform.Graphics;
 using Velno.Platform.UI;
@@ -42,6 +45,7 @@ public sealed class LoadingScreen : UiScreen
     private readonly List<Task> _clips = [];
     private readonly float _hold;
     private bool _primed;
+    private ScreenWarmUp? _menuWarmUp;
     private List<Texture> _menuPictures = [];
     private ProgressBar? _bar;
     private Label? _status;
@@ -113,6 +117,25 @@ public sealed class LoadingScreen : UiScreen
         foreach (var track in MusicTracks.Concat(UiSounds))
             _clips.Add(Task.Run(() => resources.LoadClip(track)));
         _dataTask = RefreshDataAsync(Services.Get<GameSession>());
+        _ = Task.Run(PrepareRequests);
+    }
+
+    // The menu checks the server as it opens. The first request's machinery (the shared clients, the header tables)
+    // is set up here on a worker, without sending anything, rather than in the menu's first frame.
+    private static void PrepareRequests()
+    {
+        try
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(HttpTransport).TypeHandle);
+            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri("http://127.0.0.1/health"));
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+            request.Headers.TryAddWithoutValidation("X-Client-Rules", EngineInfo.RulesVersion);
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the menu's own request sets up whatever this could not.
+            Log.Info("Request set-up ahead skipped: " + e.Message);
+        }
     }
 
     public override void Tick(float deltaTime)
@@ -140,13 +163,35 @@ public sealed class LoadingScreen : UiScreen
         {
             Prime();
             _menuPictures = DecodeMenuPicturesAhead();
+            // Drawn ahead from now on, with the pictures the menu will find in the caches.
+            if (App.Instance is { } app)
+                _menuWarmUp = ScreenWarmUp.Start(new MainMenuScreen { DrawnAhead = true }, app);
+        }
+        else
+        {
+            _menuWarmUp?.Step();
         }
         var uploading = UploadMenuPicture();
         if (dataDone && _shown >= _hold && _shownProgress >= 1 && !uploading)
         {
             _done = true;
+            _menuWarmUp?.Dispose();
+            _menuWarmUp = null;
             Nav.Replace(new MainMenuScreen());
         }
+    }
+
+    /// <summary>Shows the bar at this progress without loading anything: for drawing the screen ahead of its opening.</summary>
+    internal void ShowAhead(float progress)
+    {
+        _shownProgress = progress;
+        Draw(loading: true);
+    }
+
+    public override void OnDestroy()
+    {
+        _menuWarmUp?.Dispose();
+        _menuWarmUp = null;
     }
 
     private void Draw(bool loading = false)

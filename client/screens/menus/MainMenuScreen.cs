@@ -42,6 +42,12 @@ public sealed partial class MainMenuScreen : UiScreen
     private readonly MenuBackdropCrop _backdropCrop = new();
     private int _checks;
 
+    /// <summary>
+    /// A menu built only to be drawn ahead, off-screen, while the loading screen still shows: it asks the backend
+    /// nothing (the card shows the profile already at hand) and plays no intro.
+    /// </summary>
+    internal bool DrawnAhead { get; init; }
+
     /// <summary>The height of the secondary buttons.</summary>
     public static float HeroH => UiTheme.CompactLandscape ? Math.Max(52, UiTheme.MinTouchTarget) : 58;
 
@@ -71,6 +77,11 @@ public sealed partial class MainMenuScreen : UiScreen
         row.Add(brand);
         row.Add(actions);
         Root.Add(row);
+        if (DrawnAhead)
+        {
+            ShowProfileAtHand();
+            return;
+        }
         RefreshProfile();
         if (!_introPlayed)
         {
@@ -184,6 +195,14 @@ public sealed partial class MainMenuScreen : UiScreen
         wealth.Name = "wealth";
         wealth.Style.MarginTop = 8;
         _userBody.Add(wealth);
+    }
+
+    private void ShowProfileAtHand()
+    {
+        if (S.Backend.IsAuthenticated && S.Profile is { } p)
+            FillUserCard(p);
+        else
+            SetUserNote(S.IsLocal ? "" : L.T("menu.not_signed_in"));
     }
 
     private async void RefreshProfile()

@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Engine.Model;
 using Velno.Platform.UI;
 
 namespace Velno.Client.UI.Screens;
@@ -8,10 +9,16 @@ public sealed class SplashScreen : UiScreen
 {
     public const float DurationSeconds = 1.9f;
 
+    /// <summary>When the loading screen starts being drawn ahead: once the title has faded in, late enough that
+    /// what the drawing leaves with the graphics driver is still there when the loading screen opens.</summary>
+    public const float WarmUpFrom = 1.2f;
+
     private float _elapsed;
     private bool _done;
     private bool _inputAttached;
     private Element? _logo;
+    private ScreenWarmUp? _warmUp;
+    private bool _warmUpStarted;
 
     public override string? Music => AudioIds.MusicMenu;
 
@@ -45,7 +52,36 @@ public sealed class SplashScreen : UiScreen
     {
         _elapsed += deltaTime;
         if (_elapsed >= DurationSeconds)
+        {
             Finish();
+            return;
+        }
+        WarmUpLoading();
+    }
+
+    // The loading screen's first frame would build every drawing program it needs at once: built here, one piece
+    // of it a frame, while the splash's own frames are light.
+    private void WarmUpLoading()
+    {
+        if (_elapsed < WarmUpFrom || App.Instance is not { } app)
+            return;
+        if (!_warmUpStarted)
+        {
+            _warmUpStarted = true;
+            var loading = new LoadingScreen(LoadingScreen.DefaultHoldSeconds);
+            _warmUp = ScreenWarmUp.Start(loading, app, () => loading.ShowAhead(0.5f));
+            // And a card tile, which the card screens and the collections draw first of all.
+            if (Services.TryGet<ContentService>(out var content) && content.Catalog.Cards.Count > 0)
+                _warmUp?.Add(CardView.Create(content, content.Catalog.Cards[0].Id, Rarity.Common, 170));
+            return;
+        }
+        _warmUp?.Step();
+    }
+
+    public override void OnDestroy()
+    {
+        _warmUp?.Dispose();
+        _warmUp = null;
     }
 
     private void Finish()
@@ -53,6 +89,8 @@ public sealed class SplashScreen : UiScreen
         if (_done)
             return;
         _done = true;
+        _warmUp?.Dispose();
+        _warmUp = null;
         Nav.Replace(new LoadingScreen(LoadingScreen.DefaultHoldSeconds));
     }
 }

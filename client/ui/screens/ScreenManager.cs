@@ -185,6 +185,7 @@ public sealed class ScreenManager
         }
         screen.OnShown();
         var pictures = PrepareFirstDraw(entry);
+        screen.AddFirstPictures(pictures);
         if (Current == screen)
             Hold(entry, previous, leave, pictures);
         // OnShown may already have moved on (an offline answer arrives at once); then the new top spoke for itself.

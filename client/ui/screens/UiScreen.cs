@@ -40,6 +40,15 @@ public abstract class UiScreen
     {
     }
 
+    /// <summary>
+    /// Adds the pictures the screen's first frames draw that its laid-out tree does not hold as backgrounds (art
+    /// drawn by custom painting, or brought in by what the screen plays first), having started their decoding; the
+    /// entrance waits for them as it does for the backgrounds. Called once the screen is shown.
+    /// </summary>
+    public virtual void AddFirstPictures(List<Texture> pictures)
+    {
+    }
+
     public virtual void OnHidden()
     {
     }

@@ -83,6 +83,60 @@ public sealed class VfxMeshTests : VfxTest
     }
 
     [Fact]
+    public void A_chain_of_overlapping_sprites_read_at_full_size_minified_and_from_the_other_page_keeps_its_order()
+    {
+        // A small picture with mipmaps: drawn 29 px wide it is read at full size, drawn 13 px wide from its mipmaps
+        // (each small enough to be drawn as its box).
+        var dot = Texture.FromEncoded(Encode(16, (u, v, r) => r < 0.9f ? 1 : 0, warm: false), "dot")!;
+        VfxAtlas.BuildNow([(dot, dot.DecodeToCpu), (Cross, () => Made().Image)]);
+        VfxLayer.MeshOnCpu = true;
+        var panel = new Panel(Fonts.Value, 240);
+        panel.SetSize(320, 240);
+        panel.Root.Add(Layer);
+        // Each overlaps the one before it; more kinds of mesh follow one another than are gathered at once, and the
+        // last two join earlier meshes, as nothing drawn after those lies under them.
+        (Vector2 At, float Scale, Texture? Tex, SKColor Color)[] sprites =
+        [
+            (new(60, 120), 0.45f, dot, new SKColor(255, 40, 40)),
+            (new(80, 120), 0.45f, Cross, new SKColor(40, 80, 255)),
+            (new(96, 120), 0.2f, dot, new SKColor(40, 255, 90)),
+            (new(106, 120), 0.45f, dot, new SKColor(255, 240, 40)),
+            (new(126, 120), 0.45f, Cross, new SKColor(255, 60, 220)),
+            (new(142, 120), 0.2f, dot, new SKColor(60, 255, 255)),
+            (new(152, 122), 0.3f, null, new SKColor(255, 255, 255)),
+            (new(60, 200), 0.45f, dot, new SKColor(255, 140, 0)),
+            (new(150, 200), 0.2f, dot, new SKColor(120, 60, 255)),
+        ];
+        foreach (var (at, scale, tex, color) in sprites)
+        {
+            var s = Layer.Rent(true)!;
+            VfxLayer.SetLook(s, tex, color);
+            s.P0 = s.P1 = at;
+            s.Life = 10;
+            s.S0 = s.S1 = scale;
+            s.AOut = 0;
+        }
+        Layer.Tick(0.001f);
+        panel.Layout();
+
+        VfxLayer.DrawAsMesh = false;
+        using var apart = Paint(panel);
+        VfxLayer.DrawAsMesh = true;
+        using var mesh = Paint(panel);
+
+        // Where two neighbours overlap the later one shows, whole: drawn out of order the earlier one would.
+        using var ap = SKBitmap.FromImage(apart);
+        using var me = SKBitmap.FromImage(mesh);
+        foreach (var (x, y) in new[] { (70, 120), (92, 120), (100, 120), (115, 120), (138, 120), (146, 122) })
+        {
+            SKColor want = ap.GetPixel(x, y), got = me.GetPixel(x, y);
+            var d = Math.Max(Math.Max(Math.Abs(want.Red - got.Red), Math.Abs(want.Green - got.Green)), Math.Abs(want.Blue - got.Blue));
+            Assert.True(d <= 8, $"at {x},{y}: {got} where the painter gives {want}");
+        }
+        Assert.NotEqual(ap.GetPixel(70, 120), ap.GetPixel(60, 120));
+    }
+
+    [Fact]
     public void The_packer_aligns_each_picture_to_its_size_and_keeps_a_white_block_per_page()
     {
         VfxAtlas.BuildNow([(Disc, Disc.DecodeToCpu), (Loose, Loose.DecodeToCpu), (Cross, () => Made().Image)]);

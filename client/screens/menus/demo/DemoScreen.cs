@@ -5,6 +5,7 @@ using Velno.Client.Vfx;
 using Velno.Engine.Battle;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
+using Velno.Platform.Graphics;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -126,6 +127,9 @@ public sealed partial class DemoScreen : UiScreen
         StagePlanner.IdeologyOverride = _synthetic;
         Start(0);
     }
+
+    // The opening versus draws the arena and both faces in its first frames, none of them a background yet.
+    public override void AddFirstPictures(List<Texture> pictures) => _stage?.PrepareOpening([Bsq, FoeGid], _view, pictures);
 
     public override void OnHidden()
     {

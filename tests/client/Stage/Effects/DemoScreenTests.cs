@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Client.Stage;
 using Velno.Client.UI.Screens;
 using Velno.Client.Vfx;
 using Velno.Engine.Model;
@@ -33,6 +34,26 @@ public sealed class DemoScreenTests
         Assert.Contains(game.VisibleLabels(), l => l.Text == L.T("demo.counter", 25, 25) + "  ·  " + L.T("demo.scene.win"));
         game.ClickText("demo.next");
         Assert.Equal(0, demo.SceneIndex);
+    }
+
+    [Fact]
+    public void The_showcase_starts_decoding_the_opening_versus_faces_as_it_is_pushed()
+    {
+        using var game = HeadlessGame.Start();
+        // The game's own pictures, whatever store an earlier test in this process left the art lookups on.
+        Velno.Client.UI.Art.Loader = Velno.Client.Tests.UI.ArtDefaults.Loader;
+        Velno.Client.UI.Art.Clear();
+        game.Nav.Reset(new LoadingScreen(0));
+        game.RunUntilScreen<MainMenuScreen>(10);
+        // The faces slide in from beyond the edges, so no walk of the laid-out screen finds them.
+        // The caches outlive a game: an earlier visit's pixels are let go first.
+        var faces = new[] { DemoScreen.Hero, DemoScreen.Foe }.Select(id => BattleStage.FaceOf(id, Rarity.Common)!).ToList();
+        faces.ForEach(f => f.Forget());
+        Assert.All(faces, f => Assert.Equal(0, f.DecodedBytes));
+
+        game.Nav.Push(new DemoScreen());
+
+        Assert.All(faces, f => Assert.True(f.DecodedBytes > 0, f.Name));
     }
 
     [Fact]
