@@ -255,6 +255,8 @@ public sealed partial class HeadlessGame : IDisposable
         UiTheme.DeviceFontBoost = 1;
         UiTheme.DeviceTouchTarget = 44;
         UiTheme.IsPhone = UiTheme.CompactLandscape = false;
+        // A game draws its own pictures, whatever store a widget test left the art lookups on.
+        global::Velno.Client.UI.Art.Loader = Velno.Client.Tests.UI.ArtDefaults.Loader;
         global::Velno.Client.UI.Art.Clear();
         CardArt.ClearCache();
         App.DevelopmentBuild = null;

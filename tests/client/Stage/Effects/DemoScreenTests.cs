@@ -40,9 +40,6 @@ public sealed class DemoScreenTests
     public void The_showcase_starts_decoding_the_opening_versus_faces_as_it_is_pushed()
     {
         using var game = HeadlessGame.Start();
-        // The game's own pictures, whatever store an earlier test in this process left the art lookups on.
-        Velno.Client.UI.Art.Loader = Velno.Client.Tests.UI.ArtDefaults.Loader;
-        Velno.Client.UI.Art.Clear();
         game.Nav.Reset(new LoadingScreen(0));
         game.RunUntilScreen<MainMenuScreen>(10);
         // The faces slide in from beyond the edges, so no walk of the laid-out screen finds them.
