@@ -83,7 +83,11 @@ public static class FlatShapes
                 (int)MathF.Round((x - wholeX) * Phases), (int)MathF.Round((y - wholeY) * Phases), margin);
             var entry = Find(key) ?? Make(key, draw);
             if (entry.Image is null)
+            {
+                // Too large to picture: drawn as it stands.
+                draw(canvas, box, variant, color, context.Opacity);
                 return;
+            }
             canvas.Save();
             canvas.ResetMatrix();
             canvas.DrawImage(entry.Image, wholeX + entry.Left, wholeY + entry.Top, new SKSamplingOptions(SKFilterMode.Nearest));
@@ -97,7 +101,10 @@ public static class FlatShapes
             (int)MathF.Round((x - wholeX) * 4) * (Phases / 4), (int)MathF.Round((y - wholeY) * 4) * (Phases / 4), margin);
         var made = Find(moving) ?? Make(moving, draw);
         if (made.Image is null)
+        {
+            draw(canvas, box, variant, color, context.Opacity);
             return;
+        }
         var placedX = wholeX + (float)moving.PhaseX / Phases;
         var placedY = wholeY + (float)moving.PhaseY / Phases;
         canvas.Save();

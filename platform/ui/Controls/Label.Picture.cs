@@ -51,7 +51,8 @@ public partial class Label
         _picture = null;
     }
 
-    // The paints hold the faded colours already; false when the canvas is turned and the text must be drawn as usual.
+    // The paints hold the faded colours already; false when the canvas is turned, or the text too large to picture,
+    // and it must be drawn as usual.
     private bool DrawPicture(PaintContext context, FontLibrary fonts, TextBlock block, SKRect box, SKPaint? outline, SKPaint? shadow)
     {
         var canvas = context.Canvas;
@@ -88,8 +89,9 @@ public partial class Label
         {
             if (_picture is null || look != _pictureLook || _picturePlace.Opacity < 1)
                 Make(fonts, look, place with { Opacity = 1 }, outline, shadow);
+            // Too large to picture: drawn as usual.
             if (_picture is null)
-                return true;
+                return false;
             var made = _picturePlace;
             var sx = place.ScaleX / made.ScaleX;
             var sy = place.ScaleY / made.ScaleY;
@@ -104,7 +106,7 @@ public partial class Label
         }
         Make(fonts, look, place, outline, shadow);
         if (_picture is null)
-            return true;
+            return false;
         canvas.Save();
         canvas.ResetMatrix();
         canvas.DrawImage(_picture, wholeX + _pictureAt.X, wholeY + _pictureAt.Y, new SKSamplingOptions(SKFilterMode.Nearest));

@@ -73,6 +73,19 @@ public class CpuDrawnTextTests
     /// through fractional moves, a pop in scale, a fade and a turn (drawn straight then); the picture is made again
     /// only when one of those changes.
     /// </summary>
+    // Grown past the largest picture it may make, the text is drawn as usual rather than not at all.
+    [Fact]
+    public void A_number_too_large_to_picture_is_drawn_as_the_label_draws_it()
+    {
+        var (cpu, label, plain, straight) = Pair();
+        Place(label, 0, 0, 60, 1);
+        Place(straight, 0, 0, 60, 1);
+        using var actual = Paint(cpu);
+        using var expected = Paint(plain);
+        Assert.True(LargestDifference(expected, actual) <= 4);
+        Assert.Contains(expected.Pixels, p => p != new SKColor(30, 40, 60));
+    }
+
     [Fact]
     public void A_number_drawn_on_the_cpu_draws_as_the_label_does_and_is_made_again_only_on_change()
     {
