@@ -20,22 +20,14 @@ public sealed partial class PerfProbe
     // The longest opening so far and its work in milliseconds.
     private (string Name, double Ms) _worstOpening = ("", 0);
 
-    // What the main menu and the profile open, each on top of the battle, then popped again.
-    private static readonly (string Name, Func<UiScreen> Make)[] Openable =
-    [
-        ("main_menu", () => new MainMenuScreen()),
-        ("mode_select", () => new ModeSelectScreen()),
-        ("collection", () => new CollectionScreen()),
-        ("team_editor", () => new TeamEditorScreen(0)),
-        ("shop", () => new ShopScreen()),
-        ("market", () => new MarketScreen()),
-        ("profile", () => new ProfileScreen()),
-        ("stats", () => new StatsScreen()),
-        ("history", () => new MatchHistoryScreen()),
-        ("rewards", () => new RewardsScreen()),
-        ("settings", () => new SettingsScreen()),
-        ("help", () => new HelpScreen()),
-    ];
+    // What the main menu and the profile open, each on top of the battle, then popped again: the menu itself, then
+    // these of the screens a first visit opens over the menu, in that order.
+    private static readonly string[] OpenedOverBattle =
+        ["mode_select", "collection", "team_editor", "shop", "market", "profile", "stats", "history", "rewards", "settings", "help"];
+
+    // Read when the openings run, so it never depends on which part of the class sets its lists first.
+    private static IEnumerable<(string Name, Func<UiScreen> Make)> Openable =>
+        FirstPushed.Where(p => OpenedOverBattle.Contains(p.Name)).Prepend(("main_menu", () => new MainMenuScreen()));
 
     // The stage over the board while one special follows another, each held as long as playback would hold it.
     private IEnumerator<object?> StagePhase(BattleScreen battle, int own, int enemy, double seconds)
