@@ -3,6 +3,7 @@ using Velno.Platform.Audio;
 using Velno.Platform.Graphics;
 using Velno.Platform.Input;
 using Velno.Platform.Storage;
+using Velno.Platform.UI.Text;
 
 namespace Velno.Platform.Host;
 
@@ -26,6 +27,12 @@ public sealed record HostOptions
 
     /// <summary>Asked every few seconds whether a network is up; null asks the operating system.</summary>
     public Func<bool>? NetworkProbe { get; init; }
+
+    /// <summary>
+    /// The game's faces when the window has loaded them already (it draws with them ahead of the first frame); may
+    /// wait for that drawing to finish. Null, or a null answer: the game loads its own.
+    /// </summary>
+    public Func<FontLibrary?>? Fonts { get; init; }
 
     /// <summary>Opens a checked http(s) URL; null starts the system's opener without a shell.</summary>
     public Action<string>? UrlLauncher { get; init; }
