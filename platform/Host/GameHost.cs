@@ -206,6 +206,9 @@ public partial class GameHost : IDisposable
         _inFrame = false;
         app.Start(this);
         UpdateSceneSize();
+        // The first frame's step counts from here: the time the start took is no time the game has run, and
+        // counted it would carry the first screen's animations and sounds past their beginnings unseen.
+        _lastTimestamp = Clock.GetTimestamp();
     }
 
     /// <summary>Asks the loop to end after this frame; the process exits with the code.</summary>
