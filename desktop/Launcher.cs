@@ -7,6 +7,7 @@ using Velno.Platform;
 using Velno.Platform.Audio;
 using Velno.Platform.Host;
 using Velno.Platform.Storage;
+using Velno.Platform.UI.Text;
 using static SDL.SDL3;
 using L = Velno.Client.Core.L;
 
@@ -109,6 +110,8 @@ public static class Launcher
         {
             var raster = Environment.GetEnvironmentVariable("VELNO_RENDERER") == "raster";
             var window = SdlWindow.Open(title, 1280, 720, raster);
+            // The game's faces, loaded by the drawing ahead below and handed over once it is done with them.
+            FontLibrary? fonts = null;
             IAudioOutput audio = SdlAudioOutput.TryOpen(AudioMixer.DefaultSampleRate) as IAudioOutput ?? new SilentAudioOutput();
             using var host = new GameHost(window, new HostOptions
             {
@@ -116,6 +119,18 @@ public static class Launcher
                 DataDirectory = dataDir,
                 Clipboard = new SdlClipboard(),
                 Audio = audio,
+                Fonts = () =>
+                {
+                    window.FinishDrawingAhead();
+                    return fonts;
+                },
+            });
+            // While the game loads, its faces are loaded and a first picture is drawn ahead with them, out of sight.
+            window.DrawAheadInBackground((surface, w, h) =>
+            {
+                var library = new FontLibrary(new ResourceFontSource(host.Resources));
+                fonts = library;
+                FirstPicture.Draw(surface, library, w, h);
             });
             using (var icon = host.Resources.LoadTexture(IconPath)?.DecodeToCpu())
                 window.SetIcon(icon);

@@ -14,7 +14,7 @@ namespace Velno.Desktop;
 /// The game's window: SDL3 with Skia drawing through OpenGL, or into a raster image copied to the window when GL
 /// cannot be had. It turns SDL's events into the host's input and keeps full screen, HiDPI and minimising in hand.
 /// </summary>
-internal sealed unsafe class SdlWindow : IDisplaySurface
+internal sealed unsafe partial class SdlWindow : IDisplaySurface
 {
     public const int MinWidth = 960;
     public const int MinHeight = 540;
@@ -48,7 +48,14 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
     /// <summary>Raster when GL was not available.</summary>
     public bool UsesGl => _gr is not null;
 
-    public GRContext? Gpu => _gr;
+    public GRContext? Gpu
+    {
+        get
+        {
+            TakeContextBack();
+            return _gr;
+        }
+    }
 
     public string GraphicsApi => _gr is null ? "raster" : "OpenGL";
 
@@ -169,6 +176,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
 
     public void ApplyVSync(int count)
     {
+        TakeContextBack();
         var interval = count > 0 ? 1 : 0;
         if (_gr is null || interval == _swapInterval)
             return;
@@ -178,6 +186,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
 
     public SKSurface? BeginFrame()
     {
+        TakeContextBack();
         if (Minimised)
             return null;
         RefreshSize();
@@ -190,6 +199,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
 
     public void EndFrame()
     {
+        TakeContextBack();
         if (_surface is null)
             return;
         _surface.Flush();
@@ -380,6 +390,7 @@ internal sealed unsafe class SdlWindow : IDisplaySurface
         if (_disposed)
             return;
         _disposed = true;
+        TakeContextBack();
         foreach (var pad in _pads.Values)
             SDL_CloseGamepad((SDL_Gamepad*)pad);
         _pads.Clear();

@@ -3,6 +3,7 @@ using Velno.Platform.Audio;
 using Velno.Platform.Graphics;
 using Velno.Platform.Input;
 using Velno.Platform.Storage;
+using Velno.Platform.UI.Text;
 
 namespace Velno.Platform.Host;
 
@@ -26,6 +27,12 @@ public sealed record HostOptions
 
     /// <summary>Asked every few seconds whether a network is up; null asks the operating system.</summary>
     public Func<bool>? NetworkProbe { get; init; }
+
+    /// <summary>
+    /// The game's faces when the window has loaded them already (it draws with them ahead of the first frame); may
+    /// wait for that drawing to finish. Null, or a null answer: the game loads its own.
+    /// </summary>
+    public Func<FontLibrary?>? Fonts { get; init; }
 
     /// <summary>Opens a checked http(s) URL; null starts the system's opener without a shell.</summary>
     public Action<string>? UrlLauncher { get; init; }
@@ -199,6 +206,9 @@ public partial class GameHost : IDisposable
         _inFrame = false;
         app.Start(this);
         UpdateSceneSize();
+        // The first frame's step counts from here: the time the start took is no time the game has run, and
+        // counted it would carry the first screen's animations and sounds past their beginnings unseen.
+        _lastTimestamp = Clock.GetTimestamp();
     }
 
     /// <summary>Asks the loop to end after this frame; the process exits with the code.</summary>

@@ -17,7 +17,8 @@ public sealed partial class App
 
     private void BuildUi()
     {
-        _panel = new Panel(new FontLibrary(new ResourceFontSource(Host.Resources)), LandscapeRefH, Host.Clipboard);
+        var fonts = Host.Options.Fonts?.Invoke() ?? new FontLibrary(new ResourceFontSource(Host.Resources));
+        _panel = new Panel(fonts, LandscapeRefH, Host.Clipboard);
         if (Host.Resources.LoadText(StyleSheetPath) is { } css)
             _panel.Sheets.Add(StyleSheet.Parse(css));
         else

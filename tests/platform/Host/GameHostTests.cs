@@ -45,7 +45,9 @@ public sealed class GameHostTests
         var probes = 0;
         using var host = new HeadlessHost(8, 8, new HostOptions { Clock = clock, DataDirectory = Path.GetTempPath(), NetworkProbe = () => ++probes > 1 });
         var steps = new List<double>();
-        host.Start(new TestApp { OnFrame = steps.Add });
+        // A slow start (three seconds loading) is no part of the first frame's step.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        host.Start(new TestApp { OnStart = _ => clock.Advance(TimeSpan.FromSeconds(3)), OnFrame = steps.Add });
         clock.Advance(TimeSpan.FromMilliseconds(250));
         host.RunFrame();
         clock.Advance(TimeSpan.FromSeconds(4));
