@@ -1,6 +1,8 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Stage;
 using Velno.Client.Vfx;
 using Velno.Platform.Host;
 
@@ -8,8 +10,9 @@ namespace Velno.Client.UI.Screens;
 
 /// <summary>
 /// Readies the first battle while the main menu is up, so that the frames opening it do less: a worker starts a
-/// match against the adaptive bot and the guided match once and drops them, so that the code of a match's start is
-/// compiled by then, and builds the effect recipes, which the board's first frame would otherwise build.
+/// match against the adaptive bot and the guided match once, plans their first round and drops them, so that the
+/// code of a match's start is compiled by then, builds the effect recipes, which the board's first frame would
+/// otherwise build, and readies the board's own code; the stage's masks and tables are made on their own worker.
 /// </summary>
 public static class BattleWarmUp
 {
@@ -24,7 +27,95 @@ public static class BattleWarmUp
         if (App.Instance is not { } app || app.Host is HeadlessHost || Interlocked.Exchange(ref _started, 1) != 0)
             return;
         var content = Services.Get<ContentService>();
-        _ = Task.Factory.StartNew(() => RunAhead(content), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _ = BattleStage.WarmInBackground();
+        _ = Task.Factory.StartNew(() =>
+        {
+            RunAhead(content);
+            ReadyBoardCode();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    // The board's own types: the screen, its cards, panels and overlays, the guided battle's controller and the
+    // views and planning they read.
+    private static readonly Type[] BoardTypes =
+    [
+        typeof(BattleScreen), typeof(FighterWidget), typeof(OrderZoom), typeof(OrderPanel), typeof(ZoomContent),
+        typeof(RelationOverlay), typeof(RelationGlyph), typeof(StageHud), typeof(TutorialController),
+        typeof(BattleDirector), typeof(VfxLayer), typeof(BattleView), typeof(OrderPlanner),
+    ];
+
+    /// <summary>
+    /// Readies on the calling thread what the board's first build would otherwise do on the drawing thread: the
+    /// static tables of its types, and the code of the collections over values they declare, which the game's
+    /// compiled code leaves to compile at first use since each such collection has code of its own. Returns how
+    /// many constructors ran and methods were compiled.
+    /// </summary>
+    public static int ReadyBoardCode()
+    {
+        try
+        {
+            var types = BoardTypes.SelectMany(WithNested).ToList();
+            return CodeWarmer.Initialise(types) + CodeWarmer.Prepare(CollectionsOverValues(types));
+        }
+        catch (Exception e)
+        {
+            // As the matches' start above: whatever is left undone only compiles where it is first used.
+            Log.Warning("Board code warm-up skipped: " + e.Message);
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// The closed generic types that the fields and method locals of the given types use with a value among their
+    /// arguments, with the types their methods hand back (a list's enumerator) that are of the same kind.
+    /// </summary>
+    public static IReadOnlyCollection<Type> CollectionsOverValues(IEnumerable<Type> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        var found = new HashSet<Type>();
+        foreach (var type in types)
+        {
+            foreach (var field in type.GetFields(Declared))
+                Note(field.FieldType, found);
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                if (method.ContainsGenericParameters)
+                    continue;
+                foreach (var local in method.GetMethodBody()?.LocalVariables ?? [])
+                    Note(local.LocalType, found);
+            }
+        }
+        foreach (var generic in found.ToList())
+        {
+            foreach (var method in generic.GetMethods(Declared))
+                Note(method.ReturnType, found);
+        }
+        return found;
+    }
+
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
+        | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static IEnumerable<Type> WithNested(Type type) =>
+        type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested).Prepend(type);
+
+    private static void Note(Type type, HashSet<Type> found)
+    {
+        if (type.IsByRef || type.IsPointer)
+            type = type.GetElementType()!;
+        if (type.IsConstructedGenericType && !type.ContainsGenericParameters && !type.IsSubclassOf(typeof(Delegate))
+            && type.GenericTypeArguments.Any(a => a.IsValueType))
+            found.Add(type);
+    }
+
+    // A started match, and the planning of its first round as the board opens it: 1 when it started, else 0.
+    private static int Opened(LocalMatchSession match, ContentService content)
+    {
+        match.StartAsync().GetAwaiter().GetResult();
+        if (match.View is not { } view)
+            return 0;
+        new OrderPlanner(content, view).BeginTurn();
+        return 1;
     }
 
     /// <summary>
@@ -41,15 +132,9 @@ public static class BattleWarmUp
             var bot = new MatchRequest { Kind = MatchKind.Ai, Adaptive = true, Team = guided.Team };
             var started = 0;
             using (var match = new LocalMatchSession(content, null, bot, "-", 1, new LocalMatchOptions { RecordResult = false }))
-            {
-                match.StartAsync().GetAwaiter().GetResult();
-                started += match.View is null ? 0 : 1;
-            }
+                started += Opened(match, content);
             using (var match = new LocalMatchSession(content, null, guided, "-", 1, TutorialScript.Options()))
-            {
-                match.StartAsync().GetAwaiter().GetResult();
-                started += match.View is null ? 0 : 1;
-            }
+                started += Opened(match, content);
             return started == 2;
         }
         catch (Exception e)
