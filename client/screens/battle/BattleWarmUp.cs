@@ -28,6 +28,9 @@ public static class BattleWarmUp
             return;
         var content = Services.Get<ContentService>();
         _ = BattleStage.WarmInBackground();
+        // The battle's music starts in the frame that shows the board.
+        if (Services.TryGet<AudioManager>(out var audio))
+            _ = audio.OpenMusicInBackground(AudioIds.MusicBattle);
         _ = Task.Factory.StartNew(() =>
         {
             RunAhead(content);
