@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using Velno.Client.Core;
 using Velno.Client.Match;
@@ -14,7 +13,7 @@ namespace Velno.Client.UI.Screens;
 /// code of a match's start is compiled by then, builds the effect recipes, which the board's first frame would
 /// otherwise build, and readies the board's own code; the stage's masks and tables are made on their own worker.
 /// </summary>
-public static class BattleWarmUp
+public static partial class BattleWarmUp
 {
     /// <summary>How long after the main menu opens the worker starts.</summary>
     public const double AfterMenuMs = 400;
@@ -49,16 +48,18 @@ public static class BattleWarmUp
 
     /// <summary>
     /// Readies on the calling thread what the board's first build would otherwise do on the drawing thread: the
-    /// static tables of its types, and the code of the collections over values they declare, which the game's
-    /// compiled code leaves to compile at first use since each such collection has code of its own. Returns how
-    /// many constructors ran and methods were compiled.
+    /// static tables of its types, and the static tables and code of the collections over values they declare, which
+    /// the game's compiled code leaves to compile at first use since each such collection has code of its own.
+    /// Returns how many constructors ran and methods were compiled.
     /// </summary>
     public static int ReadyBoardCode()
     {
         try
         {
             var types = BoardTypes.SelectMany(WithNested).ToList();
-            return CodeWarmer.Initialise(types) + CodeWarmer.Prepare(CollectionsOverValues(types));
+            var collections = CollectionsOverValues(types);
+            return CodeWarmer.Initialise(types) + CodeWarmer.Initialise(collections)
+                + collections.SelectMany(CompiledMembers).Count(TryPrepare);
         }
         catch (Exception e)
         {
@@ -66,49 +67,6 @@ public static class BattleWarmUp
             Log.Warning("Board code warm-up skipped: " + e.Message);
             return 0;
         }
-    }
-
-    /// <summary>
-    /// The closed generic types that the fields and method locals of the given types use with a value among their
-    /// arguments, with the types their methods hand back (a list's enumerator) that are of the same kind.
-    /// </summary>
-    public static IReadOnlyCollection<Type> CollectionsOverValues(IEnumerable<Type> types)
-    {
-        ArgumentNullException.ThrowIfNull(types);
-        var found = new HashSet<Type>();
-        foreach (var type in types)
-        {
-            foreach (var field in type.GetFields(Declared))
-                Note(field.FieldType, found);
-            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
-            {
-                if (method.ContainsGenericParameters)
-                    continue;
-                foreach (var local in method.GetMethodBody()?.LocalVariables ?? [])
-                    Note(local.LocalType, found);
-            }
-        }
-        foreach (var generic in found.ToList())
-        {
-            foreach (var method in generic.GetMethods(Declared))
-                Note(method.ReturnType, found);
-        }
-        return found;
-    }
-
-    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
-        | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
-    private static IEnumerable<Type> WithNested(Type type) =>
-        type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested).Prepend(type);
-
-    private static void Note(Type type, HashSet<Type> found)
-    {
-        if (type.IsByRef || type.IsPointer)
-            type = type.GetElementType()!;
-        if (type.IsConstructedGenericType && !type.ContainsGenericParameters && !type.IsSubclassOf(typeof(Delegate))
-            && type.GenericTypeArguments.Any(a => a.IsValueType))
-            found.Add(type);
     }
 
     // A started match, and the planning of its first round as the board opens it: 1 when it started, else 0.
