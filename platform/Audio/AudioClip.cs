@@ -13,6 +13,8 @@ public sealed class AudioClip
 
     private readonly float[]? _samples;
     private readonly byte[]? _encoded;
+    private readonly object _gate = new();
+    private IClipReader? _openedAhead;
 
     private AudioClip(string name, int sampleRate, int channels, long frames, float[]? samples, byte[]? encoded)
     {
@@ -81,8 +83,42 @@ public sealed class AudioClip
         return new AudioClip(name, reader.SampleRate, reader.Channels, read / reader.Channels, samples, null);
     }
 
+    /// <summary>
+    /// Opens a streamed clip's reader on the calling thread and starts its first block decoding, for the next play
+    /// of the clip to take: opening one reads the stream's headers and builds its codebooks, milliseconds that the
+    /// frame starting the music need not spend. Only one is kept; a clip held whole has nothing to open.
+    /// </summary>
+    public void OpenReaderAhead()
+    {
+        if (_encoded is null)
+            return;
+        var reader = new VorbisClipReader(_encoded, Channels);
+        lock (_gate)
+        {
+            if (_openedAhead is null)
+            {
+                _openedAhead = reader;
+                return;
+            }
+        }
+        reader.Dispose();
+    }
+
     /// <summary>A reader positioned at the start; each playing source has its own.</summary>
-    internal IClipReader OpenReader() => _samples is not null ? new MemoryClipReader(_samples, Channels) : new VorbisClipReader(_encoded!, Channels);
+    internal IClipReader OpenReader()
+    {
+        if (_samples is not null)
+            return new MemoryClipReader(_samples, Channels);
+        lock (_gate)
+        {
+            if (_openedAhead is { } ahead)
+            {
+                _openedAhead = null;
+                return ahead;
+            }
+        }
+        return new VorbisClipReader(_encoded!, Channels);
+    }
 }
 
 /// <summary>Sequential access to a clip's interleaved samples.</summary>

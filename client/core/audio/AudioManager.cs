@@ -56,6 +56,12 @@ public sealed class AudioManager
             _loadClip(AudioFolder + id);
     });
 
+    /// <summary>
+    /// Reads a music track on a worker and opens its stream there, so that the frame whose screen first plays it
+    /// only starts it; the same loader rules as <see cref="PreloadInBackground"/>.
+    /// </summary>
+    public Task OpenMusicInBackground(string id) => Task.Run(() => _loadClip(AudioFolder + id)?.OpenReaderAhead());
+
     /// <summary>One clip request as the automation reads it.</summary>
     public readonly record struct Request(string Name, bool Music, bool Found);
 

@@ -112,6 +112,32 @@ public sealed class MixerTests
         }
     }
 
+    // A reader opened ahead (on a worker) is the one the next play takes; plays after it open their own.
+    [Fact]
+    public async Task A_streamed_clip_opened_ahead_plays_the_same_and_only_its_next_play_takes_the_reader()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg"));
+        var plain = AudioClip.FromEncoded(bytes, "tone", stream: true)!;
+        var ahead = AudioClip.FromEncoded(bytes, "tone", stream: true)!;
+        await Task.Run(ahead.OpenReaderAhead);
+        ahead.OpenReaderAhead();
+
+        var expected = Play(plain);
+        Assert.Equal(expected, Play(ahead));
+        Assert.Equal(expected, Play(ahead));
+
+        static float[] Play(AudioClip clip)
+        {
+            var mixer = new AudioMixer(22050);
+            var source = mixer.CreateSource();
+            source.Clip = clip;
+            source.Play();
+            var output = new float[(int)clip.Frames * 2];
+            mixer.Mix(output);
+            return output;
+        }
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]

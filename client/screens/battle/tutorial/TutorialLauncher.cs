@@ -11,6 +11,9 @@ public static class TutorialLauncher
     public static void Start(ScreenManager nav, Action<ScreenManager>? then = null)
     {
         ArgumentNullException.ThrowIfNull(nav);
+        // The young generation is emptied first, while little of it lives: the board built below all lives, and a
+        // collection falling in the middle of the build would copy it, a few times longer than this one takes.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var content = Services.Get<ContentService>();
         var request = TutorialScript.Request();
         var name = Services.TryGet<GameSession>(out var game) ? game.Profile?.DisplayName : null;
