@@ -4,6 +4,7 @@ using Velno.Client.Net;
 using Velno.Client.Vfx;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
+using Velno.Platform.Graphics;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -22,6 +23,10 @@ public sealed partial class PackOpeningScreen
         _stage = Stage.Opening;
         var kind = _kind;
         UiKit.Sfx(AudioIds.PackShake);
+        // The burst's picture and the backs the cards are dealt with are decoded on workers while the pack shakes,
+        // rather than in the frames that first show them.
+        Art.Kit(UiAssets.PackBurst)?.DecodeAhead();
+        Art.Load(CardBackTexture)?.DecodeAhead();
         // These tweens outlive rebuilds on purpose: a pick during the opening swaps the visual, and the awaits below
         // must still see them end, so they drive whichever pack visual is current rather than being cancelled.
         var shakeDone = false;
@@ -116,12 +121,16 @@ public sealed partial class PackOpeningScreen
         }
         var cards = _cards;
         var card = cards[i];
+        // The face is built as the back starts to turn, so its pictures are made on workers by the time it shows.
+        var face = Face(i, _cardWidth);
+        Texture.MakeWaitingAhead();
         Tween.To(1, 0, FlipHalfSeconds, v => button.Style.ScaleX = v, Ease.Linear, () =>
         {
             // Another pack may have been dealt meanwhile; this flip belongs to the old one.
             if (!ReferenceEquals(cards, _cards))
                 return;
-            FillFace(button, i, _cardWidth);
+            button.Clear();
+            button.Add(face);
             SetTag(tag, i);
             UiKit.Sfx(PackRevealSound(card.Rarity));
             PlayRevealFx(button, card.Rarity);
@@ -188,13 +197,18 @@ public sealed partial class PackOpeningScreen
     private void FillFace(Button button, int i, float width)
     {
         button.Clear();
-        if (_revealed[i])
-        {
-            var face = CardView.Create(_content, _cards[i].CardId, _cards[i].Rarity, width);
-            face.Picking = PickMode.Ignore;
-            button.Add(face);
-            return;
-        }
+        button.Add(_revealed[i] ? Face(i, width) : CardBack(width));
+    }
+
+    private Element Face(int i, float width)
+    {
+        var face = CardView.Create(_content, _cards[i].CardId, _cards[i].Rarity, width);
+        face.Picking = PickMode.Ignore;
+        return face;
+    }
+
+    private static Element CardBack(float width)
+    {
         var back = new Element { Name = "card-back" }.Ignore().Size(width, width * CardView.AspectHeightPerWidth).Radius(12)
             .Border(2, UiTheme.Sky).Bg(UiTheme.Hex("#0F1730"));
         if (Art.Load(CardBackTexture) is { } tex)
@@ -202,7 +216,7 @@ public sealed partial class PackOpeningScreen
             back.Img(tex);
             back.Style.BackgroundFit = BackgroundFit.Stretch;
         }
-        button.Add(back);
+        return back;
     }
 
     private static void DealIn(Element grid)
