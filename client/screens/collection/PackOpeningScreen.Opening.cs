@@ -4,7 +4,6 @@ using Velno.Client.Net;
 using Velno.Client.Vfx;
 using Velno.Engine.Core;
 using Velno.Engine.Model;
-using Velno.Platform.Graphics;
 using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
@@ -121,16 +120,12 @@ public sealed partial class PackOpeningScreen
         }
         var cards = _cards;
         var card = cards[i];
-        // The face is built as the back starts to turn, so its pictures are made on workers by the time it shows.
-        var face = Face(i, _cardWidth);
-        Texture.MakeWaitingAhead();
         Tween.To(1, 0, FlipHalfSeconds, v => button.Style.ScaleX = v, Ease.Linear, () =>
         {
             // Another pack may have been dealt meanwhile; this flip belongs to the old one.
             if (!ReferenceEquals(cards, _cards))
                 return;
-            button.Clear();
-            button.Add(face);
+            FillFace(button, i, _cardWidth);
             SetTag(tag, i);
             UiKit.Sfx(PackRevealSound(card.Rarity));
             PlayRevealFx(button, card.Rarity);
