@@ -22,6 +22,10 @@ public sealed partial class PackOpeningScreen
         _stage = Stage.Opening;
         var kind = _kind;
         UiKit.Sfx(AudioIds.PackShake);
+        // The burst's picture and the backs the cards are dealt with are decoded on workers while the pack shakes,
+        // rather than in the frames that first show them.
+        Art.Kit(UiAssets.PackBurst)?.DecodeAhead();
+        Art.Load(CardBackTexture)?.DecodeAhead();
         // These tweens outlive rebuilds on purpose: a pick during the opening swaps the visual, and the awaits below
         // must still see them end, so they drive whichever pack visual is current rather than being cancelled.
         var shakeDone = false;
@@ -188,13 +192,18 @@ public sealed partial class PackOpeningScreen
     private void FillFace(Button button, int i, float width)
     {
         button.Clear();
-        if (_revealed[i])
-        {
-            var face = CardView.Create(_content, _cards[i].CardId, _cards[i].Rarity, width);
-            face.Picking = PickMode.Ignore;
-            button.Add(face);
-            return;
-        }
+        button.Add(_revealed[i] ? Face(i, width) : CardBack(width));
+    }
+
+    private Element Face(int i, float width)
+    {
+        var face = CardView.Create(_content, _cards[i].CardId, _cards[i].Rarity, width);
+        face.Picking = PickMode.Ignore;
+        return face;
+    }
+
+    private static Element CardBack(float width)
+    {
         var back = new Element { Name = "card-back" }.Ignore().Size(width, width * CardView.AspectHeightPerWidth).Radius(12)
             .Border(2, UiTheme.Sky).Bg(UiTheme.Hex("#0F1730"));
         if (Art.Load(CardBackTexture) is { } tex)
@@ -202,7 +211,7 @@ public sealed partial class PackOpeningScreen
             back.Img(tex);
             back.Style.BackgroundFit = BackgroundFit.Stretch;
         }
-        button.Add(back);
+        return back;
     }
 
     private static void DealIn(Element grid)

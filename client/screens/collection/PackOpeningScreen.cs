@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Velno.Client.Core;
 using Velno.Client.Net;
@@ -72,13 +73,28 @@ public sealed partial class PackOpeningScreen : UiScreen
     {
         base.OnShown();
         _ = LoadCount();
+        // The burst and the reveals are the first effects a fresh game may play: their recipes are built on a worker
+        // now rather than by the frame the pack bursts in.
+        _ = Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(VfxLibrary).TypeHandle));
+        if (Services.TryGet<AudioManager>(out var audio))
+            _ = audio.PreloadInBackground(Sounds);
     }
+
+    /// <summary>What the opening plays, read and decoded on a worker as the screen opens rather than on first play.</summary>
+    public static readonly IReadOnlyList<string> Sounds =
+    [
+        AudioIds.PackShake, AudioIds.PackOpen, AudioIds.CardFlip, AudioIds.PackRevealCommon, AudioIds.PackRevealGold,
+        AudioIds.PackRevealEpic, AudioIds.PackRevealLegendary,
+    ];
 
     public override bool OnBack() => _stage == Stage.Opening;
 
     public override void Tick(float deltaTime)
     {
         _time += deltaTime;
+        // The effects are drawn from their packed pictures, as in a match, rather than one picture at a time (each
+        // kind of which the graphics device sets up when first drawn): the packing starts here, well before a burst.
+        VfxAtlas.Prepare();
         if (_stage == Stage.Ready && _hero is { IsAttached: true })
             _hero.Idle(_time, animate: !Tween.ReduceMotion);
         if (_frameWaiters.Count == 0)
