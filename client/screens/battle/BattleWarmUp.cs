@@ -8,8 +8,9 @@ namespace Velno.Client.UI.Screens;
 
 /// <summary>
 /// Readies the first battle while the main menu is up, so that the frames opening it do less: a worker starts a
-/// match against the adaptive bot and the guided match once and drops them, so that the code of a match's start is
-/// compiled by then, and builds the effect recipes, which the board's first frame would otherwise build.
+/// match against the adaptive bot and the guided match once, so that the code of a match's start is compiled by
+/// then, and builds the effect recipes, which the board's first frame would otherwise build. The guided match is
+/// dropped; the bot's is kept for the menu to draw a board over ahead (<see cref="BattleBoardAhead"/>).
 /// </summary>
 public static class BattleWarmUp
 {
@@ -17,6 +18,7 @@ public static class BattleWarmUp
     public const double AfterMenuMs = 400;
 
     private static int _started;
+    private static Task<(LocalMatchSession Session, MatchRequest Request)?>? _match;
 
     /// <summary>Starts the warm-up once, on a worker; later calls do nothing, nor does a game without a window.</summary>
     public static void Start()
@@ -24,39 +26,53 @@ public static class BattleWarmUp
         if (App.Instance is not { } app || app.Host is HeadlessHost || Interlocked.Exchange(ref _started, 1) != 0)
             return;
         var content = Services.Get<ContentService>();
-        _ = Task.Factory.StartNew(() => RunAhead(content), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _match = Task.Factory.StartNew(() => RunAhead(content), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
-    /// The worker's part: true when both matches started. Nothing is kept but the compiled code and the recipes;
-    /// a start that fails only leaves the first battle as slow as it was.
+    /// The bot match the worker started, once it has, for a board drawn ahead; null before, after it was taken, and
+    /// when the start failed. Taken once: the caller owns the session from then on and disposes it.
     /// </summary>
-    public static bool RunAhead(ContentService content)
+    public static (LocalMatchSession Session, MatchRequest Request)? TakeMatch()
+    {
+        if (_match is not { IsCompleted: true } match)
+            return null;
+        _match = null;
+        return match.Result;
+    }
+
+    /// <summary>
+    /// The worker's part: the started bot match and its request, when both matches started, else null. Nothing else
+    /// is kept but the compiled code and the recipes; a start that fails only leaves the first battle as slow as it was.
+    /// </summary>
+    public static (LocalMatchSession Session, MatchRequest Request)? RunAhead(ContentService content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        LocalMatchSession? kept = null;
         try
         {
             RuntimeHelpers.RunClassConstructor(typeof(VfxLibrary).TypeHandle);
             var guided = TutorialScript.Request();
             var bot = new MatchRequest { Kind = MatchKind.Ai, Adaptive = true, Team = guided.Team };
-            var started = 0;
-            using (var match = new LocalMatchSession(content, null, bot, "-", 1, new LocalMatchOptions { RecordResult = false }))
-            {
-                match.StartAsync().GetAwaiter().GetResult();
-                started += match.View is null ? 0 : 1;
-            }
+            kept = new LocalMatchSession(content, null, bot, "-", 1, new LocalMatchOptions { RecordResult = false });
+            kept.StartAsync().GetAwaiter().GetResult();
             using (var match = new LocalMatchSession(content, null, guided, "-", 1, TutorialScript.Options()))
             {
                 match.StartAsync().GetAwaiter().GetResult();
-                started += match.View is null ? 0 : 1;
+                if (match.View is null || kept.View is null)
+                {
+                    kept.Dispose();
+                    return null;
+                }
             }
-            return started == 2;
+            return (kept, bot);
         }
         catch (Exception e)
         {
             // Caught whole: a worker's exception would otherwise go unobserved and surface at some later collection.
+            kept?.Dispose();
             Log.Warning("Battle warm-up skipped: " + e.Message);
-            return false;
+            return null;
         }
     }
 }
