@@ -17,6 +17,9 @@ public static class BattleWarmUp
     /// <summary>How long after the main menu opens the worker starts.</summary>
     public const double AfterMenuMs = 400;
 
+    /// <summary>The sounds a battle's opening plays: its music and the countdown's beats.</summary>
+    public static readonly IReadOnlyList<string> OpeningSounds = [AudioIds.MusicBattle, AudioIds.CountdownTick, AudioIds.RoundStart];
+
     private static int _started;
     private static Task<(LocalMatchSession Session, MatchRequest Request)?>? _match;
 
@@ -26,7 +29,8 @@ public static class BattleWarmUp
         if (App.Instance is not { } app || app.Host is HeadlessHost || Interlocked.Exchange(ref _started, 1) != 0)
             return;
         var content = Services.Get<ContentService>();
-        _match = Task.Factory.StartNew(() => RunAhead(content), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var audio = Services.TryGet<AudioManager>(out var manager) ? manager : null;
+        _match = Task.Factory.StartNew(() => RunAhead(content, audio), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -43,9 +47,11 @@ public static class BattleWarmUp
 
     /// <summary>
     /// The worker's part: the started bot match and its request, when both matches started, else null. Nothing else
-    /// is kept but the compiled code and the recipes; a start that fails only leaves the first battle as slow as it was.
+    /// is kept but the compiled code, the recipes and the opening's sounds, read and decoded here (with an audio
+    /// manager) rather than in the frames that first play them; a start that fails only leaves the first battle as
+    /// slow as it was.
     /// </summary>
-    public static (LocalMatchSession Session, MatchRequest Request)? RunAhead(ContentService content)
+    public static (LocalMatchSession Session, MatchRequest Request)? RunAhead(ContentService content, AudioManager? audio = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         LocalMatchSession? kept = null;
@@ -65,6 +71,7 @@ public static class BattleWarmUp
                     return null;
                 }
             }
+            audio?.PreloadInBackground(OpeningSounds).GetAwaiter().GetResult();
             return (kept, bot);
         }
         catch (Exception e)

@@ -20,6 +20,23 @@ public sealed class BattleWarmUpTests
     }
 
     [Fact]
+    public void The_worker_reads_the_opening_sounds_so_the_first_battle_finds_them_read()
+    {
+        var asked = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var audio = new AudioManager(new Velno.Platform.Audio.AudioMixer(), path =>
+        {
+            asked.Add(path);
+            return null;
+        });
+
+        var kept = BattleWarmUp.RunAhead(ContentService.LoadFromResources(), audio);
+        kept?.Session.Dispose();
+
+        Assert.Equal(BattleWarmUp.OpeningSounds.Select(id => AudioManager.AudioFolder + id).Order(), asked.Order());
+        Assert.Contains(AudioManager.AudioFolder + AudioIds.MusicBattle, asked);
+    }
+
+    [Fact]
     public void Content_without_the_guided_match_cards_is_reported_not_thrown()
     {
         Assert.Null(BattleWarmUp.RunAhead(new ContentService(new Catalog([], [], []))));
