@@ -122,10 +122,12 @@ public sealed class BattleBoardAhead : IDisposable
         };
     }
 
-    // The rival's cards as the entrance draws them at first, the player's at rest, so both kinds of drawing are met.
+    // The rival's cards as the entrance draws them at first, the player's at rest, so both kinds of drawing are met;
+    // the countdown's number as a beat shows it.
     private void DressAsEntering()
     {
-        foreach (var card in _screen!.Widgets.Values)
+        _screen!.ShowBeatAhead();
+        foreach (var card in _screen.Widgets.Values)
         {
             if (card.View.Side != 1)
                 continue;
