@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Net;
 using Velno.Client.Vfx;
 using Velno.Platform.Host;
 
@@ -30,7 +31,11 @@ public static class BattleWarmUp
             return;
         var content = Services.Get<ContentService>();
         var audio = Services.TryGet<AudioManager>(out var manager) ? manager : null;
-        _match = Task.Factory.StartNew(() => RunAhead(content, audio), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The board drawn ahead shows the player's own team where it is known, so its pictures are the first battle's.
+        List<TeamCardDto>? team = Services.TryGet<GameSession>(out var game) && game.ActiveTeam.Count > 0
+            ? [.. game.ActiveTeam.Select(game.TeamEntry)]
+            : null;
+        _match = Task.Factory.StartNew(() => RunAhead(content, audio, team), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -46,12 +51,13 @@ public static class BattleWarmUp
     }
 
     /// <summary>
-    /// The worker's part: the started bot match and its request, when both matches started, else null. Nothing else
-    /// is kept but the compiled code, the recipes and the opening's sounds, read and decoded here (with an audio
-    /// manager) rather than in the frames that first play them; a start that fails only leaves the first battle as
-    /// slow as it was.
+    /// The worker's part: the started bot match (with the given team, else the guided match's) and its request, when
+    /// both matches started, else null. Nothing else is kept but the compiled code, the recipes and the opening's
+    /// sounds, read and decoded here (with an audio manager) rather than in the frames that first play them; a start
+    /// that fails only leaves the first battle as slow as it was.
     /// </summary>
-    public static (LocalMatchSession Session, MatchRequest Request)? RunAhead(ContentService content, AudioManager? audio = null)
+    public static (LocalMatchSession Session, MatchRequest Request)? RunAhead(ContentService content, AudioManager? audio = null,
+        List<TeamCardDto>? team = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         LocalMatchSession? kept = null;
@@ -59,7 +65,7 @@ public static class BattleWarmUp
         {
             RuntimeHelpers.RunClassConstructor(typeof(VfxLibrary).TypeHandle);
             var guided = TutorialScript.Request();
-            var bot = new MatchRequest { Kind = MatchKind.Ai, Adaptive = true, Team = guided.Team };
+            var bot = new MatchRequest { Kind = MatchKind.Ai, Adaptive = true, Team = team ?? guided.Team };
             kept = new LocalMatchSession(content, null, bot, "-", 1, new LocalMatchOptions { RecordResult = false });
             kept.StartAsync().GetAwaiter().GetResult();
             using (var match = new LocalMatchSession(content, null, guided, "-", 1, TutorialScript.Options()))

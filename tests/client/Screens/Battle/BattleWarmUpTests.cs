@@ -1,5 +1,6 @@
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Net;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
 
@@ -34,6 +35,23 @@ public sealed class BattleWarmUpTests
 
         Assert.Equal(BattleWarmUp.OpeningSounds.Select(id => AudioManager.AudioFolder + id).Order(), asked.Order());
         Assert.Contains(AudioManager.AudioFolder + AudioIds.MusicBattle, asked);
+    }
+
+    [Fact]
+    public void The_kept_match_plays_the_team_given()
+    {
+        var content = ContentService.LoadFromResources();
+        var guided = TutorialScript.Request().Team!;
+        // None of the guided match's cards.
+        var team = content.Catalog.Cards.Where(c => guided.All(g => g.CardId != c.Id)).Take(guided.Count)
+            .Select(c => new TeamCardDto(c.Id, Rarity.Common, 0)).ToList();
+
+        var kept = BattleWarmUp.RunAhead(content, null, team);
+
+        Assert.NotNull(kept);
+        using var session = kept.Value.Session;
+        Assert.Same(team, kept.Value.Request.Team);
+        Assert.Equal(team.Select(c => c.CardId).Order(), session.View!.Own.Select(f => f.CardId).Order());
     }
 
     [Fact]
