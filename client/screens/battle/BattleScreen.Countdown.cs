@@ -88,6 +88,18 @@ public sealed partial class BattleScreen
         label.Style.Opacity = Math.Clamp(Math.Min(p / 0.12f, fade), 0, 1);
     }
 
+    /// <summary>
+    /// For a board drawn ahead: the countdown's number shown as a beat shows it at rest, so that drawing it ahead
+    /// makes its picture; a board built at the countdown's start holds it still unseen.
+    /// </summary>
+    internal void ShowBeatAhead()
+    {
+        if (_countLabel is not { } label)
+            return;
+        label.Style.Opacity = 1;
+        label.Style.ScaleX = label.Style.ScaleY = 1;
+    }
+
     private void TickCountdown(float dt)
     {
         _countElapsed += dt;

@@ -174,7 +174,8 @@ public sealed partial class BattleScreen
     /// <summary>The plates over the stage; null before the first build.</summary>
     public StageHud? Hud => _hud;
 
-    private void CreateStage() => _stage = new BattleStage(_content).RoundCorners(12);
+    // A board drawn ahead has no stage: each stage takes the next arena in turn, and the first battle must get the first.
+    private void CreateStage() => _stage = DrawnAhead ? null : new BattleStage(_content).RoundCorners(12);
 
     private void AddStageTo(Element overlay)
     {

@@ -80,7 +80,14 @@ public sealed partial class BattleScreen : UiScreen
 
     public BattleScreen(IMatchSession session, MatchRequest request, TutorialController? tutorial = null,
         Func<MatchEndView, UiScreen>? resultFactory = null)
+        : this(session, request, tutorial, resultFactory, drawnAhead: false)
     {
+    }
+
+    private BattleScreen(IMatchSession session, MatchRequest request, TutorialController? tutorial,
+        Func<MatchEndView, UiScreen>? resultFactory, bool drawnAhead)
+    {
+        DrawnAhead = drawnAhead;
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(request);
         _content = Services.Get<ContentService>();
@@ -90,8 +97,11 @@ public sealed partial class BattleScreen : UiScreen
         _resultFactory = resultFactory;
         _view = session.View ?? throw new InvalidOperationException("Battle needs a started session");
         _planner = new OrderPlanner(_content, _view);
-        ArtPlan.Warm(_view.Own.Concat(_view.Enemy).Select(f => f.CardId));
-        _ = BattleStage.WarmInBackground();
+        if (!drawnAhead)
+        {
+            ArtPlan.Warm(_view.Own.Concat(_view.Enemy).Select(f => f.CardId));
+            _ = BattleStage.WarmInBackground();
+        }
         _director = new BattleDirector(_content, id => UiKit.Sfx(id));
         _onOpponent = () => RefreshBanner();
         _onStep = () => SyncZoom();
@@ -115,6 +125,17 @@ public sealed partial class BattleScreen : UiScreen
         if (_tutorial is not null)
             _tutorial.StepChanged += _onStep;
     }
+
+    /// <summary>
+    /// A board built only to be drawn ahead, off-screen, while the main menu stands idle: it never reaches the
+    /// navigator or ticks, so it counts nothing down, plays nothing and sends nothing; it warms no art of its own and
+    /// plays no entrance. Destroying it disposes its session.
+    /// </summary>
+    internal static BattleScreen DrawnAheadOver(IMatchSession session, MatchRequest request) =>
+        new(session, request, null, null, drawnAhead: true);
+
+    /// <summary>True for a board built by <see cref="DrawnAheadOver"/>.</summary>
+    internal bool DrawnAhead { get; }
 
     public override string? Music => "music_battle";
 
@@ -231,7 +252,7 @@ public sealed partial class BattleScreen : UiScreen
         _building = true;
         Refresh();
         _building = false;
-        if (!_entranceDone)
+        if (!_entranceDone && !DrawnAhead)
         {
             _entranceDone = true;
             PlayEntrances();

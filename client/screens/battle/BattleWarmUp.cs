@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velno.Client.Core;
 using Velno.Client.Match;
+using Velno.Client.Net;
 using Velno.Client.Stage;
 using Velno.Client.Vfx;
 using Velno.Platform.Host;
@@ -9,16 +10,21 @@ namespace Velno.Client.UI.Screens;
 
 /// <summary>
 /// Readies the first battle while the main menu is up, so that the frames opening it do less: a worker starts a
-/// match against the adaptive bot and the guided match once, plans their first round and drops them, so that the
-/// code of a match's start is compiled by then, builds the effect recipes, which the board's first frame would
-/// otherwise build, and readies the board's own code; the stage's masks and tables are made on their own worker.
+/// match against the adaptive bot and the guided match once and plans their first round, so that the code of a
+/// match's start is compiled by then, builds the effect recipes, which the board's first frame would otherwise
+/// build, and readies the board's own code; the stage's masks and tables are made on their own worker. The guided
+/// match is dropped; the bot's is kept for the menu to draw a board over ahead (<see cref="BattleBoardAhead"/>).
 /// </summary>
 public static partial class BattleWarmUp
 {
     /// <summary>How long after the main menu opens the worker starts.</summary>
     public const double AfterMenuMs = 400;
 
+    /// <summary>The sounds a battle's opening plays: its music and the countdown's beats.</summary>
+    public static readonly IReadOnlyList<string> OpeningSounds = [AudioIds.MusicBattle, AudioIds.CountdownTick, AudioIds.RoundStart];
+
     private static int _started;
+    private static Task<(LocalMatchSession Session, MatchRequest Request)?>? _match;
 
     /// <summary>Starts the warm-up once, on a worker; later calls do nothing, nor does a game without a window.</summary>
     public static void Start()
@@ -27,13 +33,18 @@ public static partial class BattleWarmUp
             return;
         var content = Services.Get<ContentService>();
         _ = BattleStage.WarmInBackground();
+        var audio = Services.TryGet<AudioManager>(out var manager) ? manager : null;
         // The battle's music starts in the frame that shows the board.
-        if (Services.TryGet<AudioManager>(out var audio))
-            _ = audio.OpenMusicInBackground(AudioIds.MusicBattle);
-        _ = Task.Factory.StartNew(() =>
+        _ = audio?.OpenMusicInBackground(AudioIds.MusicBattle);
+        // The board drawn ahead shows the player's own team where it is known, so its pictures are the first battle's.
+        List<TeamCardDto>? team = Services.TryGet<GameSession>(out var game) && game.ActiveTeam.Count > 0
+            ? [.. game.ActiveTeam.Select(game.TeamEntry)]
+            : null;
+        _match = Task.Factory.StartNew(() =>
         {
-            RunAhead(content);
+            var match = RunAhead(content, audio, team);
             ReadyBoardCode();
+            return match;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -80,29 +91,51 @@ public static partial class BattleWarmUp
     }
 
     /// <summary>
-    /// The worker's part: true when both matches started. Nothing is kept but the compiled code and the recipes;
-    /// a start that fails only leaves the first battle as slow as it was.
+    /// The bot match the worker started, once it has, for a board drawn ahead; null before, after it was taken, and
+    /// when the start failed. Taken once: the caller owns the session from then on and disposes it.
     /// </summary>
-    public static bool RunAhead(ContentService content)
+    public static (LocalMatchSession Session, MatchRequest Request)? TakeMatch()
+    {
+        if (_match is not { IsCompleted: true } match)
+            return null;
+        _match = null;
+        return match.Result;
+    }
+
+    /// <summary>
+    /// The worker's part: the started bot match (with the given team, else the guided match's) and its request, when
+    /// both matches started, else null. Nothing else is kept but the compiled code, the recipes and the opening's
+    /// sounds, read and decoded here (with an audio manager) rather than in the frames that first play them; a start
+    /// that fails only leaves the first battle as slow as it was.
+    /// </summary>
+    public static (LocalMatchSession Session, MatchRequest Request)? RunAhead(ContentService content, AudioManager? audio = null,
+        List<TeamCardDto>? team = null)
     {
         ArgumentNullException.ThrowIfNull(content);
+        LocalMatchSession? kept = null;
         try
         {
             RuntimeHelpers.RunClassConstructor(typeof(VfxLibrary).TypeHandle);
             var guided = TutorialScript.Request();
-            var bot = new MatchRequest { Kind = MatchKind.Ai, Adaptive = true, Team = guided.Team };
-            var started = 0;
-            using (var match = new LocalMatchSession(content, null, bot, "-", 1, new LocalMatchOptions { RecordResult = false }))
-                started += Opened(match, content);
+            var bot = new MatchRequest { Kind = MatchKind.Ai, Adaptive = true, Team = team ?? guided.Team };
+            kept = new LocalMatchSession(content, null, bot, "-", 1, new LocalMatchOptions { RecordResult = false });
+            var started = Opened(kept, content);
             using (var match = new LocalMatchSession(content, null, guided, "-", 1, TutorialScript.Options()))
                 started += Opened(match, content);
-            return started == 2;
+            if (started < 2)
+            {
+                kept.Dispose();
+                return null;
+            }
+            audio?.PreloadInBackground(OpeningSounds).GetAwaiter().GetResult();
+            return (kept, bot);
         }
         catch (Exception e)
         {
             // Caught whole: a worker's exception would otherwise go unobserved and surface at some later collection.
+            kept?.Dispose();
             Log.Warning("Battle warm-up skipped: " + e.Message);
-            return false;
+            return null;
         }
     }
 }

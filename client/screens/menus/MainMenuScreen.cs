@@ -100,6 +100,21 @@ public sealed partial class MainMenuScreen : UiScreen
         Root.RunLater(BattleWarmUp.Start, BattleWarmUp.AfterMenuMs);
     }
 
+    // A battle board drawn ahead while the menu stands idle; let go once the menu is left.
+    private readonly BattleBoardAhead _boardAhead = new();
+
+    internal BattleBoardAhead BoardAhead => _boardAhead;
+
+    public override void Tick(float deltaTime)
+    {
+        if (!DrawnAhead)
+            _boardAhead.Step(deltaTime);
+    }
+
+    public override void OnHidden() => _boardAhead.Dispose();
+
+    public override void OnDestroy() => _boardAhead.Dispose();
+
     private Element BuildBrand()
     {
         var brand = new Element().Grow(1).Margin(0, 32, 0, 0);

@@ -30,6 +30,8 @@ public sealed class ScreenWarmUp : IDisposable
     private readonly Panel _panel;
     private readonly Element _container;
     private OffscreenSurface? _surface;
+    private Element? _unlaid;
+    private Func<Element, bool>? _whole;
     private int _shown;
     private int _still;
     private int _faded;
@@ -65,6 +67,22 @@ public sealed class ScreenWarmUp : IDisposable
     /// <summary>As <see cref="Start(UiScreen, App, Action?)"/>, drawing with the given GPU, or on the CPU without one.</summary>
     internal static ScreenWarmUp? Start(UiScreen screen, App app, GRContext? gpu, Action? dress)
     {
+        var warm = Build(screen, app, gpu, dress, null);
+        warm?.LayOut();
+        return warm;
+    }
+
+    /// <summary>
+    /// As <see cref="Start(UiScreen, App, GRContext?, Action?)"/>, but only builds the screen: its layout and the
+    /// decoding of its pictures wait for the first step, so that a large screen's build and layout fall in two
+    /// frames. An element for which <paramref name="whole"/> is true is drawn as one piece with all it holds: for
+    /// repeats of a kind of drawing already met, which would build nothing new piece by piece.
+    /// </summary>
+    internal static ScreenWarmUp? StartBuilt(UiScreen screen, App app, GRContext? gpu, Action? dress, Func<Element, bool>? whole) =>
+        Build(screen, app, gpu, dress, whole);
+
+    private static ScreenWarmUp? Build(UiScreen screen, App app, GRContext? gpu, Action? dress, Func<Element, bool>? whole)
+    {
         if (app.Panel is not { Width: > 0, Height: > 0 } main)
             return null;
         var (w, h) = app.TargetSize;
@@ -86,11 +104,18 @@ public sealed class ScreenWarmUp : IDisposable
         screen.Root = root;
         screen.Build();
         dress?.Invoke();
-        panel.Layout();
-        var warm = new ScreenWarmUp(panel, container, new OffscreenSurface(w, h, gpu: gpu));
-        ScreenPictures.DecodeAhead(container, warm._pictures);
-        warm.Collect(root);
-        return warm;
+        return new ScreenWarmUp(panel, container, new OffscreenSurface(w, h, gpu: gpu)) { _unlaid = root, _whole = whole };
+    }
+
+    // Lays the screen out, starts its pictures and hides every piece.
+    private void LayOut()
+    {
+        if (_unlaid is not { } root)
+            return;
+        _unlaid = null;
+        _panel.Layout();
+        ScreenPictures.DecodeAhead(_container, _pictures);
+        Collect(root);
     }
 
     /// <summary>
@@ -101,6 +126,7 @@ public sealed class ScreenWarmUp : IDisposable
     {
         if (_surface is null)
             return;
+        LayOut();
         piece.Style.Position = Position.Absolute;
         _container.Add(piece);
         _panel.Layout();
@@ -113,6 +139,8 @@ public sealed class ScreenWarmUp : IDisposable
     {
         _pieces.Add((e, e.Style.Opacity));
         e.Style.Opacity = 0;
+        if (_whole?.Invoke(e) == true)
+            return;
         for (var i = 0; i < e.ChildCount; i++)
             Collect(e[i]);
     }
@@ -124,15 +152,33 @@ public sealed class ScreenWarmUp : IDisposable
     internal double StepBudgetMs { get; set; } = 3;
 
     /// <summary>
+    /// Pieces shown before each drawing: more than one for a screen of many pieces whose drawing costs as much as a
+    /// frame of its own, so that it is drawn through in fewer steps.
+    /// </summary>
+    internal int PiecesPerDraw { get; set; } = 1;
+
+    /// <summary>
     /// Draws the next pieces (each over those already drawn) for as long as the step's budget lasts, or, once all
     /// are, the screen still for a few steps and then faded as its entrance draws it; then lets go of everything.
-    /// A piece whose picture is still decoded waits for it, as does the first step for the screen's backdrop.
+    /// A piece whose picture is still decoded waits for it, as does the first step for the screen's backdrop. A
+    /// screen only built so far is laid out in this step, which draws nothing more.
     /// </summary>
     public void Step()
     {
+        if (_unlaid is not null)
+        {
+            LayOut();
+            return;
+        }
         var started = Stopwatch.GetTimestamp();
         while (_surface is not null && Advance())
         {
+            // Further pieces join this drawing, up to as many as a drawing takes (none that must wait).
+            for (var more = 1; more < PiecesPerDraw && _shown < _pieces.Count; more++)
+            {
+                if (!Advance())
+                    break;
+            }
             Draw();
             if (_shown >= _pieces.Count || _still > 0 || Stopwatch.GetElapsedTime(started).TotalMilliseconds >= StepBudgetMs)
                 return;
@@ -183,6 +229,7 @@ public sealed class ScreenWarmUp : IDisposable
     {
         _surface?.Dispose();
         _surface = null;
+        _unlaid = null;
         _panel.Root.Clear();
     }
 }

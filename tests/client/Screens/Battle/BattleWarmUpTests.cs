@@ -1,4 +1,6 @@
 using Velno.Client.Core;
+using Velno.Client.Match;
+using Velno.Client.Net;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
 
@@ -7,15 +9,55 @@ namespace Velno.Client.Tests.Screens.Battle;
 public sealed class BattleWarmUpTests
 {
     [Fact]
-    public void Both_matches_start_on_the_shipped_content()
+    public void Both_matches_start_on_the_shipped_content_and_the_bot_match_is_kept_started()
     {
-        Assert.True(BattleWarmUp.RunAhead(ContentService.LoadFromResources()));
+        var kept = BattleWarmUp.RunAhead(ContentService.LoadFromResources());
+
+        Assert.NotNull(kept);
+        using var session = kept.Value.Session;
+        Assert.NotNull(session.View);
+        Assert.Equal(MatchKind.Ai, kept.Value.Request.Kind);
+        Assert.NotEmpty(session.View.Own);
+    }
+
+    [Fact]
+    public void The_worker_reads_the_opening_sounds_so_the_first_battle_finds_them_read()
+    {
+        var asked = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var audio = new AudioManager(new Velno.Platform.Audio.AudioMixer(), path =>
+        {
+            asked.Add(path);
+            return null;
+        });
+
+        var kept = BattleWarmUp.RunAhead(ContentService.LoadFromResources(), audio);
+        kept?.Session.Dispose();
+
+        Assert.Equal(BattleWarmUp.OpeningSounds.Select(id => AudioManager.AudioFolder + id).Order(), asked.Order());
+        Assert.Contains(AudioManager.AudioFolder + AudioIds.MusicBattle, asked);
+    }
+
+    [Fact]
+    public void The_kept_match_plays_the_team_given()
+    {
+        var content = ContentService.LoadFromResources();
+        var guided = TutorialScript.Request().Team!;
+        // None of the guided match's cards.
+        var team = content.Catalog.Cards.Where(c => guided.All(g => g.CardId != c.Id)).Take(guided.Count)
+            .Select(c => new TeamCardDto(c.Id, Rarity.Common, 0)).ToList();
+
+        var kept = BattleWarmUp.RunAhead(content, null, team);
+
+        Assert.NotNull(kept);
+        using var session = kept.Value.Session;
+        Assert.Same(team, kept.Value.Request.Team);
+        Assert.Equal(team.Select(c => c.CardId).Order(), session.View!.Own.Select(f => f.CardId).Order());
     }
 
     [Fact]
     public void Content_without_the_guided_match_cards_is_reported_not_thrown()
     {
-        Assert.False(BattleWarmUp.RunAhead(new ContentService(new Catalog([], [], []))));
+        Assert.Null(BattleWarmUp.RunAhead(new ContentService(new Catalog([], [], []))));
     }
 
     [Fact]
