@@ -107,19 +107,16 @@ public sealed partial class PerfProbe
         // one frame before its cost: kept a frame, it pairs with the cost read next.
         var update = App.LastUpdateMs;
         var longestStep = (Frame: 0, StepMs: 0.0, UpdateMs: 0.0);
-        // Collections, counted from one read to the next: a frame read late, with the start of the next.
-        var collections0 = GC.CollectionCount(0);
-        var pause0 = GC.GetTotalPauseDuration();
-        var (collectionsBefore, pauseBefore) = (collections0, pause0);
-        var worstCollections = (Count: 0, PauseMs: 0.0);
+        // Collections as the host counted them within each frame, read with that frame's cost.
+        var allCollections = (Count: 0, PauseMs: 0.0);
+        var worstCollections = default(FrameCollections);
         while (elapsed < seconds)
         {
             yield return null;
             var dt = _app.Host.UnscaledDeltaTime;
             var cost = _app.Host.LastFrameCost;
-            var (collections, pause) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
-            var frameCollections = (Count: collections - collectionsBefore, PauseMs: (pause - pauseBefore).TotalMilliseconds);
-            (collectionsBefore, pauseBefore) = (collections, pause);
+            var frameCollections = _app.Host.LastFrameCollections;
+            allCollections = (allCollections.Count + frameCollections.Count, allCollections.PauseMs + frameCollections.PauseMs);
             if (cost.StepMs > longestStep.StepMs)
                 longestStep = (frames + 1, cost.StepMs, update);
             update = App.LastUpdateMs;
@@ -155,7 +152,7 @@ public sealed partial class PerfProbe
         // The collector's pauses while it was watched, and within the longest frame: a collection that copies what
         // a screen has just built can take a good part of that frame.
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PERF_OPEN_GC screen={0} collections={1} pause_ms={2:0.00} worst_frame_collections={3} worst_frame_pause_ms={4:0.00}",
-            name, collectionsBefore - collections0, (pauseBefore - pause0).TotalMilliseconds, worstCollections.Count, worstCollections.PauseMs));
+            name, allCollections.Count, allCollections.PauseMs, worstCollections.Count, worstCollections.PauseMs));
         LogMemoryAt(name);
     }
 }

@@ -104,6 +104,16 @@ public sealed class AudioClip
         reader.Dispose();
     }
 
+    /// <summary>Whether a reader opened ahead waits for the next play.</summary>
+    internal bool HasReaderAhead
+    {
+        get
+        {
+            lock (_gate)
+                return _openedAhead is not null;
+        }
+    }
+
     /// <summary>A reader positioned at the start; each playing source has its own.</summary>
     internal IClipReader OpenReader()
     {

@@ -29,6 +29,8 @@ public partial class GameHost
     {
         var started = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         _paintTicks = 0;
         _paintBytes = 0;
         _layoutTicks = _recordTicks = _flushTicks = _presentTicks = 0;
@@ -86,6 +88,7 @@ public partial class GameHost
         var paintMs = _paintTicks * 1000.0 / Stopwatch.Frequency;
         LastFrameCost = new FrameCost(totalMs - paintMs, totalBytes - _paintBytes, paintMs, _paintBytes);
         LastFrameSplit = new FrameSplit(Ms(_layoutTicks), Ms(_recordTicks), Ms(_flushTicks), Ms(_presentTicks));
+        LastFrameCollections = new FrameCollections(GC.CollectionCount(0) - collections, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -95,6 +98,12 @@ public partial class GameHost
 
     /// <summary>Where the last frame's time went within its step and its painting.</summary>
     public FrameSplit LastFrameSplit { get; private set; }
+
+    /// <summary>
+    /// The collections that fell within the last frame (on any thread: the collector stops them all) and how long
+    /// they paused the process.
+    /// </summary>
+    public FrameCollections LastFrameCollections { get; private set; }
 
     /// <summary>Whether this frame is painted; the headless host paints only what is captured unless told otherwise.</summary>
     protected virtual bool ShouldPaint => true;
@@ -270,3 +279,6 @@ public readonly record struct FrameCost(double StepMs, long StepBytes, double Pa
 /// present (the window's own flush and the buffer swap, which waits for the driver to finish drawing).
 /// </summary>
 public readonly record struct FrameSplit(double LayoutMs, double RecordMs, double FlushMs, double PresentMs);
+
+/// <summary>One frame's garbage collections, of any generation, and the time they paused the process in milliseconds.</summary>
+public readonly record struct FrameCollections(int Count, double PauseMs);

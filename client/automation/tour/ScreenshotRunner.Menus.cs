@@ -10,8 +10,8 @@ public sealed partial class ScreenshotRunner
     private IEnumerator<object?> MenuScenes()
     {
         yield return WaitFor(() => _nav.Current is SplashScreen, StepTimeout);
-        // Once the title has faded in: its fade takes 0.9 s from the first frame.
-        yield return Shot("splash", 1.0);
+        // By then the title's 0.9 s fade has all but ended (its ease has covered 99% of the way).
+        yield return Shot("splash", 0.7);
         yield return WaitFor(() => _nav.Current is LoadingScreen, StepTimeout);
         // Taken once the splash has faded out: mid cross-fade its tagline still shows through, right under the bar.
         // The loading screen stays up for half a second at least, so this still catches it filling.

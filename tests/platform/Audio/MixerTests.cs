@@ -122,8 +122,11 @@ public sealed class MixerTests
         await Task.Run(ahead.OpenReaderAhead);
         ahead.OpenReaderAhead();
 
+        Assert.True(ahead.HasReaderAhead);
+
         var expected = Play(plain);
         Assert.Equal(expected, Play(ahead));
+        Assert.False(ahead.HasReaderAhead);
         Assert.Equal(expected, Play(ahead));
 
         static float[] Play(AudioClip clip)

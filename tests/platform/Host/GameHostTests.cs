@@ -62,6 +62,17 @@ public sealed class GameHostTests
         Assert.Equal(2, probes);
     }
 
+    // A collection in the game's step belongs to that frame, not to whichever frame the reader happens to look from.
+    [Fact]
+    public void A_collection_within_a_frame_is_counted_with_that_frame()
+    {
+        using var host = Hosts.Make();
+        host.Start(new TestApp { OnFrame = _ => GC.Collect(0, GCCollectionMode.Forced, blocking: true) });
+        host.RunFrame(1 / 60.0);
+        Assert.True(host.LastFrameCollections.Count >= 1);
+        Assert.True(host.LastFrameCollections.PauseMs > 0);
+    }
+
     [Fact]
     public void Awaits_and_texture_loads_resume_on_the_main_thread()
     {
