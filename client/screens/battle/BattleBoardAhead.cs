@@ -137,7 +137,9 @@ public sealed class BattleBoardAhead : IDisposable
         }
     }
 
-    /// <summary>Lets go of the drawing, the board and its session (or the match still waiting for the menu).</summary>
+    /// <summary>
+    /// Lets go of the drawing, the board and its session, or of the warm-up's match when the board never took it.
+    /// </summary>
     public void Dispose()
     {
         if (_done)
@@ -148,8 +150,10 @@ public sealed class BattleBoardAhead : IDisposable
         // The board's tear-down disposes the session it never handed over; a session not yet made into a board is ours.
         if (_screen is { } screen)
             screen.OnDestroy();
+        else if (_session is not null)
+            _session.Dispose();
         else
-            _session?.Dispose();
+            BattleWarmUp.DropMatch();
         _screen = null;
     }
 }

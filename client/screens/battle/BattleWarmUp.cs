@@ -26,8 +26,11 @@ public static partial class BattleWarmUp
     private static int _started;
     private static Task<(LocalMatchSession Session, MatchRequest Request)?>? _match;
 
-    /// <summary>Starts the warm-up once, on a worker; later calls do nothing, nor does a game without a window.</summary>
-    public static void Start()
+    /// <summary>
+    /// Starts the warm-up once, on a worker; later calls do nothing, nor does a game without a window. Without
+    /// <paramref name="keepMatch"/> (no board will be drawn over it) the bot match is let go as soon as it started.
+    /// </summary>
+    public static void Start(bool keepMatch = true)
     {
         if (App.Instance is not { } app || app.Host is HeadlessHost || Interlocked.Exchange(ref _started, 1) != 0)
             return;
@@ -40,12 +43,33 @@ public static partial class BattleWarmUp
         List<TeamCardDto>? team = Services.TryGet<GameSession>(out var game) && game.ActiveTeam.Count > 0
             ? [.. game.ActiveTeam.Select(game.TeamEntry)]
             : null;
-        _match = Task.Factory.StartNew(() =>
+        Keep(Task.Factory.StartNew(() =>
         {
             var match = RunAhead(content, audio, team);
             ReadyBoardCode();
-            return match;
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            if (keepMatch)
+                return match;
+            match?.Session.Dispose();
+            return null;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+    }
+
+    // The worker whose bot match a board may take.
+    internal static void Keep(Task<(LocalMatchSession Session, MatchRequest Request)?> match) => _match = match;
+
+    /// <summary>
+    /// Lets go of the bot match no board took, now or once the worker ends: the menu that would have drawn a board
+    /// over it was left.
+    /// </summary>
+    public static void DropMatch()
+    {
+        if (Interlocked.Exchange(ref _match, null) is not { } match)
+            return;
+        _ = match.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully)
+                t.Result?.Session.Dispose();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     // The board's own types: the screen, its cards, panels and overlays, the guided battle's controller and the

@@ -96,8 +96,9 @@ public sealed partial class MainMenuScreen : UiScreen
             Rebuild();
         _shownOnce = true;
         _ = CheckServer();
-        // Once the menu's own first frames are drawn, so that the worker does not compete with them.
-        Root.RunLater(BattleWarmUp.Start, BattleWarmUp.AfterMenuMs);
+        // Once the menu's own first frames are drawn, so that the worker does not compete with them; a menu already
+        // left keeps no match for a board.
+        Root.RunLater(() => BattleWarmUp.Start(keepMatch: !_boardAhead.Done), BattleWarmUp.AfterMenuMs);
     }
 
     // A battle board drawn ahead while the menu stands idle; let go once the menu is left.

@@ -2,6 +2,7 @@ using Velno.Client.Core;
 using Velno.Client.UI;
 using Velno.Client.UI.Screens;
 using Velno.Engine.Model;
+using Velno.Platform.UI;
 using Velno.Platform.UI.Controls;
 
 namespace Velno.Client.Tests.Screens;
@@ -64,5 +65,45 @@ public sealed class ScreenWarmUpTests
         Assert.Contains(menu.Root.FindAll<Label>(), l => l.Text == profile.DisplayName);
         Assert.Same(profile, game.Session.Profile);
         Assert.Same(real, game.Current);
+    }
+
+    [Fact]
+    public void A_screen_only_built_is_laid_out_in_its_first_step_then_drawn_several_pieces_a_drawing_with_wholes_as_one()
+    {
+        using var game = HeadlessGame.Start();
+        var screen = new Groups();
+        using var warm = ScreenWarmUp.StartBuilt(screen, game.App, gpu: null, null, e => e.Name == "whole")!;
+        warm.StepBudgetMs = 0;
+        warm.PiecesPerDraw = 2;
+
+        Assert.Equal(0, warm.Pieces);
+        warm.Step();
+        Assert.Equal(0, warm.Shown);
+        // The root, the loose box, and each whole group with what it holds: one piece apiece.
+        Assert.Equal(4, warm.Pieces);
+        var held = screen.Root.FindAll<Element>().Where(e => e.Parent?.Name == "whole").ToList();
+        Assert.Equal(4, held.Count);
+        Assert.All(held, e => Assert.Null(e.Style.Opacity));
+
+        warm.Step();
+        Assert.Equal(2, warm.Shown);
+        warm.Step();
+        Assert.Equal(4, warm.Shown);
+        Assert.All(screen.Root.FindAll<Element>(), e => Assert.Null(e.Style.Opacity));
+    }
+
+    private sealed class Groups : UiScreen
+    {
+        public override void Build()
+        {
+            Root.Add(new Element().Size(20, 20));
+            for (var g = 0; g < 2; g++)
+            {
+                var group = new Element { Name = "whole" };
+                group.Add(new Element().Size(10, 10));
+                group.Add(new Element().Size(10, 10));
+                Root.Add(group);
+            }
+        }
     }
 }

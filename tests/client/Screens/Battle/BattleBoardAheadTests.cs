@@ -1,4 +1,5 @@
 using Velno.Client.Core;
+using Velno.Client.Match;
 using Velno.Client.UI.Screens;
 
 namespace Velno.Client.Tests.Screens.Battle;
@@ -85,5 +86,22 @@ public sealed class BattleBoardAheadTests
         game.Frame();
 
         Assert.True(menu.BoardAhead.Done);
+    }
+
+    [Fact]
+    public void A_menu_left_before_its_board_took_the_warm_up_match_lets_that_match_go()
+    {
+        using var game = BattleFixture.AtMenu();
+        var request = BattleFixture.BotRequest(game);
+        var match = new LocalMatchSession(Services.Get<ContentService>(), null, request, "-", 1, new LocalMatchOptions { RecordResult = false });
+        // The worker is still starting the match when the player leaves the menu.
+        var worker = new TaskCompletionSource<(LocalMatchSession Session, MatchRequest Request)?>();
+        BattleWarmUp.Keep(worker.Task);
+        game.Frame();
+        game.Nav.Push(new SettingsScreen());
+        game.Frame();
+        worker.SetResult((match, request));
+
+        Assert.Null(BattleWarmUp.TakeMatch());
     }
 }

@@ -69,6 +69,26 @@ public sealed class PackOpeningScreenTests
     }
 
     [Fact]
+    public void Every_sound_an_opening_plays_is_one_the_screen_reads_ahead()
+    {
+        using var game = MenuGame.Start();
+        game.Session.Local.Snapshot.Packs = 1;
+        var screen = Open(game);
+        var audio = Services.Get<AudioManager>();
+        audio.ClearRequests();
+
+        screen.AutomationOpen();
+        game.RunUntil(() => screen.IsRevealing, 3, "the deal");
+        screen.AutomationRevealAll();
+        game.RunUntil(() => screen.AllCardsRevealed, 6, "the reveals");
+
+        var played = audio.Requests.Where(r => !r.Music).Select(r => r.Name).Distinct().ToList();
+        Assert.Contains(AudioIds.PackShake, played);
+        Assert.Contains(AudioIds.CardFlip, played);
+        Assert.All(played, id => Assert.Contains(id, PackOpeningScreen.Sounds));
+    }
+
+    [Fact]
     public void A_failed_opening_says_why_spends_nothing_and_leaves_the_pack_upright()
     {
         using var game = MenuGame.Start();
