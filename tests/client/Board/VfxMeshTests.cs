@@ -65,13 +65,9 @@ public sealed class VfxMeshTests : VfxTest
             s.Alpha = alpha;
             s.AOut = 0;
         }
-        Layer.Tick(0.001f);
-        panel.Layout();
-
-        VfxLayer.DrawAsMesh = false;
-        using var apart = Paint(panel);
-        VfxLayer.DrawAsMesh = true;
-        using var mesh = Paint(panel);
+        var (drawnApart, drawnAsMesh) = PaintBothWays(panel);
+        using var apart = drawnApart;
+        using var mesh = drawnAsMesh;
 
         var (worst, mean, differing) = Compare(apart, mesh);
         // Only edge pixels may differ, and by little: a rim smoothed a little differently, rounding of the colours.
@@ -116,13 +112,9 @@ public sealed class VfxMeshTests : VfxTest
             s.S0 = s.S1 = scale;
             s.AOut = 0;
         }
-        Layer.Tick(0.001f);
-        panel.Layout();
-
-        VfxLayer.DrawAsMesh = false;
-        using var apart = Paint(panel);
-        VfxLayer.DrawAsMesh = true;
-        using var mesh = Paint(panel);
+        var (drawnApart, drawnAsMesh) = PaintBothWays(panel);
+        using var apart = drawnApart;
+        using var mesh = drawnAsMesh;
 
         // Where two neighbours overlap the later one shows, whole: drawn out of order the earlier one would.
         using var ap = SKBitmap.FromImage(apart);
@@ -224,6 +216,17 @@ public sealed class VfxMeshTests : VfxTest
         for (var i = 0; i < polygon.Length; i++)
             sum += polygon[i].X * polygon[(i + 1) % polygon.Length].Y - polygon[i].Y * polygon[(i + 1) % polygon.Length].X;
         return MathF.Abs(sum) / 2;
+    }
+
+    // The layer's sprites as they stand, painted one by one and then gathered into meshes.
+    private (SKImage Apart, SKImage Mesh) PaintBothWays(Panel panel)
+    {
+        Layer.Tick(0.001f);
+        panel.Layout();
+        VfxLayer.DrawAsMesh = false;
+        var apart = Paint(panel);
+        VfxLayer.DrawAsMesh = true;
+        return (apart, Paint(panel));
     }
 
     private static SKImage Paint(Panel panel)

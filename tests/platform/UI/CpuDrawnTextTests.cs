@@ -34,15 +34,7 @@ public class CpuDrawnTextTests
         label.Style.Opacity = opacity;
     }
 
-    private static SKBitmap Paint(UiHarness ui)
-    {
-        ui.Frame();
-        using var surface = SKSurface.Create(new SKImageInfo(240, 200));
-        surface.Canvas.Clear(new SKColor(30, 40, 60));
-        ui.Panel.Paint(surface.Canvas);
-        using var image = surface.Snapshot();
-        return SKBitmap.FromImage(image);
-    }
+    private static SKBitmap Paint(UiHarness ui) => ui.Snapshot(new SKColor(30, 40, 60));
 
     private static int LargestDifference(SKBitmap a, SKBitmap b)
     {

@@ -30,15 +30,7 @@ public class MovingTextTests
         label.Style.Scale(scale, scale);
     }
 
-    private static SKBitmap Paint(UiHarness ui)
-    {
-        ui.Frame();
-        using var surface = SKSurface.Create(new SKImageInfo(360, 120));
-        surface.Canvas.Clear(new SKColor(30, 40, 60));
-        ui.Panel.Paint(surface.Canvas);
-        using var image = surface.Snapshot();
-        return SKBitmap.FromImage(image);
-    }
+    private static SKBitmap Paint(UiHarness ui) => ui.Snapshot(new SKColor(30, 40, 60));
 
     /// <summary>
     /// A text that stays, moves by fractions of a pixel, grows, settles and settles again elsewhere (past the places its

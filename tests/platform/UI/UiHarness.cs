@@ -11,10 +11,15 @@ internal sealed class UiHarness
     private static readonly Lazy<FontLibrary> SharedFonts = new(() =>
         new FontLibrary(new FolderFontSource(Path.Combine(AppContext.BaseDirectory, "Fonts"))));
 
+    private readonly int _pixelWidth;
+    private readonly int _pixelHeight;
+
     public UiHarness(float width = 800, float height = 600, float scale = 1)
     {
         Panel = new Panel(SharedFonts.Value);
         Panel.SetSize(width, height, scale);
+        _pixelWidth = (int)MathF.Ceiling(width * scale);
+        _pixelHeight = (int)MathF.Ceiling(height * scale);
     }
 
     public static FontLibrary Fonts => SharedFonts.Value;
@@ -27,6 +32,17 @@ internal sealed class UiHarness
     {
         Panel.Update(dt);
         Panel.Layout();
+    }
+
+    /// <summary>Runs a frame and paints the panel over a plain ground, as a bitmap of its pixels.</summary>
+    public SKBitmap Snapshot(SKColor ground)
+    {
+        Frame();
+        using var surface = SKSurface.Create(new SKImageInfo(_pixelWidth, _pixelHeight));
+        surface.Canvas.Clear(ground);
+        Panel.Paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        return SKBitmap.FromImage(image);
     }
 
     private SKPoint Px(SKPoint ui) => new(ui.X * Panel.Scale, ui.Y * Panel.Scale);
